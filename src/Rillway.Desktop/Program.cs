@@ -1,0 +1,2 @@
+Console.WriteLine("Rillway desktop host: not ready yet.");
+return 0;

@@ -1,0 +1,301 @@
+namespace Rillway.Platform;
+
+/// <summary>When an engine system runs within a frame.</summary>
+public enum FramePhase
+{
+    /// <summary>After the clock and input advance, before any component's Update (input routing).</summary>
+    BeforeUpdate = 0,
+
+    /// <summary>After Update and routines, before LateUpdate (tweens, animations, particles).</summary>
+    AfterUpdate = 1,
+
+    /// <summary>After LateUpdate, before destroys are carried out.</summary>
+    AfterLateUpdate = 2,
+}
+
+/// <summary>A per-frame engine service such as the tween runner or the interface event system.</summary>
+public interface IFrameSystem
+{
+    FramePhase Phase { get; }
+
+    void Tick(Engine engine);
+}
+
+/// <summary>
+/// One running game: clocks, scenes, physics, input, services and the frame loop. A frame is
+/// <see cref="Update"/> (clock, input, Start, Update, routines, systems, LateUpdate, destroys)
+/// followed by the host drawing and then <see cref="EndOfFrame"/> (end-of-frame routines, scene loads).
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<object> destroyQueue = new();
+    private readonly Dictionary<Type, IFrameSystem> systems = new();
+    private readonly List<IFrameSystem>[] phaseSystems = { new(), new(), new() };
+    private readonly List<Component> updateSnapshot = new();
+    private readonly List<Routine> routineSnapshot = new();
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Options = options;
+        Current?.Dispose();
+        Current = this;
+        Time = new GameClock();
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        Input = new InputState();
+        Physics = new PhysicsWorld();
+        Services = options.Services ?? EngineServices.Headless();
+        DataDirectory = options.DataDirectory;
+        Directory.CreateDirectory(DataDirectory);
+        Log.OpenFile(Path.Combine(DataDirectory, "rillway.log"));
+        Settings = new StoredSettings(Path.Combine(DataDirectory, "settings.json"));
+        SaveFiles = new SaveFileStore(DataDirectory);
+        Assets = options.Assets ?? new AssetStore(options.AssetsDirectory);
+        SceneManager = new SceneManager(this);
+    }
+
+    /// <summary>The running engine; game code reaches clocks, settings and services through it.</summary>
+    public static Engine? Current { get; private set; }
+
+    public EngineOptions Options { get; }
+
+    public GameClock Time { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public InputState Input { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public EngineServices Services { get; }
+
+    public string DataDirectory { get; }
+
+    public StoredSettings Settings { get; }
+
+    public SaveFileStore SaveFiles { get; }
+
+    public AssetStore Assets { get; }
+
+    public SceneManager SceneManager { get; }
+
+    public bool IsDisposed { get; private set; }
+
+    internal List<Routine> Routines { get; } = new();
+
+    /// <summary>The engine system of a type, made and hooked into its phase on first use.</summary>
+    public T GetSystem<T>() where T : class, IFrameSystem, new()
+    {
+        if (systems.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = new T();
+        systems[typeof(T)] = made;
+        phaseSystems[(int)made.Phase].Add(made);
+        return made;
+    }
+
+    public T? FindSystem<T>() where T : class, IFrameSystem =>
+        systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>The first half of a frame: everything up to drawing.</summary>
+    public void Update(float deltaSeconds)
+    {
+        Time.Advance(deltaSeconds);
+        Input.BeginFrame();
+        RunSystems(FramePhase.BeforeUpdate);
+
+        RunPendingStarts();
+
+        updateSnapshot.Clear();
+        updateSnapshot.AddRange(updaters);
+        foreach (var c in updateSnapshot)
+        {
+            if (c.isEnabledState && !c.IsDestroyed && c.started) c.RunUpdate();
+        }
+
+        ResumeRoutines(endOfFrame: false);
+        RunSystems(FramePhase.AfterUpdate);
+
+        updateSnapshot.Clear();
+        updateSnapshot.AddRange(lateUpdaters);
+        foreach (var c in updateSnapshot)
+        {
+            if (c.isEnabledState && !c.IsDestroyed && c.started) c.RunLateUpdate();
+        }
+        RunSystems(FramePhase.AfterLateUpdate);
+        FlushDestroys();
+    }
+
+    /// <summary>The second half of a frame, after drawing.</summary>
+    public void EndOfFrame()
+    {
+        ResumeRoutines(endOfFrame: true);
+        FlushDestroys();
+        SceneManager.ProcessPending();
+        FlushDestroys();
+    }
+
+    /// <summary>A whole frame without drawing.</summary>
+    public void Step(float deltaSeconds)
+    {
+        Update(deltaSeconds);
+        EndOfFrame();
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        var list = phaseSystems[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i].Tick(this);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, list[i].GetType().Name);
+            }
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        // Start may enable more components; they start in the same pass.
+        while (pendingStart.Count > 0)
+        {
+            var batch = pendingStart.ToArray();
+            pendingStart.Clear();
+            foreach (var c in batch)
+            {
+                if (!c.started && c.isEnabledState && !c.IsDestroyed) c.RunStart();
+            }
+        }
+    }
+
+    private void ResumeRoutines(bool endOfFrame)
+    {
+        routineSnapshot.Clear();
+        routineSnapshot.AddRange(Routines);
+        foreach (var r in routineSnapshot)
+        {
+            if (r.IsDone) continue;
+            bool ready = endOfFrame ? r.WaitsForEndOfFrame : r.ReadyInUpdate(this);
+            if (ready) r.Advance();
+        }
+        Routines.RemoveAll(static r => r.IsDone);
+    }
+
+    internal void Register(Component c)
+    {
+        var type = c.GetType();
+        if (HookCache.Overrides(type, "Update")) c.updateSlot = 1;
+        if (HookCache.Overrides(type, "LateUpdate")) c.lateUpdateSlot = 1;
+    }
+
+    internal void Unregister(Component c)
+    {
+        updaters.Remove(c);
+        lateUpdaters.Remove(c);
+        pendingStart.Remove(c);
+    }
+
+    internal void OnComponentEnabled(Component c)
+    {
+        if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+        if (c.updateSlot >= 0 && !updaters.Contains(c)) updaters.Add(c);
+        if (c.lateUpdateSlot >= 0 && !lateUpdaters.Contains(c)) lateUpdaters.Add(c);
+    }
+
+    internal void OnComponentDisabled(Component c)
+    {
+        updaters.Remove(c);
+        lateUpdaters.Remove(c);
+        pendingStart.Remove(c);
+    }
+
+    internal void QueueDestroy(object target) => destroyQueue.Add(target);
+
+    private void FlushDestroys()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var item in batch)
+            {
+                if (item is Node n) n.DestroyNow();
+                else if (item is Component c) c.RemoveNow();
+            }
+        }
+    }
+
+    /// <summary>Writes stored settings and save files; called by hosts on quit and by the game on pause.</summary>
+    public void FlushData()
+    {
+        Settings.Save();
+        SaveFiles.SaveAll();
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        try
+        {
+            FlushData();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "flushing data on shutdown");
+        }
+        SceneManager.UnloadAll();
+        Log.CloseFile();
+        if (Current == this) Current = null;
+    }
+}
+
+/// <summary>How an engine starts: screen size, data and asset folders, services.</summary>
+public sealed class EngineOptions
+{
+    public int ScreenWidth { get; set; } = 1080;
+
+    public int ScreenHeight { get; set; } = 2339;
+
+    public string DataDirectory { get; set; } = DefaultDataDirectory();
+
+    /// <summary>Folder of shipped data files; by default "assets" beside the binaries.</summary>
+    public string AssetsDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public EngineServices? Services { get; set; }
+
+    public AssetStore? Assets { get; set; }
+
+    public static string DefaultDataDirectory()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string baseDir = !string.IsNullOrWhiteSpace(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "Rillway");
+    }
+}
+
+/// <summary>Remembers which component types override a lifecycle hook, so idle components cost nothing per frame.</summary>
+internal static class HookCache
+{
+    private static readonly Dictionary<(Type, string), bool> Cache = new();
+
+    public static bool Overrides(Type type, string method)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue((type, method), out bool b)) return b;
+            var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+            b = m != null && m.DeclaringType != typeof(Component);
+            Cache[(type, method)] = b;
+            return b;
+        }
+    }
+}

@@ -1,0 +1,58 @@
+namespace Rillway.Platform;
+
+/// <summary>The clocks of one engine, advanced only by its frame loop.</summary>
+public sealed class GameClock
+{
+    /// <summary>Game time in seconds, scaled by <see cref="timeScale"/>.</summary>
+    public float time;
+
+    public float deltaTime;
+
+    public float unscaledTime;
+
+    public float unscaledDeltaTime;
+
+    /// <summary>Real seconds since the engine started.</summary>
+    public float realtimeSinceStartup;
+
+    public int frameCount;
+
+    public float timeScale = 1f;
+
+    internal void Advance(float realDelta)
+    {
+        if (realDelta < 0) realDelta = 0;
+        frameCount++;
+        unscaledDeltaTime = realDelta;
+        unscaledTime += realDelta;
+        realtimeSinceStartup += realDelta;
+        deltaTime = realDelta * Math.Max(0f, timeScale);
+        time += deltaTime;
+    }
+}
+
+/// <summary>Reads the running engine's clocks, in the shape game code expects.</summary>
+public static class Time
+{
+    private static GameClock Clock => Engine.Current?.Time ?? Idle;
+
+    private static readonly GameClock Idle = new();
+
+    public static float GameTime => Clock.time;
+
+    public static float DeltaTime => Clock.deltaTime;
+
+    public static float UnscaledTime => Clock.unscaledTime;
+
+    public static float UnscaledDeltaTime => Clock.unscaledDeltaTime;
+
+    public static float RealtimeSinceStartup => Clock.realtimeSinceStartup;
+
+    public static int FrameCount => Clock.frameCount;
+
+    public static float TimeScale
+    {
+        get => Clock.timeScale;
+        set => Clock.timeScale = value;
+    }
+}

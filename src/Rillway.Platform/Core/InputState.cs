@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Rillway.Platform;
+
+/// <summary>Keys the game reacts to.</summary>
+public enum Key
+{
+    Escape,
+    Space,
+    Enter,
+}
+
+/// <summary>
+/// The pointer and keys as the frame sees them. Hosts queue what the device reported; each frame
+/// takes one queued pointer state, so a press and its release are always seen on different frames.
+/// Screen points are in pixels with the origin at the bottom left.
+/// </summary>
+public sealed class InputState
+{
+    private readonly Queue<(Vector2 pos, bool down)> queued = new();
+    private readonly HashSet<Key> keysQueued = new();
+    private readonly HashSet<Key> keysDown = new();
+    private bool heldBefore;
+    private float scrollQueued;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public bool PointerPressedThisFrame { get; private set; }
+
+    public bool PointerReleasedThisFrame { get; private set; }
+
+    /// <summary>Wheel movement this frame; positive scrolls content up.</summary>
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>Queues the pointer's state for a coming frame.</summary>
+    public void QueuePointer(Vector2 screenPos, bool down) => queued.Enqueue((screenPos, down));
+
+    /// <summary>Sets the pointer for the next frame, replacing anything queued (live device input).</summary>
+    public void SetPointer(Vector2 screenPos, bool down)
+    {
+        queued.Clear();
+        queued.Enqueue((screenPos, down));
+    }
+
+    public void QueueScroll(float delta) => scrollQueued += delta;
+
+    public void QueueKey(Key key) => keysQueued.Add(key);
+
+    public bool HasQueuedPointer => queued.Count > 0;
+
+    public bool GetKeyDown(Key key) => keysDown.Contains(key);
+
+    internal void BeginFrame()
+    {
+        if (queued.Count > 0)
+        {
+            var (pos, down) = queued.Dequeue();
+            PointerPosition = pos;
+            PointerHeld = down;
+        }
+        PointerPressedThisFrame = PointerHeld && !heldBefore;
+        PointerReleasedThisFrame = !PointerHeld && heldBefore;
+        heldBefore = PointerHeld;
+        ScrollDelta = scrollQueued;
+        scrollQueued = 0;
+        keysDown.Clear();
+        foreach (var k in keysQueued) keysDown.Add(k);
+        keysQueued.Clear();
+    }
+}
+
+/// <summary>The running engine's input, in the shape game code expects (button 0 is the pointer).</summary>
+public static class Input
+{
+    private static InputState? State => Engine.Current?.Input;
+
+    public static Vector2 MousePosition => State?.PointerPosition ?? Vector2.Zero;
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && (State?.PointerPressedThisFrame ?? false);
+
+    public static bool GetMouseButton(int button) => button == 0 && (State?.PointerHeld ?? false);
+
+    public static bool GetMouseButtonUp(int button) => button == 0 && (State?.PointerReleasedThisFrame ?? false);
+
+    public static bool GetKeyDown(Key key) => State?.GetKeyDown(key) ?? false;
+}

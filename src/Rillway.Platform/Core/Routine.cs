@@ -1,0 +1,159 @@
+using System.Collections;
+
+namespace Rillway.Platform;
+
+/// <summary>
+/// A routine owned by a component: an iterator that yields waits. Yield null for the next frame,
+/// <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, <see cref="WaitFrames"/>,
+/// <see cref="WaitForEndOfFrame"/>, <see cref="WaitUntil"/>, or another routine or iterator to wait for it.
+/// </summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> stack = new();
+    private readonly Component owner;
+    private object? waiting;
+    private int resumeFrame;
+    private float resumeTime;
+    private bool realTime;
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        this.owner = owner;
+        stack.Push(body);
+    }
+
+    public bool IsDone { get; private set; }
+
+    public Component Owner => owner;
+
+    internal bool WaitsForEndOfFrame => waiting is WaitForEndOfFrame;
+
+    public void Stop()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        stack.Clear();
+        owner.ForgetRoutine(this);
+    }
+
+    /// <summary>True when the routine should be resumed now, in the update phase.</summary>
+    internal bool ReadyInUpdate(Engine engine)
+    {
+        if (IsDone) return false;
+        switch (waiting)
+        {
+            case null:
+                return engine.Time.frameCount >= resumeFrame;
+            case WaitForSeconds:
+                return realTime ? engine.Time.realtimeSinceStartup >= resumeTime : engine.Time.time >= resumeTime;
+            case WaitFrames:
+                return engine.Time.frameCount >= resumeFrame;
+            case WaitUntil until:
+                return until.Predicate();
+            case Routine inner:
+                return inner.IsDone;
+            case WaitForEndOfFrame:
+                return false;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Runs the routine up to its next wait.</summary>
+    internal void Advance()
+    {
+        var engine = owner.Node.Engine ?? Engine.Current!;
+        while (!IsDone)
+        {
+            if (!owner.Node.ActiveInHierarchy || owner.IsDestroyed)
+            {
+                Stop();
+                return;
+            }
+            var top = stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"routine on {owner.Node.GetPath()}");
+                Stop();
+                return;
+            }
+            if (!moved)
+            {
+                stack.Pop();
+                if (stack.Count == 0)
+                {
+                    IsDone = true;
+                    owner.ForgetRoutine(this);
+                    return;
+                }
+                continue;
+            }
+            object? current = top.Current;
+            if (current is IEnumerator nested)
+            {
+                stack.Push(nested);
+                continue;
+            }
+            waiting = current;
+            realTime = false;
+            switch (current)
+            {
+                case null:
+                    resumeFrame = engine.Time.frameCount + 1;
+                    break;
+                case WaitForSecondsRealtime rt:
+                    realTime = true;
+                    resumeTime = engine.Time.realtimeSinceStartup + rt.Seconds;
+                    break;
+                case WaitForSeconds ws:
+                    resumeTime = engine.Time.time + ws.Seconds;
+                    break;
+                case WaitFrames wf:
+                    resumeFrame = engine.Time.frameCount + Math.Max(1, wf.Frames);
+                    break;
+            }
+            return;
+        }
+    }
+}
+
+/// <summary>Waits a number of seconds of game time (scaled).</summary>
+public class WaitForSeconds
+{
+    public WaitForSeconds(float seconds) => Seconds = seconds;
+
+    public float Seconds { get; }
+}
+
+/// <summary>Waits a number of seconds of real time.</summary>
+public sealed class WaitForSecondsRealtime : WaitForSeconds
+{
+    public WaitForSecondsRealtime(float seconds) : base(seconds) { }
+}
+
+/// <summary>Waits a number of frames (at least one).</summary>
+public sealed class WaitFrames
+{
+    public WaitFrames(int frames) => Frames = frames;
+
+    public int Frames { get; }
+}
+
+/// <summary>Waits until the current frame has been drawn.</summary>
+public sealed class WaitForEndOfFrame
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
+/// <summary>Waits until a condition holds, tested once per frame.</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> predicate) => Predicate = predicate;
+
+    public Func<bool> Predicate { get; }
+}

@@ -1,0 +1,211 @@
+namespace Rillway.Platform;
+
+/// <summary>
+/// Scenes by name and build index, built by registered builders. Loads happen at the end of
+/// the frame that asked for them; nodes marked to survive loads live in a scene of their own.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Engine engine;
+    private readonly Dictionary<string, (int index, Action<Scene> build)> builders = new();
+    private readonly List<Scene> loaded = new();
+    private SceneLoadOperation? pending;
+
+    internal SceneManager(Engine engine)
+    {
+        this.engine = engine;
+        Persistent = new Scene("DontDestroyOnLoad", -1);
+        ActiveScene = new Scene("Untitled", -1);
+        loaded.Add(ActiveScene);
+    }
+
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Holds the nodes that survive scene loads.</summary>
+    public Scene Persistent { get; }
+
+    public IReadOnlyList<Scene> LoadedScenes => loaded;
+
+    public event Action<Scene>? SceneLoaded;
+
+    public void Register(string name, int buildIndex, Action<Scene> build) => builders[name] = (buildIndex, build);
+
+    public bool HasScene(string name) => builders.ContainsKey(name);
+
+    public string? NameOfIndex(int buildIndex)
+    {
+        foreach (var (name, (index, _)) in builders)
+        {
+            if (index == buildIndex) return name;
+        }
+        return null;
+    }
+
+    /// <summary>Builds a scene now, replacing the loaded ones; for hosts and tests at start-up.</summary>
+    public Scene LoadImmediately(string name)
+    {
+        if (!builders.TryGetValue(name, out var entry)) throw new ArgumentException($"No scene named {name}.");
+        foreach (var s in loaded.ToArray()) Unload(s);
+        var scene = new Scene(name, entry.index);
+        loaded.Add(scene);
+        ActiveScene = scene;
+        entry.build(scene);
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    /// <summary>Loads a scene at the end of this frame.</summary>
+    public SceneLoadOperation LoadScene(string name)
+    {
+        var op = new SceneLoadOperation(name, framesToLoad: 0);
+        pending = op;
+        return op;
+    }
+
+    public SceneLoadOperation LoadScene(int buildIndex) =>
+        LoadScene(NameOfIndex(buildIndex) ?? throw new ArgumentException($"No scene with build index {buildIndex}."));
+
+    /// <summary>Loads a scene over a few frames, reporting progress; it switches once activation is allowed.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        var op = new SceneLoadOperation(name, framesToLoad: 6);
+        pending = op;
+        return op;
+    }
+
+    internal void ProcessPending()
+    {
+        var op = pending;
+        if (op == null) return;
+        if (!op.Step()) return;
+        pending = null;
+        LoadImmediately(op.SceneName);
+        op.Finish();
+    }
+
+    public void MarkPersistent(Node node)
+    {
+        node = node.Root;
+        if (node.Scene == Persistent) return;
+        node.Scene?.RemoveRoot(node);
+        SetScene(node, Persistent);
+        Persistent.AddRoot(node);
+    }
+
+    private static void SetScene(Node node, Scene scene)
+    {
+        node.Scene = scene;
+        foreach (var c in node.Children) SetScene(c, scene);
+    }
+
+    /// <summary>Every node of the loaded scenes and the persistent one, roots in order, depth first.</summary>
+    public IEnumerable<Node> AllNodes()
+    {
+        foreach (var s in AllScenes())
+        {
+            foreach (var root in s.RootNodes.ToArray())
+            {
+                foreach (var n in root.SelfAndDescendants()) yield return n;
+            }
+        }
+    }
+
+    public IEnumerable<Scene> AllScenes()
+    {
+        foreach (var s in loaded) yield return s;
+        yield return Persistent;
+    }
+
+    /// <summary>Finds a node by root name or path in any loaded scene.</summary>
+    public Node? Find(string path)
+    {
+        foreach (var s in AllScenes())
+        {
+            var n = s.Find(path);
+            if (n != null) return n;
+        }
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var s in AllScenes())
+        {
+            foreach (var root in s.RootNodes)
+            {
+                var c = root.GetComponentInChildren<T>(includeInactive);
+                if (c != null) return c;
+            }
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var s in AllScenes())
+        {
+            foreach (var root in s.RootNodes) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        }
+        return list;
+    }
+
+    private void Unload(Scene s)
+    {
+        foreach (var root in s.RootNodes.ToArray()) root.DestroyNow();
+        s.IsLoaded = false;
+        loaded.Remove(s);
+    }
+
+    internal void UnloadAll()
+    {
+        foreach (var s in loaded.ToArray()) Unload(s);
+        foreach (var root in Persistent.RootNodes.ToArray()) root.DestroyNow();
+    }
+
+    /// <summary>The engine this manager belongs to.</summary>
+    internal Engine Engine => engine;
+}
+
+/// <summary>A scene load in progress.</summary>
+public sealed class SceneLoadOperation
+{
+    private readonly int framesToLoad;
+    private int frames;
+
+    internal SceneLoadOperation(string sceneName, int framesToLoad)
+    {
+        SceneName = sceneName;
+        this.framesToLoad = framesToLoad;
+    }
+
+    public string SceneName { get; }
+
+    /// <summary>0 to 0.9 while loading, 0.9 while waiting for activation, 1 when done.</summary>
+    public float Progress { get; private set; }
+
+    public bool IsDone { get; private set; }
+
+    public bool AllowSceneActivation { get; set; } = true;
+
+    public event Action<SceneLoadOperation>? Completed;
+
+    internal bool Step()
+    {
+        if (frames < framesToLoad)
+        {
+            frames++;
+            Progress = 0.9f * frames / framesToLoad;
+            return false;
+        }
+        Progress = 0.9f;
+        return AllowSceneActivation;
+    }
+
+    internal void Finish()
+    {
+        Progress = 1f;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+}

@@ -1,0 +1,31 @@
+namespace Rillway.Platform;
+
+/// <summary>Size of the drawing surface in pixels; screen points have their origin at the bottom left.</summary>
+public sealed class ScreenInfo
+{
+    public ScreenInfo(int width, int height)
+    {
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public float Dpi { get; set; } = 160f;
+
+    public void Resize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}
+
+/// <summary>The running engine's screen, in the shape game code expects.</summary>
+public static class Screen
+{
+    public static int Width => Engine.Current?.Screen.Width ?? 1080;
+
+    public static int Height => Engine.Current?.Screen.Height ?? 2339;
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Rillway.Platform;
+
+/// <summary>
+/// A perspective camera looking along its node's forward (+Z), right is +X, up is +Y.
+/// Screen points are pixels with the origin at the bottom left; z of a screen point is the depth
+/// along the camera's forward.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+
+    public float nearClipPlane = 0.1f;
+
+    public float farClipPlane = 1000f;
+
+    public Color backgroundColor = new(0.12f, 0.14f, 0.2f, 1f);
+
+    /// <summary>Cameras draw in increasing depth.</summary>
+    public int depth;
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            var e = Engine.Current;
+            if (e == null) return null;
+            Camera? any = null;
+            foreach (var cam in e.SceneManager.FindObjectsOfType<Camera>())
+            {
+                if (!cam.IsActiveAndEnabled) continue;
+                if (cam.Node.tag == "MainCamera") return cam;
+                any ??= cam;
+            }
+            return any;
+        }
+    }
+
+    private float Aspect => Engine.Screen.Width / (float)Engine.Screen.Height;
+
+    private float TanHalf => MathF.Tan(fieldOfView * 0.5f * MathEx.Deg2Rad);
+
+    /// <summary>Screen pixel of a world point; z is its depth in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Node.InverseTransformPoint(world);
+        // Undo the node's scale: cameras measure in world units.
+        local *= Node.LossyScale;
+        float z = local.Z;
+        if (MathF.Abs(z) < 1e-6f) z = 1e-6f;
+        float ndcX = local.X / (z * TanHalf * Aspect);
+        float ndcY = local.Y / (z * TanHalf);
+        return new Vector3((ndcX + 1) * 0.5f * Engine.Screen.Width, (ndcY + 1) * 0.5f * Engine.Screen.Height, local.Z);
+    }
+
+    /// <summary>The world point at a screen pixel and a depth along the camera's forward.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var dir = ViewDirection(new Vector2(screen.X, screen.Y));
+        var local = dir * screen.Z;
+        return Node.Position + MathEx.Rotate(Node.Rotation, local);
+    }
+
+    /// <summary>The ray from the camera through a screen pixel.</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var local = ViewDirection(screen);
+        return new Ray(Node.Position, MathEx.Rotate(Node.Rotation, local));
+    }
+
+    // Camera-space direction with z = 1 through the pixel.
+    private Vector3 ViewDirection(Vector2 screen)
+    {
+        float ndcX = screen.X / Engine.Screen.Width * 2f - 1f;
+        float ndcY = screen.Y / Engine.Screen.Height * 2f - 1f;
+        return new Vector3(ndcX * TanHalf * Aspect, ndcY * TanHalf, 1f);
+    }
+}

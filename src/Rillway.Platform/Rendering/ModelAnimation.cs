@@ -1,0 +1,105 @@
+namespace Rillway.Platform;
+
+public enum AnimationWrap
+{
+    /// <summary>Plays once and stops at its last pose.</summary>
+    Once,
+    Loop,
+}
+
+/// <summary>A named animation made by code: a function posing the model at a time in seconds.</summary>
+public sealed class AnimationClip
+{
+    public AnimationClip(string name, float length, Action<Node, float> sample, AnimationWrap wrap = AnimationWrap.Once)
+    {
+        Name = name;
+        Length = Math.Max(0.0001f, length);
+        Sample = sample;
+        Wrap = wrap;
+    }
+
+    public string Name { get; }
+
+    public float Length { get; }
+
+    public AnimationWrap Wrap { get; set; }
+
+    /// <summary>Poses the model (the animation's node) at a time in 0..Length.</summary>
+    public Action<Node, float> Sample { get; }
+}
+
+/// <summary>Plays named clips on its node in game time, one at a time.</summary>
+public sealed class ModelAnimation : Component
+{
+    private readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
+    private AnimationClip? current;
+    private float clipTime;
+
+    public float speed = 1f;
+
+    public string? playAutomatically;
+
+    public IEnumerable<string> ClipNames => clips.Keys;
+
+    public string? CurrentClip => current?.Name;
+
+    public bool IsPlayingAny => current != null;
+
+    public float CurrentTime => clipTime;
+
+    public event Action<string>? Finished;
+
+    public void AddClip(AnimationClip clip) => clips[clip.Name] = clip;
+
+    public bool HasClip(string clipName) => clips.ContainsKey(clipName);
+
+    public AnimationClip? GetClip(string clipName) => clips.TryGetValue(clipName, out var c) ? c : null;
+
+    /// <summary>Starts a clip from its beginning; false when there is none of that name.</summary>
+    public bool Play(string clipName)
+    {
+        if (!clips.TryGetValue(clipName, out var clip)) return false;
+        current = clip;
+        clipTime = 0;
+        clip.Sample(Node, 0);
+        return true;
+    }
+
+    public bool IsPlaying(string clipName) => current != null && current.Name == clipName;
+
+    public void Stop() => current = null;
+
+    /// <summary>Jumps the playing clip to its end pose.</summary>
+    public void Complete()
+    {
+        if (current == null) return;
+        var c = current;
+        current = null;
+        c.Sample(Node, c.Length);
+        Finished?.Invoke(c.Name);
+    }
+
+    protected override void Start()
+    {
+        if (playAutomatically != null) Play(playAutomatically);
+    }
+
+    protected override void Update()
+    {
+        if (current == null) return;
+        clipTime += Engine.Time.deltaTime * speed;
+        if (clipTime >= current.Length)
+        {
+            if (current.Wrap == AnimationWrap.Loop)
+            {
+                clipTime %= current.Length;
+            }
+            else
+            {
+                Complete();
+                return;
+            }
+        }
+        current.Sample(Node, clipTime);
+    }
+}

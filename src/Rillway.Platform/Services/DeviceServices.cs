@@ -1,0 +1,135 @@
+namespace Rillway.Platform;
+
+/// <summary>Opens a web or mail address with the system.</summary>
+public interface IUrlOpener
+{
+    void OpenUrl(string url);
+}
+
+/// <summary>The system share sheet.</summary>
+public interface IShareSheet
+{
+    void Share(string filePath, string subject, string text);
+}
+
+/// <summary>Reads the last drawn frame as PNG bytes; null when nothing can be captured.</summary>
+public interface IScreenCapture
+{
+    byte[]? CapturePng(int x, int y, int width, int height);
+}
+
+/// <summary>The maker's native SDK, reached by its method names with text arguments.</summary>
+public interface INativeSdk
+{
+    /// <summary>Calls a native method; returns its text result, or null.</summary>
+    string? Call(string method, params string[] args);
+
+    /// <summary>Set by the bridge: the SDK reports results through these (entry point, message).</summary>
+    Action<string, string>? ResultReceiver { get; set; }
+}
+
+/// <summary>Makes audio sources; the desktop plays through the sound device, headless records.</summary>
+public interface IAudioBackend
+{
+    IAudioPlayback CreatePlayback(AudioClip clip);
+}
+
+/// <summary>One playing instance of a clip.</summary>
+public interface IAudioPlayback : IDisposable
+{
+    void Play(float volume, bool loop);
+
+    void Stop();
+
+    void SetVolume(float volume);
+
+    bool IsPlaying { get; }
+}
+
+/// <summary>The services a host gives the engine.</summary>
+public sealed class EngineServices
+{
+    public IAudioBackend Audio { get; set; } = new HeadlessAudio();
+
+    public IUrlOpener Urls { get; set; } = new HeadlessUrlOpener();
+
+    public IShareSheet Share { get; set; } = new HeadlessShareSheet();
+
+    public IScreenCapture Capture { get; set; } = new HeadlessScreenCapture();
+
+    public INativeSdk? NativeSdk { get; set; }
+
+    public static EngineServices Headless() => new();
+}
+
+/// <summary>Records every opened address.</summary>
+public sealed class HeadlessUrlOpener : IUrlOpener
+{
+    public List<string> Opened { get; } = new();
+
+    public void OpenUrl(string url)
+    {
+        Opened.Add(url);
+        Log.Info($"open url: {url}");
+    }
+}
+
+/// <summary>Records every share request.</summary>
+public sealed class HeadlessShareSheet : IShareSheet
+{
+    public List<(string path, string subject, string text)> Shared { get; } = new();
+
+    public void Share(string filePath, string subject, string text) => Shared.Add((filePath, subject, text));
+}
+
+/// <summary>Answers captures with a small picture of one colour, and records the requests.</summary>
+public sealed class HeadlessScreenCapture : IScreenCapture
+{
+    public List<(int x, int y, int w, int h)> Requests { get; } = new();
+
+    public byte[]? CapturePng(int x, int y, int width, int height)
+    {
+        Requests.Add((x, y, width, height));
+        int w = Math.Clamp(width, 1, 64), h = Math.Clamp(height, 1, 64);
+        var pixels = new byte[w * h * 4];
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 90; pixels[i + 1] = 160; pixels[i + 2] = 220; pixels[i + 3] = 255;
+        }
+        return PngWriter.Encode(w, h, pixels);
+    }
+}
+
+/// <summary>Records what was played.</summary>
+public sealed class HeadlessAudio : IAudioBackend
+{
+    public List<string> Played { get; } = new();
+
+    public IAudioPlayback CreatePlayback(AudioClip clip) => new Playback(this, clip);
+
+    private sealed class Playback : IAudioPlayback
+    {
+        private readonly HeadlessAudio owner;
+        private readonly AudioClip clip;
+
+        public Playback(HeadlessAudio owner, AudioClip clip)
+        {
+            this.owner = owner;
+            this.clip = clip;
+        }
+
+        public bool IsPlaying { get; private set; }
+
+        public void Play(float volume, bool loop)
+        {
+            IsPlaying = true;
+            owner.Played.Add(clip.Name);
+        }
+
+        public void Stop() => IsPlaying = false;
+
+        public void SetVolume(float volume) { }
+
+        public void Dispose() => IsPlaying = false;
+    }
+}

@@ -1,0 +1,2 @@
+Console.WriteLine("Rillway level generator: not ready yet.");
+return 0;
