@@ -55,6 +55,7 @@ public sealed class Engine : IDisposable
         SaveFiles = new SaveFileStore(DataDirectory);
         Assets = options.Assets ?? new AssetStore(options.AssetsDirectory);
         SceneManager = new SceneManager(this);
+        GetSystem<SettingsAutosave>();
     }
 
     /// <summary>The running engine; game code reaches clocks, settings and services through it.</summary>

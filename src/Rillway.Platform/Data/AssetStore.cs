@@ -37,14 +37,14 @@ public sealed class AssetStore
     /// <summary>Answers every path under a prefix that no single registration names (families such as "Sprite/1".."Sprite/8").</summary>
     public void RegisterResolver(string prefix, Func<string, object?> resolve) => resolvers.Add((prefix, resolve));
 
-    public bool HasModel(string path) => models.ContainsKey(path);
+    public bool HasModel(string path) => path != null && models.ContainsKey(path);
 
     public IEnumerable<string> ModelPaths => models.Keys;
 
     /// <summary>A new instance of the model at the path, or none.</summary>
     public Node? InstantiateModel(string path)
     {
-        if (!models.TryGetValue(path, out var build)) return null;
+        if (path == null || !models.TryGetValue(path, out var build)) return null;
         var node = build();
         return node;
     }
@@ -58,6 +58,7 @@ public sealed class AssetStore
     /// <summary>A made asset of the path if it is of type T, or none.</summary>
     public T? LoadAsset<T>(string path) where T : class
     {
+        if (path == null) return null;
         if (made.TryGetValue(path, out var existing)) return existing as T;
         object? asset = null;
         if (factories.TryGetValue(path, out var make))
@@ -81,17 +82,18 @@ public sealed class AssetStore
     /// <summary>The text at the path: registered, or a shipped file with .json, .txt or no extension.</summary>
     public string? LoadText(string path)
     {
+        if (string.IsNullOrEmpty(path)) return null;
         if (texts.TryGetValue(path, out var t)) return t;
         if (Directory == null || !IsSafeRelative(path)) return null;
         foreach (var ext in TextExtensions)
         {
-            string file = Path.Combine(Directory, path + ext);
-            if (!File.Exists(file)) continue;
+            string? file = ResolveShipped(path + ext);
+            if (file == null || !File.Exists(file)) continue;
             try
             {
                 return File.ReadAllText(file);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (AtomicFile.IsFileError(e))
             {
                 Log.Error($"asset {path} could not be read: {e.Message}");
                 return null;
@@ -106,6 +108,7 @@ public sealed class AssetStore
     /// </summary>
     public T? LoadRecord<T>(string path, JsonSerializerOptions? options = null) where T : class
     {
+        if (string.IsNullOrEmpty(path)) return null;
         if (records.TryGetValue((path, typeof(T)), out var r)) return (T)r;
         string? text = LoadText(path);
         if (text == null) return null;
@@ -116,14 +119,14 @@ public sealed class AssetStore
             records[(path, typeof(T))] = value;
             return value;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             Log.Error($"asset {path} is not a valid {typeof(T).Name}: {e.Message}");
             return null;
         }
     }
 
-    /// <summary>Forgets made assets and parsed records so the next load makes them anew.</summary>
+    /// <summary>Forgets made assets so the next load makes them anew; parsed records stay until <see cref="ForgetRecords"/>.</summary>
     public void UnloadUnused()
     {
         made.Clear();
@@ -133,5 +136,21 @@ public sealed class AssetStore
 
     // Asset paths come from level data; they must not climb out of the assets folder.
     private static bool IsSafeRelative(string path) =>
-        path.Length > 0 && !Path.IsPathRooted(path) && !path.Split('/', '\\').Contains("..");
+        path.Length > 0 && !Path.IsPathRooted(path) && path.IndexOf('\0') < 0 && !path.Split('/', '\\').Contains("..");
+
+    // The second guard: whatever the path says, the file it names must lie inside the assets folder.
+    private string? ResolveShipped(string relative)
+    {
+        try
+        {
+            string root = Path.GetFullPath(Directory!);
+            string full = Path.GetFullPath(Path.Combine(root, relative));
+            string prefix = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+            return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
+        }
+        catch (Exception e) when (AtomicFile.IsFileError(e))
+        {
+            return null;
+        }
+    }
 }

@@ -3,24 +3,33 @@ using System.Text;
 namespace Rillway.Platform;
 
 /// <summary>
-/// Whole-file writes that never leave half a file: the text goes to a temporary file in the same
-/// folder, which is then renamed over the old one. Unreadable files are set aside as NAME.corrupt.
+/// Whole-file writes that never leave half a file: the bytes go to a temporary file in the same
+/// folder, are flushed to the disk, and the temporary file is then renamed over the old one, so a
+/// crash or a full disk leaves either the old file or the new one. Unreadable files are set aside
+/// as NAME.corrupt so that defaults can take their place without destroying what they held.
 /// </summary>
 public static class AtomicFile
 {
     private static readonly UTF8Encoding Utf8 = new(false);
 
-    /// <summary>Writes the text; false (with a log line) when the disk refused it. The old file then stays whole.</summary>
+    /// <summary>Writes the text (UTF-8 without a byte-order mark unless told); false (with a log line) when refused.</summary>
     public static bool TryWriteAllText(string path, string text, Encoding? encoding = null) =>
-        TryWriteAllBytes(path, (encoding ?? Utf8).GetBytes(text));
+        TryWriteAllBytes(path, (encoding ?? Utf8).GetBytes(text ?? string.Empty));
 
+    /// <summary>Writes the bytes; false (with a log line) when the disk refused. The old file then stays whole.</summary>
     public static bool TryWriteAllBytes(string path, byte[] bytes)
     {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            Log.Error("could not write a file without a name");
+            return false;
+        }
         string temp = path + ".tmp";
         try
         {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Directory.Exists(path)) throw new IOException("a directory stands in its place");
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
@@ -29,32 +38,45 @@ public static class AtomicFile
             File.Move(temp, path, overwrite: true);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsFileError(e))
         {
             Log.Error($"could not write {path}: {e.Message}");
-            try
-            {
-                if (File.Exists(temp)) File.Delete(temp);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-            }
+            TryDelete(temp);
             return false;
         }
     }
 
-    /// <summary>Moves an unreadable file aside as NAME.corrupt (replacing an older one) and logs why.</summary>
-    public static void SetAside(string path, string reason)
+    /// <summary>Moves an unreadable file aside as NAME.corrupt (replacing an older one) and logs why; false if it could not be moved.</summary>
+    public static bool SetAside(string path, string reason)
     {
         string aside = path + ".corrupt";
         try
         {
             File.Move(path, aside, overwrite: true);
             Log.Warning($"{Path.GetFileName(path)} could not be read ({reason}); kept as {Path.GetFileName(aside)}, defaults used");
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsFileError(e))
         {
             Log.Error($"{Path.GetFileName(path)} could not be read ({reason}) nor set aside: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The errors the file system raises for a refused or impossible operation, as opposed to a bug.</summary>
+    public static bool IsFileError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
+            or System.Security.SecurityException;
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            // A stray temporary file is harmless; the next write replaces it.
         }
     }
 }

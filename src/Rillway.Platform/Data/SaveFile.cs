@@ -1,13 +1,15 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace Rillway.Platform;
 
 /// <summary>
-/// A named key/value save file: loaded whole into memory on first use, read and changed there,
+/// A named key/value save file: loaded whole into memory when opened, read and changed there,
 /// written to the data directory (atomically) only when asked. Values are stored as JSON, so any
-/// record System.Text.Json can write is a value. A file that cannot be read is set aside and the
-/// cache starts empty.
+/// record System.Text.Json can write (classes with public fields, lists, sets, dictionaries) is a
+/// value. A file that cannot be read is set aside as NAME.corrupt and the cache starts empty.
 /// </summary>
 public sealed class SaveFile
 {
@@ -15,7 +17,11 @@ public sealed class SaveFile
     {
         IncludeFields = true,
         WriteIndented = false,
+        // A NaN in a record must not make the whole file unwritable.
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
+
+    private static readonly JsonSerializerOptions FileOptions = new() { WriteIndented = true };
 
     private readonly Dictionary<string, JsonNode?> cache = new(StringComparer.Ordinal);
     private bool dirty;
@@ -31,6 +37,7 @@ public sealed class SaveFile
 
     public string FilePath { get; }
 
+    /// <summary>Whether a change waits to be written.</summary>
     public bool IsDirty => dirty;
 
     public IEnumerable<string> Keys => cache.Keys;
@@ -46,17 +53,30 @@ public sealed class SaveFile
             var value = node.Deserialize<T>(ValueOptions);
             return value is null ? defaultValue : value;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException or ArgumentException)
         {
             Log.Warning($"save file {Name}: key {key} holds no {typeof(T).Name}");
             return defaultValue;
         }
     }
 
-    public void Save<T>(string key, T value)
+    /// <summary>Puts the value under key in memory; false (the old value kept) when it cannot be written as JSON.</summary>
+    public bool Save<T>(string key, T value)
     {
-        cache[key] = JsonSerializer.SerializeToNode(value, ValueOptions);
+        ArgumentNullException.ThrowIfNull(key);
+        JsonNode? node;
+        try
+        {
+            node = JsonSerializer.SerializeToNode(value, ValueOptions);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
+        {
+            Log.Error($"save file {Name}: key {key} cannot hold a {typeof(T).Name}: {e.Message}");
+            return false;
+        }
+        cache[key] = node;
         dirty = true;
+        return true;
     }
 
     public void DeleteKey(string key)
@@ -70,13 +90,13 @@ public sealed class SaveFile
         dirty = true;
     }
 
-    /// <summary>Writes the cached values to storage; false when the disk refused (the cache stays).</summary>
+    /// <summary>Writes the cached values to storage; false when the disk refused (the cache stays, still dirty).</summary>
     public bool StoreCachedFile()
     {
         if (!dirty && File.Exists(FilePath)) return true;
         var obj = new JsonObject();
         foreach (var (k, v) in cache) obj[k] = v?.DeepClone();
-        if (!AtomicFile.TryWriteAllText(FilePath, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }))) return false;
+        if (!AtomicFile.TryWriteAllText(FilePath, obj.ToJsonString(FileOptions))) return false;
         dirty = false;
         return true;
     }
@@ -86,45 +106,15 @@ public sealed class SaveFile
         if (!File.Exists(FilePath)) return;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(FilePath));
+            var node = JsonNode.Parse(File.ReadAllText(FilePath, Encoding.UTF8));
             if (node is not JsonObject obj) throw new JsonException("not an object");
+            // Enumerating is what finds a repeated member name, so it stays inside the guard.
             foreach (var (k, v) in obj) cache[k] = v?.DeepClone();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             cache.Clear();
             AtomicFile.SetAside(FilePath, e.Message);
         }
-    }
-}
-
-/// <summary>The engine's save files by name, each kept as "NAME.save" in the data directory.</summary>
-public sealed class SaveFileStore
-{
-    private readonly Dictionary<string, SaveFile> files = new(StringComparer.Ordinal);
-
-    public SaveFileStore(string directory) => Directory = directory;
-
-    public string Directory { get; }
-
-    public SaveFile Get(string name)
-    {
-        if (!files.TryGetValue(name, out var f))
-        {
-            f = new SaveFile(name, Path.Combine(Directory, name + ".save"));
-            files[name] = f;
-        }
-        return f;
-    }
-
-    /// <summary>Writes every changed file; false if any could not be written.</summary>
-    public bool SaveAll()
-    {
-        bool ok = true;
-        foreach (var f in files.Values)
-        {
-            if (f.IsDirty) ok &= f.StoreCachedFile();
-        }
-        return ok;
     }
 }

@@ -1,16 +1,18 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Rillway.Platform;
 
 /// <summary>
 /// Small values by key (int, float, string) kept in memory and written as one JSON file in the
-/// data directory by <see cref="Save"/>. A file that cannot be read is set aside and the values
-/// start empty. A key holds one kind of value; reading it as another kind gives the default.
+/// data directory by <see cref="Save"/>. A key holds one kind of value; reading it as another kind
+/// gives the default, and that holds after a restart too because the file records each value's kind.
+/// A file that cannot be read is set aside as NAME.corrupt and the values start empty.
 /// </summary>
 public sealed class StoredSettings
 {
-    private readonly Dictionary<string, JsonValue> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     private bool dirty;
 
     public StoredSettings(string path)
@@ -21,67 +23,98 @@ public sealed class StoredSettings
 
     public string FilePath { get; }
 
+    /// <summary>Whether a change waits to be written.</summary>
     public bool IsDirty => dirty;
 
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        if (values.TryGetValue(key, out var v) && v.TryGetValue(out int i)) return i;
-        if (values.TryGetValue(key, out v) && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out long l))
-        {
-            return (int)Math.Clamp(l, int.MinValue, int.MaxValue);
-        }
-        return defaultValue;
-    }
+    /// <summary>Counts changes, so a writer can tell whether anything moved since it last looked.</summary>
+    public int Version { get; private set; }
 
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        if (values.TryGetValue(key, out var v) && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d))
-        {
-            return (float)d;
-        }
-        return defaultValue;
-    }
+    public IEnumerable<string> Keys => values.Keys;
 
-    public string GetString(string key, string defaultValue = "")
-    {
-        if (values.TryGetValue(key, out var v) && v.TryGetValue(out string? s)) return s;
-        return defaultValue;
-    }
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var e) && e.Kind == ValueKind.Int ? e.IntValue : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var e) && e.Kind == ValueKind.Float ? e.FloatValue : defaultValue;
 
-    public void SetFloat(string key, float value) => Set(key, JsonValue.Create((double)value));
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var e) && e.Kind == ValueKind.String ? e.StringValue! : defaultValue;
 
-    public void SetString(string key, string value) => Set(key, JsonValue.Create(value ?? string.Empty));
+    public void SetInt(string key, int value) => Set(key, new Entry(ValueKind.Int, value, 0f, null));
+
+    public void SetFloat(string key, float value) => Set(key, new Entry(ValueKind.Float, 0, value, null));
+
+    public void SetString(string key, string value) => Set(key, new Entry(ValueKind.String, 0, 0f, value ?? string.Empty));
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) dirty = true;
+        if (values.Remove(key)) Touch();
     }
 
     public void DeleteAll()
     {
+        if (values.Count == 0) return;
         values.Clear();
-        dirty = true;
+        Touch();
     }
 
-    private void Set(string key, JsonValue value)
+    private void Set(string key, Entry value)
     {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
         values[key] = value;
-        dirty = true;
+        Touch();
     }
 
-    /// <summary>Writes the file if anything changed; false when the disk refused (the values stay in memory).</summary>
+    private void Touch()
+    {
+        dirty = true;
+        Version++;
+    }
+
+    /// <summary>Writes the file if anything changed; false when the disk refused (the values stay in memory and stay dirty).</summary>
     public bool Save()
     {
         if (!dirty) return true;
-        var obj = new JsonObject();
-        foreach (var (k, v) in values) obj[k] = v.DeepClone();
-        if (!AtomicFile.TryWriteAllText(FilePath, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }))) return false;
+        if (!AtomicFile.TryWriteAllBytes(FilePath, Serialize())) return false;
         dirty = false;
         return true;
+    }
+
+    // The file is one object; each member holds its value under the name of its kind:
+    // { "CustomsCount": { "int": 4 }, "volume": { "float": 0.5 }, "name": { "string": "x" } }.
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (key, e) in values)
+            {
+                w.WriteStartObject(key);
+                switch (e.Kind)
+                {
+                    case ValueKind.Int:
+                        w.WriteNumber("int", e.IntValue);
+                        break;
+                    case ValueKind.Float when float.IsFinite(e.FloatValue):
+                        w.WriteNumber("float", e.FloatValue);
+                        break;
+                    case ValueKind.Float:
+                        // JSON has no NaN or infinity; they travel as their invariant names.
+                        w.WriteString("float", e.FloatValue.ToString(CultureInfo.InvariantCulture));
+                        break;
+                    default:
+                        w.WriteString("string", e.StringValue);
+                        break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
     }
 
     private void Load()
@@ -89,43 +122,75 @@ public sealed class StoredSettings
         if (!File.Exists(FilePath)) return;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(FilePath));
-            if (node is not JsonObject obj) throw new JsonException("not an object");
-            foreach (var (k, v) in obj)
-            {
-                if (v is JsonValue jv) values[k] = (JsonValue)jv.DeepClone();
-            }
+            Parse(File.ReadAllText(FilePath, Encoding.UTF8));
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException
+            or InvalidOperationException or ArgumentException or FormatException)
         {
+            // Set aside rather than overwritten by the next save: whatever it held can still be recovered.
             values.Clear();
             AtomicFile.SetAside(FilePath, e.Message);
         }
     }
-}
 
-/// <summary>The running engine's stored settings, in the shape game code expects.</summary>
-public static class PlayerPrefs
-{
-    private static StoredSettings S => Engine.Current?.Settings ?? throw new InvalidOperationException("No engine is running.");
+    private void Parse(string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+        foreach (var member in doc.RootElement.EnumerateObject())
+        {
+            if (TryRead(member.Value, out var entry)) values[member.Name] = entry;
+            else Log.Warning($"{Path.GetFileName(FilePath)}: value of {member.Name} not understood, dropped");
+        }
+    }
 
-    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+    private static bool TryRead(JsonElement v, out Entry entry)
+    {
+        entry = default;
+        switch (v.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in v.EnumerateObject())
+                {
+                    switch (p.Name)
+                    {
+                        case "int" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i):
+                            entry = new Entry(ValueKind.Int, i, 0f, null);
+                            return true;
+                        case "float" when p.Value.ValueKind == JsonValueKind.Number:
+                            entry = new Entry(ValueKind.Float, 0, (float)p.Value.GetDouble(), null);
+                            return true;
+                        case "float" when p.Value.ValueKind == JsonValueKind.String
+                            && float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f):
+                            entry = new Entry(ValueKind.Float, 0, f, null);
+                            return true;
+                        case "string" when p.Value.ValueKind == JsonValueKind.String:
+                            entry = new Entry(ValueKind.String, 0, 0f, p.Value.GetString());
+                            return true;
+                    }
+                }
+                return false;
+            // A bare value (a hand-edited file) is read by its look: whole numbers as ints.
+            case JsonValueKind.Number when v.TryGetInt32(out int whole):
+                entry = new Entry(ValueKind.Int, whole, 0f, null);
+                return true;
+            case JsonValueKind.Number:
+                entry = new Entry(ValueKind.Float, 0, (float)v.GetDouble(), null);
+                return true;
+            case JsonValueKind.String:
+                entry = new Entry(ValueKind.String, 0, 0f, v.GetString());
+                return true;
+            default:
+                return false;
+        }
+    }
 
-    public static float GetFloat(string key, float defaultValue = 0f) => S.GetFloat(key, defaultValue);
+    private enum ValueKind
+    {
+        Int,
+        Float,
+        String,
+    }
 
-    public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
-
-    public static void SetInt(string key, int value) => S.SetInt(key, value);
-
-    public static void SetFloat(string key, float value) => S.SetFloat(key, value);
-
-    public static void SetString(string key, string value) => S.SetString(key, value);
-
-    public static bool HasKey(string key) => S.HasKey(key);
-
-    public static void DeleteKey(string key) => S.DeleteKey(key);
-
-    public static void DeleteAll() => S.DeleteAll();
-
-    public static void Save() => S.Save();
+    private readonly record struct Entry(ValueKind Kind, int IntValue, float FloatValue, string? StringValue);
 }

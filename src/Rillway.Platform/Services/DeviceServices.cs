@@ -79,7 +79,11 @@ public sealed class HeadlessShareSheet : IShareSheet
 {
     public List<(string path, string subject, string text)> Shared { get; } = new();
 
-    public void Share(string filePath, string subject, string text) => Shared.Add((filePath, subject, text));
+    public void Share(string filePath, string subject, string text)
+    {
+        Shared.Add((filePath, subject, text));
+        Log.Info($"share: {filePath}");
+    }
 }
 
 /// <summary>Answers captures with a small picture of one colour, and records the requests.</summary>
@@ -100,36 +104,19 @@ public sealed class HeadlessScreenCapture : IScreenCapture
     }
 }
 
-/// <summary>Records what was played.</summary>
+/// <summary>Records what was played, and keeps every playback so a check can read its volume and state.</summary>
 public sealed class HeadlessAudio : IAudioBackend
 {
     public List<string> Played { get; } = new();
 
-    public IAudioPlayback CreatePlayback(AudioClip clip) => new Playback(this, clip);
+    public List<HeadlessPlayback> Playbacks { get; } = new();
 
-    private sealed class Playback : IAudioPlayback
+    public IAudioPlayback CreatePlayback(AudioClip clip)
     {
-        private readonly HeadlessAudio owner;
-        private readonly AudioClip clip;
-
-        public Playback(HeadlessAudio owner, AudioClip clip)
-        {
-            this.owner = owner;
-            this.clip = clip;
-        }
-
-        public bool IsPlaying { get; private set; }
-
-        public void Play(float volume, bool loop)
-        {
-            IsPlaying = true;
-            owner.Played.Add(clip.Name);
-        }
-
-        public void Stop() => IsPlaying = false;
-
-        public void SetVolume(float volume) { }
-
-        public void Dispose() => IsPlaying = false;
+        var p = new HeadlessPlayback(this, clip);
+        Playbacks.Add(p);
+        return p;
     }
+
+    internal void OnPlayed(AudioClip clip) => Played.Add(clip.Name);
 }
