@@ -1,0 +1,53 @@
+using Rillway.Platform;
+using GameTimer = GameUtil.Timer;
+
+namespace Rillway.Tests.Shell.Timers;
+
+public class TimerManagerTests : IDisposable
+{
+    private readonly HeadlessHost host = new(frameStep: 0.1f);
+
+    public TimerManagerTests()
+    {
+        host.Scenes.Register("First", 0, scene => _ = new Node("FirstRoot"));
+        host.Scenes.Register("Second", 1, scene => _ = new Node("SecondRoot"));
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void ManagerIsMadeOnceAndSurvivesSceneLoads()
+    {
+        host.LoadScene("First");
+        int fired = 0;
+        GameTimer.DelayAction(0.5f, () => fired++);
+        GameTimer.DelayAction(0.6f, () => fired++);
+        var node = host.Find("TimerManager");
+        Assert.NotNull(node);
+        Assert.Same(host.Scenes.Persistent, node!.Scene);
+        Assert.NotNull(node.GetComponent<Timer.TimerManager>());
+
+        host.RunFrames(2);
+        host.LoadScene("Second");
+        host.RunFrames(6);
+        Assert.Equal(2, fired);
+        Assert.Single(host.Scenes.FindObjectsOfType<Timer.TimerManager>());
+        Assert.Null(host.Find("FirstRoot"));
+    }
+
+    [Fact]
+    public void ANewEngineGetsANewManager()
+    {
+        GameTimer.DelayAction(5f, () => { });
+        var first = host.Scenes.FindObjectOfType<Timer.TimerManager>();
+        host.Restart();
+        int fired = 0;
+        GameTimer.DelayAction(0.2f, () => fired++);
+        var second = host.Scenes.FindObjectOfType<Timer.TimerManager>();
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        host.RunFrames(3);
+        Assert.Equal(1, fired);
+        Assert.Equal(0, second!.TimerCount);
+    }
+}
