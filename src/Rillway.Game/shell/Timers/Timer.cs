@@ -9,6 +9,8 @@ namespace GameUtil;
 /// ...) or the owner-first shortcuts of <see cref="TimerExtensions"/>. A timer starts at the world
 /// time of its creation and is first updated in the frame after it was registered; it leaves the
 /// manager once done (completed, cancelled or its owner destroyed) and can be brought back with Restart.
+/// A top-level <c>Timer</c> names the manager's namespace, so game files import this class with
+/// <c>using GameUtil;</c> after their namespace line, or alias it (<c>using GameTimer = GameUtil.Timer;</c>).
 /// </summary>
 public abstract partial class Timer
 {
@@ -118,9 +120,10 @@ public abstract partial class Timer
 
     public float GetTimeRemaining() => duration - GetTimeElapsed();
 
-    public float GetRatioComplete() => GetTimeElapsed() / duration;
+    /// <summary>Elapsed over duration; a timer of no length counts as complete.</summary>
+    public float GetRatioComplete() => duration > 0 ? GetTimeElapsed() / duration : 1f;
 
-    public float GetRatioRemaining() => GetTimeRemaining() / duration;
+    public float GetRatioRemaining() => duration > 0 ? GetTimeRemaining() / duration : 0f;
 
     public static void Cancel(Timer? timer) => timer?.Cancel();
 

@@ -246,6 +246,13 @@ public class TimerTests : IDisposable
         host.RunFrames(5);
         Assert.Equal(0.5f, timer.GetTimeElapsed(), 3);
         Assert.True(timer.IsCancelled && timer.IsDone);
+
+        // Restarted with no length, it completes on its next update and reads as whole, not NaN.
+        timer.Restart(0f);
+        host.RunFrames(1);
+        Assert.True(timer.isCompleted);
+        Assert.Equal(1f, timer.GetRatioComplete());
+        Assert.Equal(0f, timer.GetRatioRemaining());
     }
 
     [Fact]
