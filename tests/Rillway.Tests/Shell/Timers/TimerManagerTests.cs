@@ -38,10 +38,10 @@ public class TimerManagerTests : IDisposable
     [Fact]
     public void ANewEngineGetsANewManager()
     {
-        GameTimer.DelayAction(5f, () => { });
+        int fired = 0;
+        var carried = GameTimer.DelayAction(0.3f, () => fired += 10)!;
         var first = host.Scenes.FindObjectOfType<Timer.TimerManager>();
         host.Restart();
-        int fired = 0;
         GameTimer.DelayAction(0.2f, () => fired++);
         var second = host.Scenes.FindObjectOfType<Timer.TimerManager>();
         Assert.NotNull(second);
@@ -49,5 +49,10 @@ public class TimerManagerTests : IDisposable
         host.RunFrames(3);
         Assert.Equal(1, fired);
         Assert.Equal(0, second!.TimerCount);
+
+        // A timer left over from the old engine joins the new manager when restarted.
+        carried.Restart();
+        host.RunFrames(4);
+        Assert.Equal(11, fired);
     }
 }

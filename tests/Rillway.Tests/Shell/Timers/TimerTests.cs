@@ -224,9 +224,12 @@ public class TimerTests : IDisposable
             Timer.CancelAllRegisteredTimers();
         });
         Timer.DelayAction(0.1f, () => order.Add("second"));
-        Timer.PersistenceDelayAction(0.1f, () => order.Add("persistent"));
+        Timer.PersistenceDelayAction(0.1f, () => order.Add("persistent " + host.Engine.Time.frameCount));
+        Log.ClearRecent();
         host.RunFrames(3);
-        Assert.Equal(new[] { "first", "persistent" }, order);
+        // The persistent walk still ran in that same frame, and nothing went wrong on the way.
+        Assert.Equal(new[] { "first", "persistent 1" }, order);
+        Assert.DoesNotContain(Log.Recent(), l => l.Contains("Exception", StringComparison.Ordinal));
         int again = 0;
         Timer.DelayAction(0.1f, () => again++);
         host.RunFrames(2);
