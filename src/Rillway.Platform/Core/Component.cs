@@ -163,9 +163,30 @@ public abstract class Component
         SafeCall(Start);
     }
 
-    internal void RunUpdate() => SafeCall(Update);
+    // The per-frame hooks are called directly, not through SafeCall, so a frame allocates no delegates.
+    internal void RunUpdate()
+    {
+        try
+        {
+            Update();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{GetType().Name} on {node?.GetPath()}");
+        }
+    }
 
-    internal void RunLateUpdate() => SafeCall(LateUpdate);
+    internal void RunLateUpdate()
+    {
+        try
+        {
+            LateUpdate();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{GetType().Name} on {node?.GetPath()}");
+        }
+    }
 
     private void SafeCall(Action hook)
     {
