@@ -1,0 +1,8 @@
+namespace Rillway.Platform;
+
+/// <summary>An axis of a rectangle.</summary>
+public enum RectAxis
+{
+    Horizontal = 0,
+    Vertical = 1,
+}

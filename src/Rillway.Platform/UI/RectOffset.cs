@@ -1,0 +1,29 @@
+namespace Rillway.Platform;
+
+/// <summary>Paddings of a layout group in canvas units.</summary>
+public sealed class RectOffset
+{
+    public RectOffset()
+    {
+    }
+
+    public RectOffset(int left, int right, int top, int bottom)
+    {
+        this.left = left;
+        this.right = right;
+        this.top = top;
+        this.bottom = bottom;
+    }
+
+    public int left;
+
+    public int right;
+
+    public int top;
+
+    public int bottom;
+
+    public int Horizontal => left + right;
+
+    public int Vertical => top + bottom;
+}
