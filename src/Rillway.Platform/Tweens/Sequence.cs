@@ -14,6 +14,10 @@ public sealed class Sequence : Tweener
     private float playhead;
     private bool locked;
 
+    // Callbacks fire when the playhead crosses them: (from, to] forward, [to, from) back, so a
+    // callback at a turning point fires once. A fresh start also takes callbacks at the start.
+    private bool fresh;
+
     internal Sequence() : base(0f, Ease.Linear)
     {
     }
@@ -140,6 +144,7 @@ public sealed class Sequence : Tweener
     {
         locked = true;
         playhead = 0f;
+        fresh = true;
     }
 
     private protected override void Apply(float eased, int loopOffset)
@@ -151,6 +156,9 @@ public sealed class Sequence : Tweener
 
     private void Forward(float to)
     {
+        float from = playhead;
+        bool inclusive = fresh;
+        fresh = false;
         playhead = to;
         for (int i = 0; i < entries.Count; i++)
         {
@@ -160,9 +168,8 @@ public sealed class Sequence : Tweener
             {
                 entry.tween.SeekLocal(to - entry.at);
             }
-            else if (!entry.fired)
+            else if (entry.at > from || inclusive)
             {
-                entry.fired = true;
                 Invoke(entry.callback, "sequence callback");
             }
             if (killed) return;
@@ -172,6 +179,7 @@ public sealed class Sequence : Tweener
     private void Backward(float to)
     {
         float from = playhead;
+        fresh = false;
         playhead = to;
         for (int i = entries.Count - 1; i >= 0; i--)
         {
@@ -181,11 +189,9 @@ public sealed class Sequence : Tweener
             {
                 entry.tween.SeekLocal(to - entry.at);
             }
-            else if (entry.fired && entry.at >= to)
+            else if (entry.at >= to && entry.at < from)
             {
-                // Crossed on the way back; ends of the stretch are not crossings.
-                entry.fired = false;
-                if (entry.at > to && entry.at < from) Invoke(entry.callback, "sequence callback");
+                Invoke(entry.callback, "sequence callback");
             }
             if (killed) return;
         }
@@ -204,11 +210,10 @@ public sealed class Sequence : Tweener
         // Last first, so an earlier tween on the same property has the final say: its start value.
         for (int i = entries.Count - 1; i >= 0; i--)
         {
-            var entry = entries[i];
-            if (entry.tween != null) entry.tween.RewindToStart();
-            else entry.fired = false;
+            entries[i].tween?.RewindToStart();
         }
         playhead = 0f;
+        fresh = true;
     }
 
     private protected override void OnKilled()
@@ -222,7 +227,6 @@ public sealed class Sequence : Tweener
         public float at;
         public readonly Tweener? tween;
         public readonly Action? callback;
-        public bool fired;
 
         public Entry(float at, Tweener? tween, Action? callback)
         {
