@@ -6,8 +6,18 @@ namespace Rillway.Platform;
 /// Starts tweens on the running engine and controls all of them. Every tween eases OutQuad
 /// unless told otherwise, runs once, on game time, and is first advanced on the frame after
 /// it is made; its start value is read when its delay is over.
+/// <code>
+/// waterGoTween = Tween.LocalMove(mask, new Vector3(0, mask.LocalPosition.Y, 0), waterSpeed)
+///     .SetEase(Ease.Linear)
+///     .OnComplete(() => { waterGoTween = null; callBack?.Invoke(); });
+/// waterGoTween?.Kill();                       // stop without the end value or the completion
+/// Tween.Color(material, Color.Red, 0.2f, "_ColorA");
+/// Tween.To(() => image.color, c => image.color = c, Color.Clear, 0.3f).SetLink(image);
+/// Tween.Sequence().Append(Tween.Scale(panel, 1f, 0.2f).SetEase(Ease.OutBack)).AppendInterval(1f).AppendCallback(Close);
+/// Tween.CompleteAll();                        // every running tween jumps to its end now
+/// </code>
 /// </summary>
-public static class Tween
+public static partial class Tween
 {
     /// <summary>Moves a node's world position.</summary>
     public static Tweener Move(Node node, Vector3 to, float duration) =>

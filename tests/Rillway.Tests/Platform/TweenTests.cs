@@ -113,6 +113,30 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void InterfaceTweensDriveGraphicsGroupsAndRectangles()
+    {
+        var panel = new Node("Panel");
+        var group = panel.AddComponent<CanvasGroup>();
+        var image = new Node("Image", panel).AddComponent<Image>();
+        var label = new Node("Text", panel).AddComponent<Text>();
+        var rect = image.RectTransform;
+        Tween.Fade(group, 0f, 0.25f);
+        Tween.Color(image, Color.Red, 0.25f);
+        Tween.Fade(label, 0.25f, 0.25f);
+        Tween.AnchorMove(rect, new Vector2(-40, 120), 0.25f);
+        Tween.Size(rect, new Vector2(300, 80), 0.25f);
+        var stopped = Tween.Fade(label, 1f, 5f).SetDelay(1f);
+        host.RunSeconds(0.25f);
+        Assert.Equal(0f, group.alpha);
+        Assert.Equal(Color.Red, image.color);
+        Assert.Equal(0.25f, label.color.a);
+        Assert.Equal(new Vector2(-40, 120), rect.anchoredPosition);
+        Assert.Equal(new Vector2(300, 80), rect.sizeDelta);
+        Assert.Equal(1, Tween.Kill(label.Node));
+        Assert.False(stopped.IsActive);
+    }
+
+    [Fact]
     public void RotationTweensTurnLocallyWorldwideAndByAngle()
     {
         var parent = new Node("p") { LocalEulerAngles = new Vector3(0, 90, 0) };
