@@ -33,7 +33,9 @@ internal struct UiElement
     {
         if (!InFront || Alpha <= 0) return false;
         var area = HasClip ? Clip.Intersect(screen) : screen;
-        return Bounds.Width >= 0 && Bounds.Height >= 0 && !area.IsEmpty && RectsTouch(Bounds, area);
+        if (area.IsEmpty) return false;
+        // A point-sized container counts where its point is; anything else needs some area inside.
+        return Bounds.IsEmpty ? area.Contains(Bounds.Center) : area.Overlaps(Bounds);
     }
 
     /// <summary>The point hits the element's quad and lies inside its clip.</summary>
@@ -44,6 +46,4 @@ internal struct UiElement
         if (!Bounds.Contains(p)) return false;
         return UiGeometry.PointInQuad(p, C0, C1, C2, C3);
     }
-
-    private static bool RectsTouch(Rect a, Rect b) => a.XMax >= b.XMin && a.XMin <= b.XMax && a.YMax >= b.YMin && a.YMin <= b.YMax && !(a.Width <= 0 && a.Height <= 0);
 }
