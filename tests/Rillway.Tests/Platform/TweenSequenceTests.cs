@@ -176,6 +176,45 @@ public class TweenSequenceTests : IDisposable
     }
 
     [Fact]
+    public void PrependPushesTheTimelineLaterAndInsertedCallbacksGrowIt()
+    {
+        var n = new Node("n");
+        var marks = new List<(string what, int frame)>();
+        int frame = 0;
+        var s = Tween.Sequence()
+            .Append(Tween.LocalMove(n, new Vector3(1, 0, 0), 0.25f).OnStart(() => marks.Add(("move", frame))))
+            .Prepend(Tween.Scale(n, 2f, 0.125f).OnStart(() => marks.Add(("scale", frame))))
+            .PrependInterval(0.125f)
+            .InsertCallback(0.75f, () => marks.Add(("late", frame)))
+            .SetDelay(0.25f)
+            .OnComplete(() => marks.Add(("done", frame)));
+        Assert.Equal(0.75f, s.Duration);
+        for (frame = 1; frame <= 80; frame++) host.RunFrames(1);
+        // Delay 16 frames, interval 8, scale 8, move 16, then a wait to the callback at 0.75 s.
+        Assert.Equal(new[] { ("scale", 24), ("move", 32), ("late", 64), ("done", 64) }, marks);
+        Assert.Equal(new Vector3(1, 0, 0), n.LocalPosition);
+    }
+
+    [Fact]
+    public void SequenceEaseShapesTheWholeTimelineAndUnscaledSequencesIgnoreTimeScale()
+    {
+        var n = new Node("n");
+        var m = new Node("m");
+        Tween.Sequence()
+            .Append(Tween.LocalMove(n, new Vector3(1, 0, 0), 0.5f).SetEase(Ease.Linear))
+            .Append(Tween.LocalMove(n, new Vector3(1, 1, 0), 0.5f).SetEase(Ease.Linear))
+            .SetEase(Ease.InQuad);
+        Tween.Sequence()
+            .Append(Tween.LocalMove(m, new Vector3(1, 0, 0), 0.5f))
+            .SetUpdate(true);
+        Time.TimeScale = 0.5f;
+        host.RunSeconds(0.5f);
+        // Half a second of real time is a quarter of game time: the playhead eases to 0.0625 of 1 s.
+        Assert.Equal(new Vector3(0.125f, 0, 0), n.LocalPosition);
+        Assert.Equal(new Vector3(1, 0, 0), m.LocalPosition);
+    }
+
+    [Fact]
     public void DelayedCallRunsAfterItsDelayOrWhenCompleted()
     {
         int calls = 0;
