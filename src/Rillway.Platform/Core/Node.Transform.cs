@@ -68,8 +68,10 @@ public sealed partial class Node
             }
             else
             {
-                Matrix4x4.Invert(parent.LocalToWorld, out var inv);
-                LocalPosition = Vector3.Transform(value, inv);
+                // A parent scaled to nothing has no inverse; keep the offset so the node stays finite.
+                LocalPosition = Matrix4x4.Invert(parent.LocalToWorld, out var inv)
+                    ? Vector3.Transform(value, inv)
+                    : value - parent.Position;
             }
         }
     }
@@ -127,14 +129,9 @@ public sealed partial class Node
         }
     }
 
-    public Matrix4x4 WorldToLocal
-    {
-        get
-        {
-            Matrix4x4.Invert(LocalToWorld, out var inv);
-            return inv;
-        }
-    }
+    /// <summary>Inverse of <see cref="LocalToWorld"/>; a node scaled to nothing maps by translation only.</summary>
+    public Matrix4x4 WorldToLocal =>
+        Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.CreateTranslation(-LocalToWorld.Translation);
 
     public Vector3 Forward => Vector3.Transform(MathEx.Forward, Rotation);
 
