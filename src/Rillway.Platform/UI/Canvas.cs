@@ -14,7 +14,9 @@ namespace Rillway.Platform;
 /// canvas.AddComponent&lt;Canvas&gt;().sortingOrder = 10;
 /// canvas.AddComponent&lt;CanvasScaler&gt;().matchWidthOrHeight = 0;
 /// </code>
-/// A canvas nested under another canvas's element is laid out as an ordinary element.
+/// A canvas nested under another canvas's element is laid out as an ordinary element. A world-space canvas
+/// keeps its node's transform; its size is its RectTransform's sizeDelta in local units (scale the node down
+/// to fit it into the world).
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -26,6 +28,9 @@ public sealed class Canvas : Component
     public Camera? worldCamera;
 
     internal int registrationIndex;
+
+    // Set while this canvas places its own node over the screen; a switch to world space hands the node back.
+    private bool drivesTransform;
 
     /// <summary>Screen pixels per canvas unit (1 without a scaler; world-space canvases report 1).</summary>
     public float ScaleFactor
@@ -82,7 +87,19 @@ public sealed class Canvas : Component
     /// <summary>Places a screen-space canvas's node over the screen; world-space canvases keep their transform.</summary>
     internal void Refresh()
     {
-        if (renderMode != RenderMode.ScreenSpaceOverlay || !IsRootCanvas) return;
+        if (renderMode != RenderMode.ScreenSpaceOverlay || !IsRootCanvas)
+        {
+            if (drivesTransform)
+            {
+                // Made as an overlay and then switched to the world: start from the parent's origin.
+                drivesTransform = false;
+                Node.LocalPosition = Vector3.Zero;
+                Node.LocalRotation = Quaternion.Identity;
+                Node.LocalScale = Vector3.One;
+            }
+            return;
+        }
+        drivesTransform = true;
         var screen = Engine.Screen;
         float s = ScaleFactor;
         var node = Node;
