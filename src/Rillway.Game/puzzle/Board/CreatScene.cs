@@ -1,0 +1,228 @@
+using System.Globalization;
+using System.Numerics;
+using Rillway.Platform;
+
+namespace Rillway.Puzzle;
+
+/// <summary>
+/// The board builder on "MapCreat": every part it creates is a direct child of its node (the
+/// board). <see cref="CreatMap"/> clears the old board, loads the record, draws the skin, shows
+/// the walls, creates the parts, drops them in row by row, joins tunnels and large targets,
+/// frames the camera and ends in <see cref="action"/> with the number of targets.
+/// </summary>
+public sealed partial class CreatScene : Component
+{
+    public const string NodeName = "MapCreat";
+
+    /// <summary>Skins a tutorial level or an early level may use (never 1 or 7 there).</summary>
+    public static readonly int[] GentleSkins = { 2, 3, 4, 5, 6, 8 };
+
+    public int order;
+    public Dictionary<string, List<Node>> pairDic = new();
+    public List<string> pairStr = new(PartNames.TunnelNames);
+    public Dictionary<string, List<Vector3>> bigTargetDic = new();
+    public List<string> bigTargetStr = new(PartNames.LargeTargetNames);
+    public Dictionary<string, List<Node>> objDic = new();
+    public Map? realConfig;
+    public float heightObj = 20f;
+    public Action<int>? action;
+    public List<string> targetList = new();
+    public List<Color> waterOriginColor = new();
+    public List<Color> targetColor = new();
+    public Dictionary<string, Node> shadowObj = new();
+    public Dictionary<string, Node> wallsDic = new();
+
+    /// <summary>Raised when a build has ended and its blocks are tappable (tests and tools wait on it).</summary>
+    public event Action? BuildFinished;
+
+    /// <summary>True from <see cref="CreatMap"/> until the ready callback.</summary>
+    public bool IsBuilding { get; private set; }
+
+    // Each build numbers its delayed steps, so a step of a board already cleared does nothing.
+    private int buildId;
+
+    private static GameManager? Manager => GameManager.Instance;
+
+    /// <summary>Builds the board of a map number (decimal text); finishes over the following frames.</summary>
+    public void CreatMap(string sceneName)
+    {
+        buildId++;
+        StopAllRoutines();
+        ClearBoard();
+        realConfig = ResourceController.GetMapData(sceneName);
+        if (realConfig == null)
+        {
+            Log.Error($"map {sceneName} has no level record");
+            IsBuilding = false;
+            return;
+        }
+        string? broken = MapRules.Check(realConfig);
+        if (broken != null)
+        {
+            Log.Error($"map {sceneName} breaks the level rules: {broken}");
+            realConfig = null;
+            IsBuilding = false;
+            return;
+        }
+        IsBuilding = true;
+        int skin = DrawSkin(Manager?.gameLevel ?? 1);
+        if (Manager != null) Manager.testSkinNum = skin;
+        CollectTargetsAndColors(skin);
+        PrepareDictionaries();
+        ShowWalls(skin, realConfig.x);
+        CreateParts(skin);
+        ReduceLargeTargets();
+        StartDrop();
+        AssembleTunnels();
+        FrameCamera(realConfig.x);
+    }
+
+    /// <summary>Stops the water animations of every board object, then removes it.</summary>
+    private void ClearBoard()
+    {
+        foreach (var child in Node.Children.ToArray())
+        {
+            StopWaterTweens(child);
+            // Hidden at once so its colliders and water stop now; removed at the end of the frame.
+            child.SetActive(false);
+            Node.Destroy(child);
+        }
+    }
+
+    /// <summary>Skin 1..8; tutorial levels avoid 7 and levels up to 10 avoid 1 and 7.</summary>
+    public static int DrawSkin(int level)
+    {
+        int skin = Random.Shared.Next(1, 9);
+        if (skin == 7 && TitleTextData.IsTutorialLevel(level)) skin = GentleSkins[Random.Shared.Next(GentleSkins.Length)];
+        if (level <= 10) skin = GentleSkins[Random.Shared.Next(GentleSkins.Length)];
+        return skin;
+    }
+
+    private void CollectTargetsAndColors(int skin)
+    {
+        var map = realConfig!;
+        foreach (var p in map.partMaps)
+        {
+            string name = p.prefabName;
+            if (name.StartsWith('A'))
+            {
+                targetList.Add(name);
+                if (!ColorCompare.ContainsExactly(targetColor, p.color)) targetColor.Add(p.color);
+            }
+            else if (name.StartsWith('B'))
+            {
+                if (!targetList.Contains(name)) targetList.Add(name);
+                if (!ColorCompare.ContainsExactly(targetColor, p.color)) targetColor.Add(p.color);
+            }
+            else if (name.StartsWith('S'))
+            {
+                if (!ColorCompare.ContainsExactly(waterOriginColor, p.color)) waterOriginColor.Add(p.color);
+            }
+        }
+
+        bool needsMixing = targetColor.Any(t => !ColorCompare.ContainsExactly(waterOriginColor, t));
+        if (needsMixing)
+        {
+            ShowColorPanel(waterOriginColor, targetColor);
+        }
+        else if (waterOriginColor.Count == 1 && targetColor.Count == 1 && ColorCompare.Exactly(waterOriginColor[0], targetColor[0]))
+        {
+            // A one-colour level takes the skin's colour, so the same board looks new each time.
+            var color = new SkinContainColorData().SkinContainColorList(skin);
+            foreach (var p in map.partMaps)
+            {
+                string name = p.prefabName;
+                if (name.StartsWith('A') || name.StartsWith('S') || name.StartsWith('B')) p.color = color;
+            }
+        }
+    }
+
+    private void PrepareDictionaries()
+    {
+        pairDic = new Dictionary<string, List<Node>>();
+        foreach (var t in pairStr) pairDic[t] = new List<Node>();
+        bigTargetDic = new Dictionary<string, List<Vector3>>();
+        foreach (var t in bigTargetStr) bigTargetDic[t] = new List<Vector3>();
+        objDic = new Dictionary<string, List<Node>>();
+        int last = realConfig!.x - 2;
+        bool ascending = Random.Shared.Next(2) == 0;
+        for (int i = 0; i < last; i++)
+        {
+            int row = ascending ? i + 1 : last - i;
+            objDic[row.ToString(CultureInfo.InvariantCulture)] = new List<Node>();
+        }
+        wallsDic = IndexChildren("Walls");
+        shadowObj = IndexChildren("Shadows");
+    }
+
+    private Dictionary<string, Node> IndexChildren(string path)
+    {
+        var d = new Dictionary<string, Node>();
+        var parent = Engine.SceneManager.Find(path);
+        if (parent == null) return d;
+        foreach (var c in parent.Children) d[c.name] = c;
+        return d;
+    }
+
+    /// <summary>Shows the skin's wall set with the ring of this size and the matching shadow.</summary>
+    private void ShowWalls(int skin, int x)
+    {
+        foreach (var set in wallsDic.Values)
+        {
+            set.SetActive(true);
+            foreach (var ring in set.Children) ring.SetActive(true);
+        }
+        foreach (var s in shadowObj.Values) s.SetActive(false);
+        string inner = (x - 2).ToString(CultureInfo.InvariantCulture);
+        foreach (var (name, set) in wallsDic)
+        {
+            if (name != "Wall" + skin.ToString(CultureInfo.InvariantCulture))
+            {
+                set.SetActive(false);
+                continue;
+            }
+            foreach (var ring in set.Children)
+            {
+                if (ring.name != inner) ring.SetActive(false);
+            }
+        }
+        if (shadowObj.TryGetValue("Shadow" + inner, out var shadow)) shadow.SetActive(true);
+    }
+
+    private static void FrameCamera(int x)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return;
+        var msg = CameraMessage.CameraMsg(x);
+        cam.Node.Position = msg["pos"];
+        cam.Node.EulerAngles = msg["rot"];
+    }
+
+    /// <summary>The colour the first entry of a large target names, or clear.</summary>
+    public Color BigTargetColor(string name)
+    {
+        var color = Color.Clear;
+        if (realConfig != null)
+        {
+            foreach (var p in realConfig.partMaps)
+            {
+                if (p.prefabName != name) continue;
+                color = p.color;
+                break;
+            }
+        }
+        Log.Debug($"large target {name} colour {color}");
+        return color;
+    }
+
+    public List<PartMap> ReturnPartMapList(string name)
+    {
+        var list = new List<PartMap>();
+        if (realConfig == null) return list;
+        foreach (var p in realConfig.partMaps)
+        {
+            if (p.prefabName == name) list.Add(p);
+        }
+        return list;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Globalization;
+using Rillway.Platform;
+using Rillway.Services;
+
+namespace Rillway.Puzzle;
+
+/// <summary>Building boards: the first, the next after a win, a skipped-to one and a replay.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Map number actually built for the current board (after skipping broken records).</summary>
+    public int currentMapNumber;
+
+    /// <summary>Builds the board of <see cref="gameLevel"/>.</summary>
+    public void CreatMap()
+    {
+        treeNameList.Clear();
+        connectTarget.Clear();
+        StopCompletionChecks();
+        Engine.Assets.UnloadUnused();
+        var keys = KeyController.Instance;
+        keys?.InitCacheKeyNum();
+        OverLevelController.Instance?.InitData();
+        currentState = GameState.Building;
+        creatScene = FindBuilder();
+        if (creatScene == null)
+        {
+            Log.Error("no board builder on MapCreat");
+            return;
+        }
+        creatScene.action = OnBoardReady;
+        BuildChosenMap();
+        SetLevelInfo(gameLevel);
+        ShowTitleText(false);
+    }
+
+    private void OnBoardReady(int count)
+    {
+        SetLevelTargetCount(count);
+        currentState = GameState.PlayGame;
+        OverLevelController.Instance?.StartTime();
+        QuillonAppInteraction.GameEnterLevel(gameLevel);
+        ShowGarden();
+    }
+
+    /// <summary>Continue after a win (end panel, treasure box).</summary>
+    public void NextGameLevel()
+    {
+        if (currentState != GameState.OverGame) return;
+        CreatMap();
+    }
+
+    /// <summary>Leaves the current level unfinished for another (skip, debug control).</summary>
+    public void NextLevel(int levelNum, bool isAddLevel)
+    {
+        if (isAddLevel) levelNum = gameLevel + 1;
+        gameLevel = levelNum;
+        SaveGameLevel(gameLevel);
+        HideColorPanel();
+        var keys = KeyController.Instance;
+        if (keys != null)
+        {
+            keys.InitCacheKeyNum();
+            keys.InitShowKey();
+        }
+        OverLevelController.Instance?.StopTime();
+        Economy.EndPanelController.Instance?.ChangeSchedule(true);
+        GrantTreeFlowers();
+        CreatMap();
+        ShowGarden();
+    }
+
+    /// <summary>Replays the current level: same map rule, no entry report, skip timer left stopped.</summary>
+    public void ResetBtn()
+    {
+        treeNameList.Clear();
+        connectTarget.Clear();
+        StopCompletionChecks();
+        Engine.Assets.UnloadUnused();
+        var keys = KeyController.Instance;
+        if (keys != null)
+        {
+            keys.InitCacheKeyNum();
+            keys.InitShowKey();
+        }
+        HideColorPanel();
+        OverLevelController.Instance?.StopTime();
+        currentState = GameState.Building;
+        creatScene = FindBuilder();
+        if (creatScene == null) return;
+        creatScene.action = count =>
+        {
+            SetLevelTargetCount(count);
+            currentState = GameState.PlayGame;
+        };
+        BuildChosenMap();
+    }
+
+    private CreatScene? FindBuilder() =>
+        Engine.SceneManager.Find(CreatScene.NodeName)?.GetComponent<CreatScene>();
+
+    /// <summary>The map number of the current level: the level itself up to MaxLevel, else drawn from 30 to MaxLevel − 1.</summary>
+    public int ChooseMapNumber()
+    {
+        if (gameLevel <= MaxLevel) return gameLevel;
+        int low = Math.Min(30, MaxLevel - 1);
+        return Random.Shared.Next(Math.Max(1, low), Math.Max(2, MaxLevel));
+    }
+
+    private void BuildChosenMap()
+    {
+        int wanted = ChooseMapNumber();
+        int mapNumber = FindPlayableMap(wanted);
+        if (mapNumber <= 0)
+        {
+            Log.Error("no playable level record is left");
+            ShowMessage("This level could not be loaded.");
+            return;
+        }
+        if (mapNumber != wanted) Log.Warning($"map {wanted} is not playable; building map {mapNumber} instead");
+        currentMapNumber = mapNumber;
+        creatScene!.CreatMap(mapNumber.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The first map number from wanted on (wrapping to 1) whose record exists and keeps the data rules; 0 when none.</summary>
+    public int FindPlayableMap(int wanted)
+    {
+        int max = Math.Max(MaxLevel, wanted);
+        for (int i = 0; i < max; i++)
+        {
+            int n = (wanted - 1 + i) % max + 1;
+            string name = n.ToString(CultureInfo.InvariantCulture);
+            var map = ResourceController.GetMapData(name, testPath);
+            if (map == null)
+            {
+                if (n == wanted) Log.Warning($"no level record for map {name}");
+                continue;
+            }
+            string? broken = MapRules.Check(map);
+            if (broken == null) return n;
+            Log.Error($"level record {ResourceController.MapPath(name, testPath)} rejected: {broken}");
+        }
+        return 0;
+    }
+}

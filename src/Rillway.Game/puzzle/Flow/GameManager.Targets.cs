@@ -1,0 +1,117 @@
+using System.Collections;
+using Rillway.Garden;
+using Rillway.Platform;
+using Rillway.Services;
+using Rillway.Shell;
+
+namespace Rillway.Puzzle;
+
+/// <summary>Target counting, the delayed win check and what follows a win.</summary>
+public sealed partial class GameManager
+{
+    public const float CompletionDelay = 2f;
+
+    private readonly List<Routine> completionChecks = new();
+
+    public void SetLevelTargetCount(int count)
+    {
+        if (!IsOnGameMain) return;
+        levelTargetCount = count;
+        gameLevelComplete = false;
+    }
+
+    public void ConnectTarget(Node target)
+    {
+        if (!IsOnGameMain || gameLevelComplete || target == null) return;
+        connectTarget.Add(target);
+        if (connectTarget.Count == levelTargetCount)
+        {
+            completionChecks.Add(StartRoutine(CompletionCheck()));
+        }
+        else
+        {
+            StopCompletionChecks();
+        }
+    }
+
+    public void DisconnectTarget(Node target)
+    {
+        if (!IsOnGameMain || gameLevelComplete || target == null) return;
+        // Pending checks stay: they test the count again when they fire.
+        connectTarget.Remove(target);
+    }
+
+    private void StopCompletionChecks()
+    {
+        foreach (var r in completionChecks) r.Stop();
+        completionChecks.Clear();
+    }
+
+    private IEnumerator CompletionCheck()
+    {
+        yield return new WaitForSeconds(CompletionDelay);
+        completionChecks.RemoveAll(static r => r.IsDone);
+        if (connectTarget.Count != levelTargetCount || gameLevelComplete) yield break;
+        QuillonAppInteraction.GameCompleteLevel(gameLevel);
+        Log.Info($"Game Complete Level {gameLevel}");
+        gameLevelComplete = true;
+        Log.Info("全部目标已连接，通关！");
+        currentState = GameState.OverGame;
+        if (gameLevel == 3)
+        {
+            Log.Info("添加了引导");
+            QuillonAppInteraction.GameOpenAppRate();
+        }
+        CheckPopPanel();
+    }
+
+    /// <summary>The after-win sequence: buzz, sound, level, keys, flowers, then the treasure box or the end panel.</summary>
+    public void CheckPopPanel()
+    {
+        if (PlayerPrefs.GetInt(ShakeKey, 1) == 1) QuillonAppInteraction.GameVibrator(100);
+        ShowTitleText(true);
+        MusicManager.Play(AudioName.Over);
+        gameLevel += 1;
+        SaveGameLevel(gameLevel);
+        var keys = KeyController.Instance;
+        keys?.AddKeyNum();
+        OverLevelController.Instance?.StopTime();
+        HideColorPanel();
+        GrantTreeFlowers();
+        Engine.Settings.Save();
+        var ui = UIManager.Instance;
+        if (keys != null && keys.IsFull())
+        {
+            keys.LoseKey();
+            keys.LoseKey();
+            keys.LoseKey();
+            Engine.Settings.Save();
+            ui?.OpenCtlCurrentPanel("RewardPanel");
+        }
+        else
+        {
+            ui?.OpenCtlCurrentPanel("EndPanel");
+            var endPanel = Economy.EndPanelController.Instance;
+            if (endPanel != null) endPanel.action = NextGameLevel;
+        }
+    }
+
+    private void GrantTreeFlowers()
+    {
+        foreach (var id in treeNameList.ToArray()) ChangeFlowerData(id);
+    }
+
+    /// <summary>Grants a tree's flower in the garden unless it is already owned.</summary>
+    public void ChangeFlowerData(string treeName)
+    {
+        var store = DataController.Instance;
+        var goods = store.CheckData("Flower", GetWay.Game, treeName);
+        if (goods == null || goods.isOwn) return;
+        goods.isOwn = true;
+        goods.haveNum = 1;
+        goods.money = 100;
+        goods.getProgress = 100;
+        goods.goodsStatus = GoodsStatus.Locked;
+        store.UpdateData("Flower", GetWay.Game, treeName, goods);
+    }
+}

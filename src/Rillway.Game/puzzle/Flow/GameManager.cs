@@ -1,0 +1,120 @@
+using System.Numerics;
+using Rillway.Platform;
+
+namespace Rillway.Puzzle;
+
+/// <summary>
+/// The level flow of the play scene, on the node "GameMain": reads the stored level, has the
+/// board builder build it, routes taps on blocks to their turn, counts satisfied targets, wins
+/// the level 2 seconds of game time after the last one, runs the after-win sequence and moves on.
+/// Lifecycle: one per load of the play scene; Start builds the first board.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    public const string NodeName = "GameMain";
+    public const string LevelKey = "CustomsCount";
+    public const string ShakeKey = "shake_state";
+    public const string GardenIconKey = "UpDateGardenIcon";
+
+    private static GameManager? instance;
+
+    // Animation durations read by the blocks, the water, the colours and the key flight.
+    public float waterSpeed = 0.3f;
+    public float waterDisappearSpeed = 0.3f;
+    public float turnBlockSpeed = 0.015f;
+    public float waterColorChangeEffectSpeed = 0.3f;
+    public float keyFlySpeed = 0.6f;
+
+    public int testSkinNum = 2;
+    public GameState currentState = GameState.None;
+    public int gameLevel = 1;
+    public bool turnRotateStart;
+    public Vector2 rotatePos;
+    public Node? rotateObj;
+    public int MaxLevel = 300;
+    public int levelTargetCount;
+    public readonly HashSet<Node> connectTarget = new();
+    public bool gameLevelComplete;
+    public CreatScene? creatScene;
+    public bool testPath = true;
+    public bool isOpenSetting;
+    public List<string> treeNameList = new();
+
+    /// <summary>The game manager of the loaded play scene, or none.</summary>
+    public static GameManager? Instance
+    {
+        get
+        {
+            if (IsLive(instance)) return instance;
+            instance = Engine.Current?.SceneManager.FindObjectOfType<GameManager>(includeInactive: true);
+            return instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (instance != this && IsLive(instance))
+        {
+            Destroy(this);
+            return;
+        }
+        instance = this;
+    }
+
+    private static bool IsLive(GameManager? m) => m != null && !m.IsDestroyed && m.Node.Scene is { IsLoaded: true };
+
+    protected override void OnDestroy()
+    {
+        StopCompletionChecks();
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        PlayerPrefs.SetInt(ShakeKey, 1);
+        Services.QuillonAppInteraction.ToggleBanner(0, "");
+        int stored = PlayerPrefs.GetInt(LevelKey, 0);
+        gameLevel = stored <= 0 ? 1 : stored;
+        SaveGameLevel(gameLevel);
+        CreatMap();
+        Services.QuillonAppInteraction.GameLogEvent("custom_game_main", "");
+        SetUpDebugControl();
+        LayOutTitleText();
+    }
+
+    public bool CheckCurrentState(GameState state) => currentState == state;
+
+    public void SetCurrentState(GameState state) => currentState = state;
+
+    public void SetIsSetting(bool state) => isOpenSetting = state;
+
+    /// <summary>Stores the level at once, so a closed window never loses a won level.</summary>
+    public void SaveGameLevel(int num)
+    {
+        PlayerPrefs.SetInt(LevelKey, num);
+        Engine.Settings.Save();
+    }
+
+    public void StoreTreeName(string treeName)
+    {
+        if (!treeNameList.Contains(treeName)) treeNameList.Add(treeName);
+    }
+
+    /// <summary>The world rotation of the reference orientation "Cube/" + name ("90", "180", "270", "360").</summary>
+    public Quaternion ReturnQ(string name)
+    {
+        var node = Engine.SceneManager.Find("Cube/" + name);
+        if (node == null)
+        {
+            Log.Warning($"no reference orientation Cube/{name}");
+            return Quaternion.Identity;
+        }
+        return node.Rotation;
+    }
+
+    /// <summary>The name of the reference orientation that shows a level angle z: the text of 360 − z.</summary>
+    public static string OrientationName(float z) =>
+        (360f - z).ToString("0.#######", System.Globalization.CultureInfo.InvariantCulture);
+
+    private bool IsOnGameMain => Node.name == NodeName;
+}

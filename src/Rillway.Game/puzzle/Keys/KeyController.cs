@@ -1,0 +1,81 @@
+using Rillway.Platform;
+
+namespace Rillway.Puzzle;
+
+/// <summary>
+/// The key bar: the stored key count shown as slot icons (the bar's children), plus the keys
+/// picked up on the current board, which count only once the board is won.
+/// </summary>
+public sealed class KeyController : Component
+{
+    public string keyName = "KeyNum";
+
+    public readonly Dictionary<int, Node> keys = new();
+
+    public int keyNum;
+
+    public int cacheKeyNum;
+
+    public static KeyController? Instance => Engine.Current?.SceneManager.FindObjectOfType<KeyController>(includeInactive: true);
+
+    protected override void Awake() => InitShowKey();
+
+    /// <summary>Registers the slot icons, hides them and shows as many as the stored count.</summary>
+    public void InitShowKey()
+    {
+        keys.Clear();
+        for (int i = 0; i < Node.ChildCount; i++) keys[i + 1] = Node.GetChild(i);
+        foreach (var icon in keys.Values) icon.SetActive(false);
+        keyNum = PlayerPrefs.GetInt(keyName, 0);
+        for (int i = 1; i <= keyNum; i++)
+        {
+            if (keys.TryGetValue(i, out var icon)) icon.SetActive(true);
+        }
+    }
+
+    public void AddKey()
+    {
+        if (keyNum + 1 > 4)
+        {
+            Show(3);
+            keyNum = 2;
+            return;
+        }
+        Show(keyNum + 1);
+    }
+
+    private void Show(int slot)
+    {
+        if (keys.TryGetValue(slot, out var icon)) icon.SetActive(true);
+    }
+
+    public void AddCacheKeyNum() => cacheKeyNum += 1;
+
+    public void InitCacheKeyNum() => cacheKeyNum = 0;
+
+    public int FlyKeyPosIndex() => Math.Min(keyNum + cacheKeyNum, 4);
+
+    public void AddKeyNum()
+    {
+        int s = keyNum + cacheKeyNum;
+        if (s > 4) s = 3;
+        keyNum = s;
+        PlayerPrefs.SetInt(keyName, keyNum);
+    }
+
+    public void LoseKey()
+    {
+        if (keys.TryGetValue(keyNum, out var icon)) icon.SetActive(false);
+        keyNum = Math.Max(keyNum - 1, 0);
+        PlayerPrefs.SetInt(keyName, keyNum);
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < 3; i++) LoseKey();
+    }
+
+    public bool IsFull() => keys.Count > 0 && keyNum == keys.Count;
+
+    public int GetKeyNum() => keyNum;
+}

@@ -1,0 +1,65 @@
+using System.Collections;
+using Rillway.Platform;
+
+namespace Rillway.Puzzle;
+
+/// <summary>
+/// The level skip: the skip button appears after 150 seconds on a board entered by the level
+/// flow, or at the fifth replay of it. Watching the advertisement itself is wired by the shell.
+/// </summary>
+public sealed class OverLevelController : Component
+{
+    public const float ShowAfterSeconds = 150f;
+
+    public Node? overLevelObj;
+
+    public int clickResetNum;
+
+    private Routine? timer;
+
+    public static OverLevelController? Instance => Engine.Current?.SceneManager.FindObjectOfType<OverLevelController>(includeInactive: true);
+
+    protected override void Awake() => overLevelObj ??= Engine.SceneManager.Find("Canvas/GameMenu/OverLevel");
+
+    public void InitData()
+    {
+        SelfAvctive(false);
+        clickResetNum = 0;
+        StopTime();
+    }
+
+    public void StartTime()
+    {
+        if (timer != null && !timer.IsDone) return;
+        timer = StartRoutine(ShowLater());
+    }
+
+    private IEnumerator ShowLater()
+    {
+        yield return new WaitForSeconds(ShowAfterSeconds);
+        timer = null;
+        SelfAvctive(true);
+    }
+
+    public void StopTime()
+    {
+        timer?.Stop();
+        timer = null;
+    }
+
+    public void AddClickResetNum()
+    {
+        Log.Debug($"replay presses: {clickResetNum}");
+        clickResetNum += 1;
+        if (clickResetNum == 5)
+        {
+            SelfAvctive(true);
+            StopTime();
+        }
+    }
+
+    public void SelfAvctive(bool show)
+    {
+        if (overLevelObj != null && overLevelObj.ActiveSelf != show) overLevelObj.SetActive(show);
+    }
+}
