@@ -76,8 +76,12 @@ public abstract class HorizontalOrVerticalLayoutGroup : Component
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];
+            // A child that fits its own content is sized first, so it is placed at its new size this frame.
+            var fitter = it.Node.GetComponent<ContentSizeFitter>();
+            if (fitter != null) UiLayout.Fit(fitter, it, rect.Size);
             var current = it.ComputeSize(rect.Size);
-            var pref = controlMain || controlCross ? UiLayout.PreferredSizeOf(it, current, innerCross, cross) : current;
+            float wrapWidth = controlCross ? innerCross : float.NaN;
+            var pref = controlMain || controlCross ? UiLayout.PreferredSizeOf(it, current, wrapWidth, cross) : current;
             mainSizes[i] = controlMain ? Axis(pref, main) : Axis(current, main);
             float c = controlCross ? (expandCross ? innerCross : MathF.Min(Axis(pref, cross), innerCross)) : Axis(current, cross);
             crossSizes[i] = c;

@@ -14,6 +14,9 @@ public sealed class Text : Graphic
     private TextLayoutResult cached;
     private string? cachedText;
     private int cachedKey;
+    private TextLayoutResult preferred;
+    private string? preferredText;
+    private int preferredKey;
 
     public string text = "";
 
@@ -48,7 +51,7 @@ public sealed class Text : Graphic
     public static ITextMeasurer Measurer { get; set; } = ApproximateTextMeasurer.Instance;
 
     /// <summary>Width of the text on one line per paragraph at <see cref="fontSize"/>, in canvas units.</summary>
-    public float PreferredWidth => TextLayout.Layout(text ?? "", fontSize, float.PositiveInfinity, false, lineSpacing, Measurer).Widest;
+    public float PreferredWidth => Preferred(float.PositiveInfinity, false).Widest;
 
     /// <summary>Height of the text wrapped at the current width at <see cref="fontSize"/>.</summary>
     public float PreferredHeight => PreferredHeightAt(RectTransform.Size.X);
@@ -59,8 +62,20 @@ public sealed class Text : Graphic
     /// <summary>The text as drawn, with a line break wherever a line wraps.</summary>
     public string DisplayText => Layout(RectTransform.Size).Display;
 
-    internal float PreferredHeightAt(float width) =>
-        TextLayout.Layout(text ?? "", fontSize, width, horizontalOverflow == HorizontalWrapMode.Wrap, lineSpacing, Measurer).Height;
+    internal float PreferredHeightAt(float width) => Preferred(width, horizontalOverflow == HorizontalWrapMode.Wrap).Height;
+
+    // Layout groups and fitters ask every frame; the answer changes only with the text or the width.
+    private TextLayoutResult Preferred(float width, bool wrap)
+    {
+        string s = text ?? "";
+        var m = Measurer;
+        int key = HashCode.Combine(fontSize, lineSpacing, width, wrap, m);
+        if (preferredText != null && key == preferredKey && string.Equals(preferredText, s, StringComparison.Ordinal)) return preferred;
+        preferred = TextLayout.Layout(s, fontSize, width, wrap, lineSpacing, m);
+        preferredText = s;
+        preferredKey = key;
+        return preferred;
+    }
 
     /// <summary>Lines for a rectangle of the given size; cached until the text or its settings change.</summary>
     internal TextLayoutResult Layout(Vector2 size)
@@ -68,7 +83,7 @@ public sealed class Text : Graphic
         string s = text ?? "";
         var m = Measurer;
         int key = HashCode.Combine(fontSize, resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, horizontalOverflow, verticalOverflow, lineSpacing, HashCode.Combine(size, m));
-        if (cachedText != null && key == cachedKey && ReferenceEquals(cachedText, s)) return cached;
+        if (cachedText != null && key == cachedKey && string.Equals(cachedText, s, StringComparison.Ordinal)) return cached;
         bool wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
         var r = resizeTextForBestFit
             ? TextLayout.BestFit(s, resizeTextMinSize, resizeTextMaxSize, size.X, size.Y, wrap, lineSpacing, m)

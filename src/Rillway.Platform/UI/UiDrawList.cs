@@ -20,6 +20,8 @@ public static class UiDrawList
         {
             var el = elements[i];
             if (!el.IsOnScreen(screen)) continue;
+            // Nothing to draw for inside-out or broken sizes (a NaN from game arithmetic must not reach the renderer).
+            if (!(el.Size.X > 0 && el.Size.Y > 0) || !float.IsFinite(el.Bounds.Width + el.Bounds.Height + el.Bounds.X + el.Bounds.Y)) continue;
             var comps = el.Node.components;
             for (int c = 0; c < comps.Count; c++)
             {

@@ -153,4 +153,28 @@ public class UILayoutTests : IDisposable
         var cmd = host.UiCommands().Single(c => c.node == image.Node);
         AssertRect(new Rect(390, 1119.5f, 300, 100), cmd.rect);
     }
+
+    [Fact]
+    public void FittedTextsStackAtTheirWrappedHeightsOnTheFirstLayout()
+    {
+        var canvas = Canvas();
+        var column = Element(canvas, "Tutorial", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(300, 1000));
+        column.Node.AddComponent<VerticalLayoutGroup>().spacing = 10;
+        Text Add(string name, string s)
+        {
+            var rt = new Node(name, column.Node).AddComponent<RectTransform>();
+            rt.sizeDelta = new Vector2(300, 0);
+            var t = rt.Node.AddComponent<Text>();
+            t.text = s;
+            t.fontSize = 40; // 22 units a character, 48 a line
+            rt.Node.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+            return t;
+        }
+        Add("Title", "Turn the pipes so the water reaches the flower");
+        Add("Hint", "Tap");
+
+        // "Turn the" / "pipes so the" / "water reaches" / "the flower": four lines of 48.
+        AssertRect(new Rect(390, 2339 - 192, 300, 192), host.ScreenRectOf("Canvas/Tutorial/Title"));
+        AssertRect(new Rect(390, 2339 - 192 - 10 - 48, 300, 48), host.ScreenRectOf("Canvas/Tutorial/Hint"));
+    }
 }
