@@ -84,6 +84,13 @@ public sealed partial class HeadlessHost
         Tap(match.ScreenCenter);
     }
 
+    /// <summary>Types into the focused input field as a keyboard would ('\b' deletes, '\n' ends the edit), then runs a frame.</summary>
+    public void TypeText(string chars)
+    {
+        Engine.GetSystem<EventSystem>().TypeText(chars);
+        Engine.Step(FrameStep);
+    }
+
     private Rect ScreenBounds() => new(0, 0, Engine.Screen.Width, Engine.Screen.Height);
 
     private bool TryElement(Node node, out UiElement element)

@@ -28,6 +28,7 @@ public sealed partial class EventSystem : IFrameSystem
     private Node? dragNode;
     private Vector2 lastPosition;
 
+    private InputField? selectedInput;
     private UiRaycastResult hover;
     private bool overUi;
     private int overUiFrame = -1;
@@ -82,6 +83,27 @@ public sealed partial class EventSystem : IFrameSystem
         return i >= 0 ? elements[i].Node : null;
     }
 
+    /// <summary>The input field taking typed text, if any.</summary>
+    public InputField? SelectedInput => selectedInput;
+
+    /// <summary>Focuses an input field (none: no field); the field that loses focus ends its edit.</summary>
+    public void Select(InputField? field)
+    {
+        if (selectedInput == field) return;
+        var old = selectedInput;
+        selectedInput = field;
+        old?.EndEdit();
+    }
+
+    /// <summary>Typed characters from the host's keyboard for the focused field ('\b' deletes, '\n' ends the edit).</summary>
+    public void TypeText(string chars)
+    {
+        if (selectedInput == null || string.IsNullOrEmpty(chars)) return;
+        int end = chars.AsSpan().IndexOfAny('\n', '\r');
+        selectedInput.Type(end < 0 ? chars : chars[..end]);
+        if (end >= 0) Select(null);
+    }
+
     /// <summary>Whether the pointer is held on the click target of this node and still over it.</summary>
     public bool IsPressing(Node node)
     {
@@ -104,8 +126,15 @@ public sealed partial class EventSystem : IFrameSystem
         overUiFrame = e.Time.frameCount;
         hover = hit >= 0 ? UiHit(hit, pos) : RaycastWorld(e, pos);
 
+        if (selectedInput != null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape) || !selectedInput.IsActiveAndEnabled))
+        {
+            Select(null);
+        }
+
         if (input.PointerPressedThisFrame)
         {
+            // A press anywhere but on the focused field ends its edit.
+            if (selectedInput != null && !IsUnder(hover.Node, selectedInput.Node)) Select(null);
             if (gesture != null) Release(pos);
             Press(pos);
         }
@@ -136,6 +165,15 @@ public sealed partial class EventSystem : IFrameSystem
             var target = FindHandler<IScrollHandler>(hover.Node);
             if (target != null) Send<IScrollHandler>(target, data, static (h, d) => h.OnScroll(d));
         }
+    }
+
+    private static bool IsUnder(Node? n, Node ancestor)
+    {
+        for (; n != null; n = n.Parent)
+        {
+            if (n == ancestor) return true;
+        }
+        return false;
     }
 
     internal void Register(Canvas canvas)

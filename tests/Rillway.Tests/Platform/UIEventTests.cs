@@ -218,4 +218,44 @@ public class UIEventTests : IDisposable
         host.TapButton("Canvas/Ok");
         Assert.Equal(2, clicks);
     }
+
+    [Fact]
+    public void InputFieldTakesTypedTextWhileFocused()
+    {
+        var canvas = Canvas();
+        var fieldImage = Panel(canvas, "InputField", new Vector2(0, 300), new Vector2(400, 100));
+        var field = fieldImage.Node.AddComponent<InputField>();
+        field.contentType = InputContentType.IntegerNumber;
+        var textRt = new Node("Text", fieldImage.Node).AddComponent<RectTransform>().FillParent();
+        field.textComponent = textRt.Node.AddComponent<Text>();
+        var placeholder = new Node("Placeholder", fieldImage.Node).AddComponent<RectTransform>().FillParent().Node.AddComponent<Text>();
+        placeholder.text = "Level";
+        field.placeholder = placeholder;
+        var ended = new List<string>();
+        field.onEndEdit.AddListener(ended.Add);
+        host.RunFrames(1);
+        Assert.Contains("Level", host.VisibleTexts());
+
+        host.TypeText("5"); // not focused: ignored
+        Assert.Equal("", field.text);
+
+        host.TapNode("Canvas/InputField");
+        Assert.True(field.IsFocused);
+        host.TypeText("-1a2\b7");
+        Assert.Equal("-17", field.text);
+        Assert.Contains("-17", host.VisibleTexts());
+        Assert.DoesNotContain("Level", host.VisibleTexts());
+
+        host.PressKey(Key.Enter);
+        Assert.False(field.IsFocused);
+        Assert.Equal(new[] { "-17" }, ended);
+
+        // A press elsewhere also ends the edit.
+        host.TapNode("Canvas/InputField");
+        host.TypeText("\b\b\b");
+        host.Tap(new Vector2(100, 100));
+        Assert.False(field.IsFocused);
+        Assert.Equal(new[] { "-17", "" }, ended);
+        Assert.Contains("Level", host.VisibleTexts());
+    }
 }
