@@ -167,15 +167,19 @@ public sealed class RectTransform : Component
 
     internal Vector2 ComputeSize(Vector2 parentSize) => parentSize * (anchorMax - anchorMin) + sizeDelta;
 
+    /// <summary>The node of a root canvas: its size and place come from the canvas, not from a parent element.</summary>
+    private bool IsCanvasRoot => Node.GetComponent<Canvas>() is { } c && c.IsRootCanvas;
+
     internal Vector2 ParentSize()
     {
+        if (IsCanvasRoot) return Vector2.Zero;
         var parent = ParentRect;
         return parent != null ? parent.Size : Vector2.Zero;
     }
 
     private void SyncChain()
     {
-        var parent = ParentRect;
+        var parent = IsCanvasRoot ? null : ParentRect;
         if (parent == null)
         {
             Node.GetComponent<Canvas>()?.Refresh();

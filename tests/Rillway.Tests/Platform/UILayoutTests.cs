@@ -177,4 +177,21 @@ public class UILayoutTests : IDisposable
         AssertRect(new Rect(390, 2339 - 192, 300, 192), host.ScreenRectOf("Canvas/Tutorial/Title"));
         AssertRect(new Rect(390, 2339 - 192 - 10 - 48, 300, 48), host.ScreenRectOf("Canvas/Tutorial/Hint"));
     }
+
+    [Fact]
+    public void CanvasUnderAnElementOfNoCanvasStillCoversTheScreen()
+    {
+        var root = new Node("UIRoot");
+        var rootRt = root.AddComponent<RectTransform>();
+        rootRt.sizeDelta = new Vector2(10, 10);
+        rootRt.anchoredPosition = new Vector2(300, 300);
+        var canvas = new Node("Canvas", root);
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        var skip = Element(canvas, "OverLevelBtn", Vector2.Zero, Vector2.Zero, new Vector2(10, 20), new Vector2(100, 100));
+        host.RunFrames(1);
+        AssertRect(new Rect(10, 20, 100, 100), host.ScreenRectOf("UIRoot/Canvas/OverLevelBtn"));
+        skip.ForceUpdate();
+        Assert.Equal(new Vector3(10, 20, 0), skip.Node.Position); // the pivot is the lower-left corner
+    }
 }
