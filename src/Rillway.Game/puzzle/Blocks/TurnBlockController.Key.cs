@@ -1,0 +1,45 @@
+using System.Numerics;
+using Rillway.Platform;
+using Rillway.Shell;
+
+namespace Rillway.Puzzle;
+
+/// <summary>The key on a block: when water reaches the block in play, it flies to its slot in the key bar.</summary>
+public sealed partial class TurnBlockController
+{
+    private bool keyFlying;
+
+    /// <summary>Starts the key's flight to the next free slot of the key bar, if a key lies here.</summary>
+    public void CheckHaveKey()
+    {
+        var gm = GameManager.Instance;
+        if (!isHaveKey || keyFlying || gm == null || gm.currentState != GameState.PlayGame) return;
+        var keys = KeyController.Instance;
+        if (keys == null) return;
+        int slot = keys.FlyKeyPosIndex();
+        var slotNode = Engine.SceneManager.Find("CanvasForMoveKey/Keys/Key" + slot);
+        var rect = slotNode?.GetComponent<RectTransform>();
+        var camera = Camera.Main;
+        if (rect == null || camera == null) return;
+        var ray = camera.ScreenPointToRay(rect.ScreenCenter);
+        if (!Physics.Raycast(ray, out var hit, 1000f)) return;
+        var key = Node.Find("Key");
+        if (key == null) return;
+        var toCamera = camera.Node.Position - key.Position;
+        if (toCamera.LengthSquared() > 0) key.Rotation = MathEx.LookRotation(toCamera, MathEx.Up);
+        var spin = key.GetComponent<KeyRotationSelf>();
+        if (spin != null) spin.Enabled = false;
+        keyFlying = true;
+        var to = new Vector3(hit.Point.X, key.Position.Y, hit.Point.Z);
+        Tween.Move(key, to, gm.keyFlySpeed).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            MusicManager.Play(AudioName.GetKey);
+            Node.Destroy(key);
+            var bar = KeyController.Instance;
+            bar?.AddKey();
+            bar?.AddCacheKeyNum();
+            isHaveKey = false;
+            keyFlying = false;
+        });
+    }
+}

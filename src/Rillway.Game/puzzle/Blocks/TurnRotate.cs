@@ -1,0 +1,48 @@
+using System.Collections;
+using Rillway.Platform;
+using Rillway.Shell;
+
+namespace Rillway.Puzzle;
+
+/// <summary>
+/// Turns a tapped block a quarter turn about the vertical axis in nine steps of ten degrees,
+/// one every <see cref="GameManager.turnBlockSpeed"/> seconds, then updates its material and
+/// water surface and reports back. A turn asked for while one runs is ignored.
+/// </summary>
+public sealed class TurnRotate : Component
+{
+    public int turnNum = 9;
+    public float turnAngle = 10f;
+
+    private Routine? running;
+
+    public bool IsTurning => running != null && !running.IsDone;
+
+    protected override void Start()
+    {
+        turnNum = 9;
+        turnAngle = 10f;
+    }
+
+    /// <summary>Starts a quarter turn; action gets the block's node when it has finished.</summary>
+    public void Rotate(Action<Node>? action)
+    {
+        if (IsTurning) return;
+        MusicManager.Play(AudioName.Turn);
+        running = StartRoutine(RotateCube(action));
+    }
+
+    private IEnumerator RotateCube(Action<Node>? action)
+    {
+        for (int i = 0; i < turnNum; i++)
+        {
+            Node.Rotation = MathEx.Euler(0, Node.EulerAngles.Y + turnAngle, 0);
+            yield return new WaitForSeconds(GameManager.Instance?.turnBlockSpeed ?? 0.015f);
+        }
+        var block = Node.GetComponent<TurnBlockController>();
+        block?.ChangeMateral();
+        block?.ResetWaterPath();
+        running = null;
+        action?.Invoke(Node);
+    }
+}
