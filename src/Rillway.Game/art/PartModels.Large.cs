@@ -43,7 +43,8 @@ public static partial class PartModels
         AddMesh(basin, tank ? TankLazy.Value : PondLazy.Value, ArtMaterials.Plain(tank ? "tank" : "pond", Color.White));
         float level = tank ? PartGeometry.TankLevel : PartGeometry.PondLevel;
         var water = Child(target, "waterpath", new Vector3(0, level, 0), new Vector3(90, 0, 0));
-        AddSprite(water, ArtSprites.Pond, Color.Clear, SpriteMaskInteraction.VisibleInsideMask);
+        // The pond picture is round already; its mask only bounds the basin for draw order.
+        AddSprite(water, ArtSprites.Pond, Color.Clear, SpriteMaskInteraction.None);
         var mask = Child(target, "Mask", new Vector3(0, level + 0.001f, 0), new Vector3(90, 0, 0));
         AddMask(mask, ArtSprites.PondMask);
         return root;

@@ -21,6 +21,8 @@ internal sealed class WaterBoard
         this.host = host;
         board = new Node("MapCreat");
         gm = new Node("GameMain").AddComponent<GameManager>();
+        // The manager's start looks for a board builder; this board is laid by hand, so play starts here.
+        host.RunFrames(1);
         gm.currentState = GameState.PlayGame;
         gm.waterSpeed = 0.2f;
         gm.waterDisappearSpeed = 0.2f;
