@@ -48,6 +48,7 @@ public static partial class PartModels
             int k = skin;
             assets.RegisterSprite("BgImage/" + k, () => ArtSprites.MakeBackground(k));
         }
+        RegisterColorArt(assets);
     }
 
     /// <summary>A wall cell of a skin, for the wall rings of the board scene.</summary>
