@@ -1,3 +1,4 @@
+using Rillway.Art;
 using Rillway.Platform;
 
 namespace Rillway;
@@ -14,5 +15,7 @@ public static class GameSetup
     public static void Install(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        SoundClips.Register(engine.Assets);
+        SoundClips.Prewarm();
     }
 }

@@ -33,6 +33,7 @@ public sealed class AudioSource : Component
         if (playOnAwake) Play();
     }
 
+    /// <summary>Plays the clip from its start; a clip still sounding starts over rather than doubling up.</summary>
     public void Play()
     {
         if (clip == null) return;
