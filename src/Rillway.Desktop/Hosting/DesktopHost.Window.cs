@@ -1,0 +1,73 @@
+using System.Numerics;
+using Raylib_cs;
+using Rillway.Platform;
+
+namespace Rillway.Desktop;
+
+/// <summary>Opening the window and the sound device, and turning the mouse and keys into platform input.</summary>
+internal sealed partial class DesktopHost
+{
+    private bool pressBeganOutside;
+
+    private bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        int w = options.Width ?? 540, h = options.Height ?? 1170;
+        Raylib.InitWindow(w, h, "Rillway");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Rillway: no window could be opened (is there a display?)");
+            return false;
+        }
+        windowOpen = true;
+        if (options.Width == null)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+            if (mh > 0)
+            {
+                (w, h) = Viewport.WindowForMonitor(mw, mh);
+                Raylib.SetWindowSize(w, h);
+                Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+            }
+        }
+        Raylib.SetWindowMinSize(160, 346);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // Escape belongs to the game (it closes panels), not to Raylib's quit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return true;
+    }
+
+    private IAudioBackend OpenAudio()
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            audioOpen = true;
+            audio = new RaylibAudio();
+            return audio;
+        }
+        return new SilentAudio(() => engine?.Time.unscaledTime ?? 0f);
+    }
+
+    private void FeedInput(Engine e)
+    {
+        var mouse = Raylib.GetMousePosition();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A press that starts on the bars beside the game is no press of the game's.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressBeganOutside = !viewport.Contains(mouse.X, mouse.Y);
+        if (!down) pressBeganOutside = false;
+        var screen = DrawFrame.WindowToScreen(mouse, viewport.X, viewport.Y, viewport.Height);
+        e.Input.SetPointer(new Vector2(screen.X, screen.Y), down && !pressBeganOutside);
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0 && viewport.Contains(mouse.X, mouse.Y)) e.Input.QueueScroll(wheel);
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back)) e.Input.QueueKey(Key.Escape);
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) e.Input.QueueKey(Key.Space);
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) e.Input.QueueKey(Key.Enter);
+    }
+}

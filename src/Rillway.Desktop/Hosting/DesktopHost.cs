@@ -1,0 +1,270 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Rillway.Platform;
+
+namespace Rillway.Desktop;
+
+/// <summary>
+/// The desktop game: a Raylib window of the interface's portrait shape, the platform's frame loop at
+/// 60 Hz (update, draw, end of frame), mouse and keys into the platform's input, sound, screen
+/// capture, and a clean close that writes settings and saves before the window goes.
+/// </summary>
+internal sealed partial class DesktopHost : IDisposable
+{
+    public const string StoredLevelKey = "CustomsCount";
+    private const float FixedStep = 1f / 60f;
+    private const float MaxStep = 0.1f;
+
+    private readonly HostOptions options;
+    private readonly FrameTimes frameTimes = new();
+    private readonly RenderList renderList = new();
+    private readonly Stopwatch clock = new();
+    private readonly List<PosixSignalRegistration> signals = new();
+    private Engine? engine;
+    private GpuCache? cache;
+    private SceneRenderer? sceneRenderer;
+    private RaylibAudio? audio;
+    private FrameGrabber? grabber;
+    private Viewport viewport;
+    private bool windowOpen;
+    private bool audioOpen;
+    private volatile bool quitRequested;
+    private bool wasFocused = true;
+    private readonly HashSet<string> reportedErrors = new();
+
+    public DesktopHost(HostOptions options) => this.options = options;
+
+    public int Run()
+    {
+        string dataDir = options.DataDirectory ?? EngineOptions.DefaultDataDirectory();
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Rillway: cannot use the data folder {dataDir}: {e.Message}");
+            return 1;
+        }
+
+        if (!OpenWindow()) return 1;
+        var services = EngineServices.Headless();
+        services.Audio = OpenAudio();
+        services.Urls = new DesktopUrlOpener();
+        grabber = new FrameGrabber(() => viewport, DrawOffscreen);
+        services.Capture = grabber;
+
+        engine = new Engine(new EngineOptions
+        {
+            ScreenWidth = viewport.Width,
+            ScreenHeight = viewport.Height,
+            DataDirectory = dataDir,
+            Services = services,
+        });
+        Log.Info($"desktop: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game view {viewport.Width}x{viewport.Height}, data in {dataDir}");
+        if (!audioOpen) Log.Warning("audio: no sound device is available; the game runs silent");
+
+        cache = new GpuCache();
+        sceneRenderer = new SceneRenderer(cache);
+        InstallGame(engine);
+        CatchSignals();
+
+        int exit = Loop(engine);
+        Shutdown();
+        return exit;
+    }
+
+    private void InstallGame(Engine e)
+    {
+        Rillway.GameSetup.Install(e);
+        ShowcaseScene.Register(e);
+        if (options.Level is int level)
+        {
+            e.Settings.SetInt(StoredLevelKey, level);
+            Log.Info($"desktop: starting at level {level}");
+        }
+        bool game = !options.Showcase && e.SceneManager.HasScene(Rillway.GameSetup.FirstScene);
+        string first = game ? Rillway.GameSetup.FirstScene : ShowcaseScene.Name;
+        Log.Info($"desktop: opening scene {first}");
+        e.SceneManager.LoadImmediately(first);
+    }
+
+    private int Loop(Engine e)
+    {
+        int frame = 0;
+        var frameWatch = new Stopwatch();
+        clock.Start();
+        double last = clock.Elapsed.TotalSeconds;
+        while (!quitRequested && !Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = options.Frames != null ? FixedStep : (float)Math.Clamp(now - last, 0, MaxStep);
+            last = now;
+            bool lastFrame = options.Frames is int n && frame + 1 >= n;
+
+            UpdateViewport(e);
+            FeedInput(e);
+            frameWatch.Restart();
+            bool drawing = false;
+            try
+            {
+                e.Update(dt);
+                renderList.Collect(e);
+                Raylib.BeginDrawing();
+                drawing = true;
+                DrawWindow();
+                grabber!.FrameDrawn = true;
+                // End-of-frame routines run while the frame is still in the back buffer, so captures see it.
+                e.EndOfFrame();
+                frameTimes.Add(frameWatch.Elapsed.TotalMilliseconds);
+                if (lastFrame && options.ScreenshotPath != null) WriteScreenshot(options.ScreenshotPath);
+            }
+            catch (Exception ex)
+            {
+                Report(ex, "frame");
+            }
+            finally
+            {
+                grabber!.FrameDrawn = false;
+                if (drawing) Raylib.EndDrawing();
+            }
+            audio?.Update();
+            cache!.EndFrame();
+            WatchFocus(e);
+            frame++;
+            if (lastFrame) break;
+        }
+        if (options.Frames is int wanted && frame < wanted)
+        {
+            Log.Info($"desktop: window closed after {frame} of {wanted} frames");
+        }
+        ReportFrameTimes();
+        return 0;
+    }
+
+    private void DrawWindow()
+    {
+        Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
+        DrawGame(viewport.X, viewport.Y, viewport.Width, viewport.Height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    /// <summary>The whole game picture into a rectangle of the current target (top-left origin).</summary>
+    private void DrawGame(int x, int y, int width, int height, int targetWidth, int targetHeight)
+    {
+        var background = renderList.Camera?.Background ?? new Rillway.Platform.Color(0.1f, 0.11f, 0.15f, 1f);
+        Raylib.BeginScissorMode(x, y, width, height);
+        Raylib.DrawRectangle(x, y, width, height, new Raylib_cs.Color(background.R8, background.G8, background.B8, (byte)255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, targetHeight - y - height, width, height);
+        sceneRenderer!.Draw(renderList, width, height);
+        // Raylib's own record of the framebuffer size lags behind window resizes; the caller knows the target.
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        DrawInterface(x, y, width, height);
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawOffscreen(int width, int height)
+    {
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        DrawGame(0, 0, width, height, width, height);
+    }
+
+    partial void DrawInterface(int x, int y, int width, int height);
+
+    private void WriteScreenshot(string path)
+    {
+        var shot = grabber!.Grab();
+        if (shot == null)
+        {
+            Log.Error($"screenshot: the frame could not be read; {path} not written");
+            return;
+        }
+        var (rgba, w, h) = shot.Value;
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        if (AtomicFile.TryWriteAllBytes(path, PngWriter.Encode(w, h, rgba))) Log.Info($"screenshot: {w}x{h} written to {path}");
+    }
+
+    private void UpdateViewport(Engine e)
+    {
+        var v = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (v == viewport) return;
+        viewport = v;
+        e.Screen.Resize(v.Width, v.Height);
+    }
+
+    private void WatchFocus(Engine e)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        // Leaving the window is the desktop's pause: write what the player has so far.
+        if (wasFocused && !focused) e.FlushData();
+        wasFocused = focused;
+    }
+
+    private void ReportFrameTimes()
+    {
+        if (frameTimes.Count == 0) return;
+        string line = frameTimes.Report($"frame time at {viewport.Width}x{viewport.Height}");
+        Log.Info(line);
+        Console.WriteLine(line);
+    }
+
+    private void Report(Exception ex, string what)
+    {
+        // The same fault every frame is logged once, not sixty times a second.
+        if (reportedErrors.Add(ex.GetType().FullName + ex.Message)) Log.Exception(ex, what);
+    }
+
+    private void CatchSignals()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        foreach (var sig in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
+        {
+            signals.Add(PosixSignalRegistration.Create(sig, ctx =>
+            {
+                ctx.Cancel = true;
+                quitRequested = true;
+            }));
+        }
+    }
+
+    private void Shutdown()
+    {
+        // Data first: whatever happens to the window afterwards, the player's progress is on disk.
+        try
+        {
+            engine?.Dispose();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Rillway: closing the game failed: {e.Message}");
+        }
+        engine = null;
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        foreach (var s in signals) s.Dispose();
+        signals.Clear();
+        DisposeInterface();
+        sceneRenderer?.Dispose();
+        sceneRenderer = null;
+        cache?.Dispose();
+        cache = null;
+        if (audioOpen)
+        {
+            audio?.Dispose();
+            Raylib.CloseAudioDevice();
+            audioOpen = false;
+        }
+        if (windowOpen)
+        {
+            Raylib.CloseWindow();
+            windowOpen = false;
+        }
+    }
+
+    partial void DisposeInterface();
+}

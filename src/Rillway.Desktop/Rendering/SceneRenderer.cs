@@ -1,0 +1,165 @@
+using System.Numerics;
+using Raylib_cs;
+using Rillway.Platform;
+using PColor = Rillway.Platform.Color;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace Rillway.Desktop;
+
+/// <summary>
+/// Draws a <see cref="RenderList"/>: opaque meshes lit by the scene's light, then the transparent
+/// pass (blended meshes, sprites with their masks, particles) without depth writes, through the
+/// frame's camera converted by <see cref="DrawFrame"/>.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer : IDisposable
+{
+    private readonly GpuCache cache;
+    private readonly Shader lit;
+    private readonly Shader masked;
+    private readonly int litLightDir, litLightColor, litAmbient, litLit;
+    private readonly MaskedLocations maskLoc;
+    private Raylib_cs.Texture2D particleTexture;
+    private RMaterial material;
+    private Matrix4x4 view;
+    private Vector3 cameraRight, cameraUp;
+
+    public SceneRenderer(GpuCache cache)
+    {
+        this.cache = cache;
+        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        masked = Raylib.LoadShaderFromMemory(Shaders.MaskedVertex, Shaders.MaskedFragment);
+        if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(masked)) Log.Error("renderer: a shader did not compile; meshes draw unlit");
+        litLightDir = Raylib.GetShaderLocation(lit, "lightDir");
+        litLightColor = Raylib.GetShaderLocation(lit, "lightColor");
+        litAmbient = Raylib.GetShaderLocation(lit, "ambient");
+        litLit = Raylib.GetShaderLocation(lit, "lit");
+        maskLoc = new MaskedLocations(masked);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit;
+        var dot = Raylib.GenImageGradientRadial(64, 64, 0.15f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        particleTexture = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.GenTextureMipmaps(ref particleTexture);
+        Raylib.SetTextureFilter(particleTexture, TextureFilter.Trilinear);
+    }
+
+    /// <summary>Draws the world into the current viewport of the given size; false when there is no camera.</summary>
+    public bool Draw(RenderList list, int width, int height)
+    {
+        if (list.Camera is not { } cam) return false;
+        float aspect = width / (float)Math.Max(1, height);
+        view = DrawFrame.View(cam.Position, cam.Rotation);
+        var projection = DrawFrame.Projection(cam.FieldOfView, aspect, Math.Max(0.001f, cam.NearClip), Math.Max(cam.NearClip + 0.01f, cam.FarClip));
+        // Camera axes in the drawing frame are the rows of the view's rotation (its columns, row-vector form).
+        cameraRight = new Vector3(view.M11, view.M21, view.M31);
+        cameraUp = new Vector3(view.M12, view.M22, view.M32);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(DrawFrame.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(DrawFrame.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+
+        SetLight(list.Light);
+        for (int i = 0; i < list.Opaque.Count; i++) DrawMesh(list.Opaque[i]);
+
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var items = list.Transparent;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            switch (item.Kind)
+            {
+                case RenderListItemKind.Mesh:
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableBackfaceCulling();
+                    DrawMesh(list.TransparentMeshes[item.Index]);
+                    Rlgl.DisableBackfaceCulling();
+                    break;
+                case RenderListItemKind.Sprite:
+                    DrawSprite(list, list.Sprites[item.Index]);
+                    break;
+                case RenderListItemKind.Particles:
+                    DrawParticles(list.Particles[item.Index].Emitter);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        return true;
+    }
+
+    private void SetLight(RenderListLight light)
+    {
+        var dir = DrawFrame.Direction(light.Direction);
+        var color = new Vector3(light.Color.r, light.Color.g, light.Color.b);
+        var ambient = new Vector3(light.Ambient.r, light.Ambient.g, light.Ambient.b);
+        Raylib.SetShaderValue(lit, litLightDir, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, litLightColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, litAmbient, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    private void DrawMesh(in RenderListMesh draw)
+    {
+        var parts = cache.Mesh(draw.Mesh, draw.SubMesh);
+        if (parts.Count == 0) return;
+        var mat = draw.Material;
+        material.Maps[0].Color = ToRaylib(draw.Color);
+        material.Maps[0].Texture = mat.mainTexture != null
+            ? cache.Texture(mat.mainTexture, repeat: true)
+            : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        float litValue = mat.shading == ShadingModel.Lit ? 1f : 0f;
+        Raylib.SetShaderValue(lit, litLit, litValue, ShaderUniformDataType.Float);
+        var model = DrawFrame.ToRaylib(DrawFrame.Model(draw.LocalToWorld));
+        if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < parts.Count; i++) Raylib.DrawMesh(parts[i], material, model);
+        if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawParticles(ParticleEmitter emitter)
+    {
+        var ps = emitter.Particles;
+        Rlgl.SetTexture(particleTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < ps.Count; i++)
+        {
+            var p = ps[i];
+            if (p.color.a <= 0f || p.size <= 0f) continue;
+            var c = DrawFrame.Point(p.position);
+            var r = cameraRight * (p.size * 0.5f);
+            var u = cameraUp * (p.size * 0.5f);
+            Rlgl.Color4ub(p.color.R8, p.color.G8, p.color.B8, p.color.A8);
+            Vertex(c - r + u, 0, 0);
+            Vertex(c - r - u, 0, 1);
+            Vertex(c + r - u, 1, 1);
+            Vertex(c + r + u, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static RColor ToRaylib(PColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(particleTexture);
+        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(masked);
+        // The material's shader is ours and already gone; only its map array belongs to the material.
+        Raylib.MemFree(material.Maps);
+    }
+}

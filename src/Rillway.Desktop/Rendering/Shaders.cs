@@ -1,0 +1,116 @@
+namespace Rillway.Desktop;
+
+/// <summary>The GLSL 330 programs of the desktop renderer.</summary>
+internal static class Shaders
+{
+    /// <summary>Meshes: Raylib's attribute and matrix names, one directional light with a soft wrap, ambient.</summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float lit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            // Wrapped diffuse keeps faces turned from the light readable; the sky term lifts tops a little.
+            float wrap = max((dot(n, -lightDir) + 0.3) / 1.3, 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 light = ambient * (0.75 + 0.25 * sky) + lightColor * wrap;
+            vec3 rgb = mix(base.rgb, base.rgb * light, lit);
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    /// <summary>Sprites cut by up to four sprite masks, each tested in its own local space.</summary>
+    public const string MaskedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragWorld;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragWorld = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string MaskedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragWorld;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform sampler2D mask0;
+        uniform sampler2D mask1;
+        uniform sampler2D mask2;
+        uniform sampler2D mask3;
+        uniform mat4 maskFromWorld0;
+        uniform mat4 maskFromWorld1;
+        uniform mat4 maskFromWorld2;
+        uniform mat4 maskFromWorld3;
+        uniform vec4 maskRect0;
+        uniform vec4 maskRect1;
+        uniform vec4 maskRect2;
+        uniform vec4 maskRect3;
+        uniform vec4 maskCutoff;
+        uniform int maskCount;
+        uniform int maskOutside;
+        out vec4 finalColor;
+        float cover(sampler2D tex, mat4 fromWorld, vec4 rect, float cutoff)
+        {
+            vec4 p = fromWorld * vec4(fragWorld, 1.0);
+            vec2 uv = p.xy;
+            if (uv.x < rect.x || uv.y < rect.y || uv.x > rect.z || uv.y > rect.w) return 0.0;
+            return textureLod(tex, uv, 0.0).a > cutoff ? 1.0 : 0.0;
+        }
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float inside = 0.0;
+            if (maskCount > 0) inside = max(inside, cover(mask0, maskFromWorld0, maskRect0, maskCutoff.x));
+            if (maskCount > 1) inside = max(inside, cover(mask1, maskFromWorld1, maskRect1, maskCutoff.y));
+            if (maskCount > 2) inside = max(inside, cover(mask2, maskFromWorld2, maskRect2, maskCutoff.z));
+            if (maskCount > 3) inside = max(inside, cover(mask3, maskFromWorld3, maskRect3, maskCutoff.w));
+            float keep = maskOutside == 1 ? 1.0 - inside : inside;
+            if (keep < 0.5 || c.a <= 0.0) discard;
+            finalColor = c;
+        }
+        """;
+}
