@@ -67,6 +67,7 @@ internal sealed partial class DesktopHost : IDisposable
 
         cache = new GpuCache();
         sceneRenderer = new SceneRenderer(cache);
+        OpenInterface(engine);
         InstallGame(engine);
         CatchSignals();
 
@@ -111,6 +112,7 @@ internal sealed partial class DesktopHost : IDisposable
             {
                 e.Update(dt);
                 renderList.Collect(e);
+                CollectInterface(e);
                 Raylib.BeginDrawing();
                 drawing = true;
                 DrawWindow();
@@ -169,8 +171,6 @@ internal sealed partial class DesktopHost : IDisposable
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         DrawGame(0, 0, width, height, width, height);
     }
-
-    partial void DrawInterface(int x, int y, int width, int height);
 
     private void WriteScreenshot(string path)
     {
@@ -266,5 +266,4 @@ internal sealed partial class DesktopHost : IDisposable
         }
     }
 
-    partial void DisposeInterface();
 }

@@ -100,6 +100,28 @@ internal static class ShowcaseArt
         return new Sprite(tex, "ShowcaseRing", 100f);
     }
 
+    /// <summary>A white rounded frame with a soft shadow edge, nine-sliced by 40-pixel borders.</summary>
+    public static Sprite PanelFrame()
+    {
+        const int size = 128, radius = 36;
+        var tex = new Texture2D(size, size, "ShowcasePanel");
+        tex.Fill((x, y) =>
+        {
+            float px = x + 0.5f, py = y + 0.5f;
+            float cx = Math.Clamp(px, radius + 4, size - radius - 4);
+            float cy = Math.Clamp(py, radius + 4, size - radius - 4);
+            float d = Vector2.Distance(new Vector2(px, py), new Vector2(cx, cy));
+            float body = Math.Clamp(radius - d, 0f, 1f);
+            float shadow = Math.Clamp((radius + 4 - d) / 4f, 0f, 1f) * 0.35f;
+            float rim = Math.Clamp(1.5f - MathF.Abs(radius - 3 - d), 0f, 1f) * 0.12f;
+            float shade = 1f - rim;
+            float a = MathF.Max(body, shadow);
+            float lum = body >= shadow ? shade : 0.1f;
+            return new Color(lum, lum, lum, a);
+        });
+        return new Sprite(tex, "ShowcasePanel", 100f) { Border = new Vector4(40, 40, 40, 40) };
+    }
+
     /// <summary>A short bright blip: a falling sine with a quick fade.</summary>
     public static AudioClip Blip()
     {

@@ -31,10 +31,11 @@ internal static class ShowcaseScene
         sun.LocalEulerAngles = new Vector3(55, -35, 0);
         var light = sun.AddComponent<Light>();
         light.color = new Color(1f, 0.96f, 0.9f);
-        light.intensity = 0.85f;
+        light.intensity = 0.8f;
         light.ambient = new Color(0.42f, 0.45f, 0.55f);
 
         var board = new Node("Board");
+        board.LocalPosition = new Vector3(0, 0, -0.45f);
         var plate = new Node("Plate", board);
         plate.LocalPosition = new Vector3(0, -0.35f, 1.4f);
         AddMesh(plate, ShowcaseArt.Box(new Vector3(4.2f, 0.3f, 5.6f)), Color.FromHex("#2E4358"));
@@ -60,7 +61,7 @@ internal static class ShowcaseScene
                 anim.playAutomatically = "Bob";
             }
         }
-        board.AddComponent<AudioSource>();
+        var speaker = board.AddComponent<AudioSource>();
 
         var fountain = new Node("Fountain", board);
         fountain.LocalPosition = new Vector3(0, 0.75f, 3.3f);
@@ -108,7 +109,7 @@ internal static class ShowcaseScene
         ringRenderer.sortingOrder = 2;
         mask.AddComponent<ShowcaseSweep>();
 
-        ShowcaseInterface.Build();
+        ShowcaseInterface.Build(speaker, blip);
     }
 
     private static void AddMesh(Node node, Mesh mesh, Color color)
