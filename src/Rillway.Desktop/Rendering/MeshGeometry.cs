@@ -52,10 +52,11 @@ public sealed class MeshGeometry
                 used.Clear();
                 indices.Clear();
             }
+            ushort ia = Map(a, remap, used), ib = Map(b, remap, used), ic = Map(c2, remap, used);
             // The mirror keeps the picture, so platform front faces stay clockwise on screen; OpenGL's are counter-clockwise.
-            indices.Add(Map(a, remap, used));
-            indices.Add(Map(c2, remap, used));
-            indices.Add(Map(b, remap, used));
+            indices.Add(ia);
+            indices.Add(ic);
+            indices.Add(ib);
         }
         if (indices.Count > 0) result.Add(Emit(used, indices, verts, normals, uvs, colors));
         return result;
