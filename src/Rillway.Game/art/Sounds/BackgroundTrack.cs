@@ -114,7 +114,7 @@ internal static partial class BackgroundTrack
         }
     }
 
-    /// <summary>A soft electric-piano note: a phase-modulated sine whose brightness fades fast.</summary>
+    /// <summary>A soft electric-piano note: a phase-modulated sine whose brightness fades fast; a gentle onset, no pluck.</summary>
     private static void AddKeys(float[] b, double start, double duration, int note)
     {
         const double release = 0.4;
@@ -124,7 +124,7 @@ internal static partial class BackgroundTrack
         double phase = 0, step = f / Synth.Rate;
         float bright = 0.22f, brightKeep = (float)Math.Exp(-1.0 / (0.2 * Synth.Rate));
         float fall = 0.2f, fallKeep = (float)Math.Exp(-1.0 / (1.4 * Synth.Rate));
-        int rise = Synth.Samples(0.006);
+        int rise = Synth.Samples(0.012);
         float shape = 0;
         for (int i = 0; i < length; i++)
         {
