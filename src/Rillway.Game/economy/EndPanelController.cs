@@ -9,13 +9,11 @@ namespace Rillway.Economy;
 /// it opens and, when the player takes the reward, credits the coins, closes and continues.
 /// The flower progress and the advertisement multiplier belong to the economy screens.
 /// </summary>
-public sealed class EndPanelController : Component
+public sealed class EndPanelController : SceneSingleton<EndPanelController>
 {
     public const int RewardCoins = 10;
 
     public Action? action;
-
-    public static EndPanelController? Instance => Engine.Current?.SceneManager.FindObjectOfType<EndPanelController>(includeInactive: true);
 
     /// <summary>Advances the flower progress by one level. The progress flowers are not in this panel yet.</summary>
     public void ChangeSchedule(bool isAddSchedule)

@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Rillway.Platform;
+using Rillway.Scripts.Model;
 
 namespace Rillway.Puzzle;
 
@@ -48,7 +48,7 @@ public sealed partial class CreatScene
         foreach (var (_, row) in objDic)
         {
             var blocks = row.ToArray();
-            Schedule((k + 2) * RowInterval, () =>
+            this.Schedule((k + 2) * RowInterval, () =>
             {
                 if (id != buildId) return;
                 foreach (var block in blocks)
@@ -145,39 +145,16 @@ public sealed partial class CreatScene
         BuildFinished?.Invoke();
     }
 
-    /// <summary>Runs a task once after a delay of game time, bound to this builder.</summary>
-    private void Schedule(float delay, Action task) => StartRoutine(Delayed(delay, task));
-
-    private static IEnumerator Delayed(float delay, Action task)
+    /// <summary>A linear world move bound to the part; a zero duration lands it at once.</summary>
+    private static void MoveLinear(Node node, Vector3 from, Vector3 to, float seconds, Action onComplete)
     {
-        yield return new WaitForSeconds(delay);
-        task();
-    }
-
-    /// <summary>Moves a node in world space at constant speed; a zero duration lands it at once.</summary>
-    private void MoveLinear(Node node, Vector3 from, Vector3 to, float seconds, Action onComplete)
-    {
+        node.Position = from;
         if (seconds <= 0)
         {
             node.Position = to;
             onComplete();
             return;
         }
-        StartRoutine(Move(node, from, to, seconds, onComplete));
-    }
-
-    private IEnumerator Move(Node node, Vector3 from, Vector3 to, float seconds, Action onComplete)
-    {
-        float start = Engine.Time.time;
-        while (true)
-        {
-            yield return null;
-            if (node.IsDestroyed || node.IsDestroying) yield break;
-            float t = (Engine.Time.time - start) / seconds;
-            if (t >= 1f) break;
-            node.Position = Vector3.Lerp(from, to, t);
-        }
-        node.Position = to;
-        onComplete();
+        node.TweenMove(to, seconds).SetEase(Ease.Linear).SetLink(node).OnComplete(onComplete);
     }
 }

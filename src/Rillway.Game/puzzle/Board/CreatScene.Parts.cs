@@ -90,8 +90,7 @@ public sealed partial class CreatScene
         {
             foreach (var c in change.Children)
             {
-                var emitter = c.GetComponent<ParticleEmitter>();
-                if (emitter != null) emitter.startColor = new Color(color.r, color.g, color.b, emitter.startColor.a);
+                SetColorA(c, color);
             }
         }
         var source = part.Find("WaterSourse");
@@ -100,23 +99,12 @@ public sealed partial class CreatScene
         {
             if (leaf.name != "Leaf") continue;
             leaf.GetComponent<ModelAnimation>()?.Play("LeafAnimation");
-            var renderer = leaf.GetComponent<MeshRenderer>();
-            renderer?.Material?.SetColor(ColorProperty, color);
+            SetColorA(leaf, color);
         }
     }
 
-    /// <summary>Sets "_ColorA" on a node's own renderer material, or the tint of its sprite.</summary>
-    public static void SetColorA(Node node, Color color)
-    {
-        var mesh = node.GetComponent<MeshRenderer>();
-        if (mesh?.Material != null)
-        {
-            mesh.Material.SetColor(ColorProperty, color);
-            return;
-        }
-        var sprite = node.GetComponent<SpriteRenderer>();
-        if (sprite != null) sprite.color = color;
-    }
+    /// <summary>Sets "_ColorA" the way the art reads it: sprite tint, particle colour or material property.</summary>
+    public static void SetColorA(Node node, Color color) => Art.ColorProperty.SetColorA(node, color);
 
     /// <summary>Gives a part its own band of drawing orders, so its masks clip only its own water.</summary>
     public void ChangeOrder(Node part)

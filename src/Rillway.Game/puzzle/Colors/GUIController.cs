@@ -1,4 +1,5 @@
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Puzzle;
 
@@ -6,10 +7,8 @@ namespace Rillway.Puzzle;
 /// The puzzle's palette and mixing rule: streams keep their source colour, a block shows the
 /// composition of the distinct colours it holds. One instance for the whole run, made on first use.
 /// </summary>
-public sealed class GUIController
+public sealed class GUIController : Singleton<GUIController>
 {
-    private static GUIController? instance;
-
     /// <summary>Palette index 1..8 to colour, in key order.</summary>
     public readonly Dictionary<int, Color> dicColor = new()
     {
@@ -22,8 +21,6 @@ public sealed class GUIController
         [7] = ColorCompare.Rgb(160, 19, 74),
         [8] = ColorCompare.Rgb(18, 118, 153),
     };
-
-    public static GUIController Instance => instance ??= new GUIController();
 
     /// <summary>The shown colour of a set of streams, given by their colours in set order.</summary>
     public Color MergePipeWater(IEnumerable<Color> streamColors) => ComposeColor(streamColors.ToList());

@@ -1,35 +1,41 @@
 using System.Globalization;
 using Rillway.Platform;
+using Rillway.Scripts.User;
 
 namespace Rillway.Puzzle;
 
 /// <summary>The texts and panels of the play screen that the level flow switches.</summary>
 public sealed partial class GameManager
 {
-    /// <summary>The level label's current text ("Level {0}").</summary>
-    public string levelInfoText = "";
+    /// <summary>Shows "Level {0}".</summary>
+    public Text? levelInfo;
 
-    /// <summary>The tutorial title's current text; empty when the title panel is hidden.</summary>
-    public string titleText = "";
+    /// <summary>The tutorial title; its parent is the title panel.</summary>
+    public Text? titelText;
 
     public void SetLevelInfo(int level)
     {
-        levelInfoText = string.Format(CultureInfo.InvariantCulture, "Level {0}", level);
+        if (levelInfo != null) levelInfo.text = string.Format(CultureInfo.InvariantCulture, "Level {0}", level);
     }
 
     public void ShowTitleText(bool isClose)
     {
-        if (!isClose && TitleTextData.Texts.TryGetValue(gameLevel, out var text))
+        var panel = titelText?.Node.Parent;
+        if (!isClose && titelText != null && TitleTextData.Texts.TryGetValue(gameLevel, out var text))
         {
-            titleText = text;
+            titelText.text = text;
+            panel?.SetActive(true);
             return;
         }
-        titleText = "";
+        panel?.SetActive(false);
     }
 
+    /// <summary>Tells the player on the title panel that something went wrong (a level that cannot be built).</summary>
     private void ShowMessage(string message)
     {
-        titleText = message;
+        if (titelText == null) return;
+        titelText.text = message;
+        titelText.Node.Parent?.SetActive(true);
     }
 
     /// <summary>From level 4 the garden button shows, with its badge when the garden has news.</summary>
@@ -42,16 +48,47 @@ public sealed partial class GameManager
         if (button.ChildCount > 0) button.GetChild(0).SetActive(PlayerPrefs.GetInt(GardenIconKey, 1) == 1);
     }
 
-    private void HideColorPanel()
-    {
-    }
+    private static void HideColorPanel() => ColorPanelController.Instance?.SetEnanble(false);
 
+    /// <summary>The level jump for testers: shown and given coins only in a debug build.</summary>
     private void SetUpDebugControl()
     {
+        var button = Engine.SceneManager.Find("Canvas/GameMenu/NextBtn");
+        if (button == null) return;
+#if DEBUG
+        UserManager.Instance.AddCoin(50000);
+        button.SetActive(true);
+        var b = button.GetComponent<Button>();
+        if (b == null) return;
+        b.onClick.RemoveAllListeners();
+        b.onClick.AddListener(() =>
+        {
+            if (currentState != GameState.PlayGame) return;
+            var input = button.Find("InputField")?.GetComponent<Text>();
+            string typed = input?.text.Trim() ?? "";
+            if (typed.Length == 0)
+            {
+                NextLevel(0, true);
+            }
+            else if (int.TryParse(typed, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0)
+            {
+                NextLevel(n, false);
+                if (input != null) input.text = "";
+            }
+        });
+#else
+        button.SetActive(false);
+#endif
     }
 
     private void LayOutTitleText()
     {
+        if (titelText == null) return;
+        var fitter = titelText.Node.GetComponent<ContentSizeFitter>() ?? titelText.Node.AddComponent<ContentSizeFitter>();
+        fitter.verticalFit = FitMode.PreferredSize;
+        titelText.fontSize = 51;
+        titelText.resizeTextMaxSize = 51;
+        titelText.lineSpacing = 0.75f;
     }
 
     /// <summary>Fills the colour panel with every mix of two or three source colours that gives a target colour.</summary>
@@ -64,17 +101,13 @@ public sealed partial class GameManager
             for (int j = i + 1; j < colors.Count; j++) candidates.Add(new List<Color> { colors[i], colors[j] });
         }
         Log.Debug($"source colours {colors.Count}, mixes {candidates.Count}");
+        var panel = ColorPanelController.Instance;
         foreach (var candidate in candidates)
         {
             var mix = GUIController.Instance.ComposeColor(candidate);
             if (!ColorCompare.ContainsExactly(targetColor, mix)) continue;
             candidate.Add(mix);
-            SetChildColor(candidate);
+            panel?.SetChildColor(candidate);
         }
-    }
-
-    private void SetChildColor(List<Color> colors)
-    {
-        _ = colors;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Puzzle;
 
@@ -9,14 +10,12 @@ namespace Rillway.Puzzle;
 /// the level 2 seconds of game time after the last one, runs the after-win sequence and moves on.
 /// Lifecycle: one per load of the play scene; Start builds the first board.
 /// </summary>
-public sealed partial class GameManager : Component
+public sealed partial class GameManager : SceneSingleton<GameManager>
 {
     public const string NodeName = "GameMain";
     public const string LevelKey = "CustomsCount";
     public const string ShakeKey = "shake_state";
     public const string GardenIconKey = "UpDateGardenIcon";
-
-    private static GameManager? instance;
 
     // Animation durations read by the blocks, the water, the colours and the key flight.
     public float waterSpeed = 0.3f;
@@ -40,37 +39,16 @@ public sealed partial class GameManager : Component
     public bool isOpenSetting;
     public List<string> treeNameList = new();
 
-    /// <summary>The game manager of the loaded play scene, or none.</summary>
-    public static GameManager? Instance
-    {
-        get
-        {
-            if (IsLive(instance)) return instance;
-            instance = Engine.Current?.SceneManager.FindObjectOfType<GameManager>(includeInactive: true);
-            return instance;
-        }
-    }
-
-    protected override void Awake()
-    {
-        if (instance != this && IsLive(instance))
-        {
-            Destroy(this);
-            return;
-        }
-        instance = this;
-    }
-
-    private static bool IsLive(GameManager? m) => m != null && !m.IsDestroyed && m.Node.Scene is { IsLoaded: true };
-
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         StopCompletionChecks();
-        if (instance == this) instance = null;
     }
 
     protected override void Start()
     {
+        base.Start();
+        if (!IsSingletonInstance) return;
         PlayerPrefs.SetInt(ShakeKey, 1);
         Services.QuillonAppInteraction.ToggleBanner(0, "");
         int stored = PlayerPrefs.GetInt(LevelKey, 0);

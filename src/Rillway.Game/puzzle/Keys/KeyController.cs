@@ -1,4 +1,5 @@
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Puzzle;
 
@@ -6,7 +7,7 @@ namespace Rillway.Puzzle;
 /// The key bar: the stored key count shown as slot icons (the bar's children), plus the keys
 /// picked up on the current board, which count only once the board is won.
 /// </summary>
-public sealed class KeyController : Component
+public sealed class KeyController : SceneSingleton<KeyController>
 {
     public string keyName = "KeyNum";
 
@@ -16,9 +17,11 @@ public sealed class KeyController : Component
 
     public int cacheKeyNum;
 
-    public static KeyController? Instance => Engine.Current?.SceneManager.FindObjectOfType<KeyController>(includeInactive: true);
-
-    protected override void Awake() => InitShowKey();
+    protected override void Awake()
+    {
+        base.Awake();
+        InitShowKey();
+    }
 
     /// <summary>Registers the slot icons, hides them and shows as many as the stored count.</summary>
     public void InitShowKey()

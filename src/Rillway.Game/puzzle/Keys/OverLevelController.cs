@@ -1,5 +1,6 @@
 using System.Collections;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Puzzle;
 
@@ -7,7 +8,7 @@ namespace Rillway.Puzzle;
 /// The level skip: the skip button appears after 150 seconds on a board entered by the level
 /// flow, or at the fifth replay of it. Watching the advertisement itself is wired by the shell.
 /// </summary>
-public sealed class OverLevelController : Component
+public sealed class OverLevelController : SceneSingleton<OverLevelController>
 {
     public const float ShowAfterSeconds = 150f;
 
@@ -17,9 +18,11 @@ public sealed class OverLevelController : Component
 
     private Routine? timer;
 
-    public static OverLevelController? Instance => Engine.Current?.SceneManager.FindObjectOfType<OverLevelController>(includeInactive: true);
-
-    protected override void Awake() => overLevelObj ??= Engine.SceneManager.Find("Canvas/GameMenu/OverLevel");
+    protected override void Awake()
+    {
+        base.Awake();
+        overLevelObj ??= Engine.SceneManager.Find("Canvas/GameMenu/OverLevel");
+    }
 
     public void InitData()
     {

@@ -6,7 +6,7 @@ namespace Rillway.Shell;
 /// The play screen's panel switch: full-screen panels by name, one shown at a time. A panel
 /// controller registers its node and, for the level-end panel, takes the continue callback.
 /// </summary>
-public sealed class UIManager : Component
+public sealed class UIManager : SceneSingleton<UIManager>
 {
     public readonly Dictionary<string, Node> panels = new(StringComparer.Ordinal);
 
@@ -14,8 +14,6 @@ public sealed class UIManager : Component
 
     /// <summary>Continue callbacks handed to panels as they open, by panel name.</summary>
     public readonly Dictionary<string, Action> panelActions = new(StringComparer.Ordinal);
-
-    public static UIManager? Instance => Engine.Current?.SceneManager.FindObjectOfType<UIManager>(includeInactive: true);
 
     public void RegisterPanel(string panelName, Node panel) => panels[panelName] = panel;
 

@@ -1,0 +1,31 @@
+using Rillway.Platform;
+
+namespace Rillway.Puzzle;
+
+/// <summary>Re-initialising every board object under a state: the hint's solution view and the way back.</summary>
+public sealed partial class GameManager
+{
+    public void ResetMap(GameState startState, GameState endState)
+    {
+        bool allowed = currentState == GameState.PlayGame
+            || (currentState == GameState.PlayBackToPlayGame && startState != GameState.Reset);
+        if (!allowed)
+        {
+            Log.Info("当前不是游戏状态不能重置");
+            return;
+        }
+        currentState = startState;
+        var board = (creatScene ?? Engine.SceneManager.Find(CreatScene.NodeName)?.GetComponent<CreatScene>())?.Node;
+        if (board != null)
+        {
+            foreach (var child in board.Children.ToArray())
+            {
+                if (child.IsDestroying || child.name == PartNames.Wall) continue;
+                if (child.name.StartsWith('B')) child.GetComponent<LargeTargetController>()?.InitMessage();
+                else if (child.name.StartsWith('X')) child.GetComponent<ReservoirController>()?.InitMessage();
+                else child.GetComponent<TurnBlockController>()?.InitMessage();
+            }
+        }
+        currentState = endState;
+    }
+}

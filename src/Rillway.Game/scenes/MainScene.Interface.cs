@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Numerics;
+using Rillway.Economy;
+using Rillway.Platform;
+using Rillway.Puzzle;
+using Rillway.Shell;
+
+namespace Rillway.Scenes;
+
+/// <summary>The play screen's interface: level title, key bar, tutorial title, colour panel, buttons, panels.</summary>
+public static partial class MainScene
+{
+    /// <summary>Reference height of the top interface rows (level title, keys, tutorial text).</summary>
+    public const float TopRowsHeight = 620f;
+
+    /// <summary>Reference height of the bottom interface row (replay, hint, skip).</summary>
+    public const float BottomRowsHeight = 420f;
+
+    internal static readonly Color Ink = new(0.22f, 0.2f, 0.27f, 1f);
+    internal static readonly Color Cream = new(1f, 0.98f, 0.95f, 0.92f);
+    internal static readonly Color Accent = new(0.33f, 0.69f, 0.56f, 1f);
+    internal static readonly Color AccentWarm = new(0.98f, 0.64f, 0.33f, 1f);
+
+    internal sealed class InterfaceRefs
+    {
+        public Text? levelText;
+        public Text? titleText;
+    }
+
+    private static void BuildBackdrop(Camera camera)
+    {
+        var node = new Node("Canvas1");
+        var canvas = node.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvas.worldCamera = camera;
+        canvas.sortingOrder = -100;
+        var rect = node.GetComponent<RectTransform>()!;
+        rect.sizeDelta = new Vector2(1080, 2339);
+        var bg = Ui(node, "BgImage", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var image = bg.AddComponent<Image>();
+        image.color = Color.White;
+        image.raycastTarget = false;
+        node.AddComponent<BackdropFollow>().target = camera;
+    }
+
+    private static InterfaceRefs BuildInterface()
+    {
+        var refs = new InterfaceRefs();
+        var root = new Node("Canvas");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = 10;
+        root.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
+        var ui = root.AddComponent<UIManager>();
+
+        var menu = Ui(root, "GameMenu", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+
+        // Top rows: the level title, the key bar and the tutorial text.
+        var level = Ui(menu, "LevelText", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(760, 120));
+        refs.levelText = Label(level, "Level 1", 84, Color.White, TextAnchor.MiddleCenter);
+        refs.levelText.outlineColor = new Color(0.2f, 0.16f, 0.3f, 0.55f);
+        refs.levelText.outlineWidth = 3f;
+
+        var keysBg = Ui(menu, "KeysBg", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(330, 96));
+        Panel(keysBg, new Color(1f, 1f, 1f, 0.35f), 48);
+        var keys = Ui(menu, "Keys", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(330, 96));
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = Ui(keysBg, "Slot" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 100, 0), new Vector2(70, 70));
+            Panel(slot, new Color(0.35f, 0.3f, 0.4f, 0.35f), 35);
+            var icon = Ui(keys, "Key" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 100, 0), new Vector2(70, 70));
+            Panel(icon, new Color(1f, 0.82f, 0.3f, 1f), 35);
+            var glyph = Ui(icon, "Glyph", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+            Label(glyph, "K", 44, new Color(0.55f, 0.36f, 0.1f, 1f), TextAnchor.MiddleCenter);
+        }
+        keys.AddComponent<KeyController>();
+
+        var titlePanel = Ui(menu, "TitlePanel", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -380), new Vector2(960, 170));
+        Panel(titlePanel, Cream, 36);
+        var title = Ui(titlePanel, "TitleText", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-70, 140));
+        refs.titleText = Label(title, "", 51, Ink, TextAnchor.MiddleCenter);
+        titlePanel.SetActive(false);
+
+        BuildColorPanel(menu);
+
+        // Bottom row: replay, hint (and the way back from it), skip; the garden button from level 4.
+        var replay = RoundButton(menu, "Replay", new Vector2(-260, 200), "Replay", Accent);
+        replay.AddComponent<ResetController>();
+        var hint = RoundButton(menu, "Hint", new Vector2(260, 200), "Hint", AccentWarm);
+        var back = RoundButton(menu, "Back", new Vector2(260, 200), "Back", new Color(0.45f, 0.5f, 0.75f, 1f));
+        back.SetActive(false);
+        var hints = hint.AddComponent<HintController>();
+        hints.back = back;
+        var skipHolder = Ui(menu, "OverLevelBtn", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(10, 10));
+        var skip = RoundButton(menu, "OverLevel", new Vector2(0, 200), "Skip", new Color(0.62f, 0.52f, 0.8f, 1f));
+        skip.SetActive(false);
+        skipHolder.AddComponent<OverLevelController>().overLevelObj = skip;
+        var garden = RoundButton(menu, "GoGarden", new Vector2(-430, 200), "Garden", new Color(0.5f, 0.75f, 0.4f, 1f), 130);
+        var badge = Ui(garden, "New", new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-12, -12), new Vector2(36, 36));
+        Panel(badge, new Color(0.95f, 0.3f, 0.3f, 1f), 18);
+        garden.SetActive(false);
+
+        var debug = RoundButton(menu, "NextBtn", new Vector2(430, 200), "Next", new Color(0.6f, 0.6f, 0.6f, 1f), 130);
+        var field = Ui(debug, "InputField", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(130, 60));
+        Panel(field, Cream, 12);
+        Label(field, "", 34, Ink, TextAnchor.MiddleCenter);
+        debug.SetActive(false);
+
+        BuildEndPanel(root, ui);
+        BuildRewardPanel(root, ui);
+        BuildKeyFlyTargets();
+        return refs;
+    }
+
+    private static void BuildColorPanel(Node menu)
+    {
+        var panel = Ui(menu, "ColorPanel", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(820, 430));
+        var layout = panel.AddComponent<VerticalLayoutGroup>();
+        layout.childAlignment = TextAnchor.LowerCenter;
+        layout.spacing = 12;
+        foreach (var (rowName, swatches) in new[] { ("L1", 3), ("S1", 2), ("S2", 2), ("S3", 2) })
+        {
+            var row = Ui(panel, rowName, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(swatches == 3 ? 700 : 540, 96));
+            Panel(row, Cream, 48);
+            var h = row.AddComponent<HorizontalLayoutGroup>();
+            h.childAlignment = TextAnchor.MiddleCenter;
+            h.spacing = 14;
+            for (int i = 0; i <= swatches; i++)
+            {
+                if (i > 0) Sign(row, i == swatches ? "Equal" : "Plus" + i.ToString(CultureInfo.InvariantCulture), i == swatches ? "=" : "+");
+                var item = Ui(row, "Item" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
+                Panel(item, Color.White, 36);
+            }
+            row.SetActive(false);
+        }
+        panel.AddComponent<ColorPanelController>();
+        panel.SetActive(false);
+    }
+
+    private static void Sign(Node row, string name, string glyph)
+    {
+        var n = Ui(row, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 72));
+        Label(n, glyph, 54, Ink, TextAnchor.MiddleCenter);
+    }
+
+    private static void BuildEndPanel(Node root, UIManager ui)
+    {
+        var panel = FullScreenPanel(root, "EndPanel");
+        var card = Card(panel, "Panel1", new Vector2(860, 760));
+        var title = Ui(card, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(760, 120));
+        Label(title, "Level Complete!", 78, Ink, TextAnchor.MiddleCenter);
+        var reward = Ui(card, "Reward", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(600, 120));
+        Label(reward, "+" + EndPanelController.RewardCoins.ToString(CultureInfo.InvariantCulture) + " coins", 64, AccentWarm, TextAnchor.MiddleCenter);
+        var button = WideButton(card, "GetBtn", new Vector2(0, 90), "Continue", Accent);
+        var controller = panel.AddComponent<EndPanelController>();
+        button.GetComponent<Button>()!.onClick.AddListener(controller.GetReward);
+        ui.RegisterPanel("EndPanel", panel);
+        panel.SetActive(false);
+    }
+
+    private static void BuildRewardPanel(Node root, UIManager ui)
+    {
+        var panel = FullScreenPanel(root, "RewardPanel");
+        var card = Card(panel, "Panel", new Vector2(860, 760));
+        var title = Ui(card, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(760, 120));
+        Label(title, "Treasure Chest!", 78, Ink, TextAnchor.MiddleCenter);
+        var text = Ui(card, "Text", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(700, 160));
+        Label(text, "Three keys open the chest.", 50, Ink, TextAnchor.MiddleCenter);
+        var button = WideButton(card, "TBtn", new Vector2(0, 90), "Continue", Accent);
+        var controller = panel.AddComponent<SudoKuController>();
+        button.GetComponent<Button>()!.onClick.AddListener(controller.OpenEndPanel);
+        ui.RegisterPanel("RewardPanel", panel);
+        panel.SetActive(false);
+    }
+
+    /// <summary>"CanvasForMoveKey/Keys/Key1..Key4": where flying keys land, over the key bar's slots.</summary>
+    private static void BuildKeyFlyTargets()
+    {
+        var root = new Node("CanvasForMoveKey");
+        root.AddComponent<Canvas>().sortingOrder = 20;
+        root.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
+        var keys = Ui(root, "Keys", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(330, 96));
+        for (int i = 0; i < 4; i++)
+        {
+            int slot = Math.Min(i, 2);
+            Ui(keys, "Key" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((slot - 1) * 100, 0), new Vector2(70, 70));
+        }
+    }
+
+    private static void BuildAudio()
+    {
+        var node = new Node("AudioManager");
+        var effects = new Node("MusicManager", node);
+        var bank = effects.AddComponent<MusicManager>();
+        foreach (AudioName name in Enum.GetValues<AudioName>())
+        {
+            var source = new Node(name.ToString(), effects).AddComponent<AudioSource>();
+            source.clip = Engine.Current?.Assets.LoadClip("Audio/" + name);
+            bank.audioList.Add(source);
+        }
+    }
+}

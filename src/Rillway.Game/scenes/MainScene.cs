@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Numerics;
+using Rillway.Art;
+using Rillway.Platform;
+using Rillway.Puzzle;
+
+namespace Rillway.Scenes;
+
+/// <summary>
+/// The play scene "Main" as data: the level flow ("GameMain"), the board ("MapCreat"), the
+/// reference orientations ("Cube/90" … "Cube/360"), the wall rings and shadows of every board
+/// size for every skin, camera, light, backdrop and the play screen's interface.
+/// </summary>
+public static partial class MainScene
+{
+    public const string Name = "Main";
+    public const int BuildIndex = 0;
+
+    /// <summary>Interior sizes the scene has walls and shadows for.</summary>
+    public const int MinInterior = 3;
+    public const int MaxInterior = 10;
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        var camera = BuildCamera();
+        BuildLight();
+        BuildBackdrop(camera);
+        BuildReferenceCubes();
+        BuildWalls();
+        BuildShadows();
+        new Node(CreatScene.NodeName).AddComponent<CreatScene>();
+        var ui = BuildInterface();
+        BuildAudio();
+
+        // The level flow comes last: its Start builds the first board once everything above exists.
+        var main = new Node(GameManager.NodeName);
+        var gm = main.AddComponent<GameManager>();
+        gm.waterSpeed = 0.25f;
+        gm.waterDisappearSpeed = 0.25f;
+        gm.turnBlockSpeed = 0.012f;
+        gm.waterColorChangeEffectSpeed = 0.3f;
+        gm.keyFlySpeed = 0.6f;
+        gm.levelInfo = ui.levelText;
+        gm.titelText = ui.titleText;
+    }
+
+    private static Camera BuildCamera()
+    {
+        var node = new Node("Main Camera") { tag = "MainCamera" };
+        var cam = node.AddComponent<Camera>();
+        cam.fieldOfView = CameraMessage.FieldOfView;
+        cam.farClipPlane = 200f;
+        cam.backgroundColor = new Color(0.93f, 0.89f, 0.84f, 1f);
+        var first = CameraMessage.CameraMsg(7);
+        node.Position = first["pos"];
+        node.EulerAngles = first["rot"];
+        return cam;
+    }
+
+    private static void BuildLight()
+    {
+        var node = new Node("Directional Light");
+        var light = node.AddComponent<Light>();
+        light.color = new Color(1f, 0.97f, 0.92f, 1f);
+        light.intensity = 1.05f;
+        light.ambient = new Color(0.55f, 0.55f, 0.6f, 1f);
+        node.EulerAngles = new Vector3(55, -35, 0);
+    }
+
+    /// <summary>The reference orientations the level angles are shown through: world yaw N for "N".</summary>
+    private static void BuildReferenceCubes()
+    {
+        var cube = new Node("Cube");
+        foreach (int n in new[] { 90, 180, 270, 360 })
+        {
+            var child = new Node(n.ToString(CultureInfo.InvariantCulture), cube);
+            child.LocalEulerAngles = new Vector3(0, n, 0);
+        }
+    }
+
+    /// <summary>"Walls/Wall{skin}/{n}": the ring of wall cells around an n×n interior, for every skin and size.</summary>
+    private static void BuildWalls()
+    {
+        var walls = new Node("Walls");
+        for (int skin = 1; skin <= SkinArt.SkinCount; skin++)
+        {
+            var set = new Node("Wall" + skin.ToString(CultureInfo.InvariantCulture), walls);
+            for (int n = MinInterior; n <= MaxInterior; n++)
+            {
+                var ring = new Node(n.ToString(CultureInfo.InvariantCulture), set);
+                int far = n + 1;
+                for (int r = 0; r <= far; r++)
+                {
+                    for (int c = 0; c <= far; c++)
+                    {
+                        if (r != 0 && c != 0 && r != far && c != far) continue;
+                        var cell = PartModels.CreateWall(skin);
+                        cell.SetParent(ring, false);
+                        cell.LocalPosition = new Vector3(r, 0, c);
+                    }
+                }
+                ring.SetActive(false);
+            }
+            set.SetActive(false);
+        }
+    }
+
+    /// <summary>"Shadows/Shadow{n}": a soft shadow under the board of each interior size.</summary>
+    private static void BuildShadows()
+    {
+        var shadows = new Node("Shadows");
+        var material = new Material("board-shadow")
+        {
+            shading = ShadingModel.Unlit,
+            transparent = true,
+            color = Color.White,
+            renderQueue = 1900,
+        };
+        for (int n = MinInterior; n <= MaxInterior; n++)
+        {
+            var node = new Node("Shadow" + n.ToString(CultureInfo.InvariantCulture), shadows);
+            var renderer = node.AddComponent<MeshRenderer>();
+            renderer.mesh = ShadowMesh(n + 2);
+            renderer.SharedMaterial = material;
+            renderer.castShadows = false;
+            node.SetActive(false);
+        }
+    }
+
+    private static Mesh ShadowMesh(int edge)
+    {
+        // Layers of growing, fading rectangles read as a soft shadow cast towards the viewer.
+        var mb = new MeshBuilder();
+        const int layers = 6;
+        for (int i = 0; i < layers; i++)
+        {
+            float grow = 0.12f + i * 0.09f;
+            float alpha = 0.16f * (1f - i / (float)layers);
+            float y = -0.02f - i * 0.001f;
+            var lo = new Vector3(-0.5f - grow + 0.15f, y, -0.5f - grow - 0.25f);
+            var hi = new Vector3(edge - 0.5f + grow + 0.15f, y, edge - 0.5f + grow - 0.25f);
+            mb.Quad(new Vector3(lo.X, y, lo.Z), new Vector3(lo.X, y, hi.Z), new Vector3(hi.X, y, hi.Z), new Vector3(hi.X, y, lo.Z), new Color(0.18f, 0.12f, 0.1f, alpha));
+        }
+        return mb.Build("board-shadow");
+    }
+}
