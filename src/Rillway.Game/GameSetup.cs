@@ -1,5 +1,6 @@
 using Rillway.Art;
 using Rillway.Platform;
+using Rillway.Scenes;
 
 namespace Rillway;
 
@@ -17,5 +18,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(engine);
         SoundClips.Register(engine.Assets);
         SoundClips.Prewarm();
+        PartModels.Register(engine.Assets);
+        engine.SceneManager.Register(MainScene.Name, MainScene.BuildIndex, MainScene.Build);
     }
 }

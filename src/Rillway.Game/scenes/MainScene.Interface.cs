@@ -186,16 +186,4 @@ public static partial class MainScene
         }
     }
 
-    private static void BuildAudio()
-    {
-        var node = new Node("AudioManager");
-        var effects = new Node("MusicManager", node);
-        var bank = effects.AddComponent<MusicManager>();
-        foreach (AudioName name in Enum.GetValues<AudioName>())
-        {
-            var source = new Node(name.ToString(), effects).AddComponent<AudioSource>();
-            source.clip = Engine.Current?.Assets.LoadClip("Audio/" + name);
-            bank.audioList.Add(source);
-        }
-    }
 }

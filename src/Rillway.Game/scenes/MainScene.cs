@@ -3,6 +3,7 @@ using System.Numerics;
 using Rillway.Art;
 using Rillway.Platform;
 using Rillway.Puzzle;
+using Rillway.Shell;
 
 namespace Rillway.Scenes;
 
@@ -31,7 +32,7 @@ public static partial class MainScene
         BuildShadows();
         new Node(CreatScene.NodeName).AddComponent<CreatScene>();
         var ui = BuildInterface();
-        BuildAudio();
+        AudioManagerBuilder.Build();
 
         // The level flow comes last: its Start builds the first board once everything above exists.
         var main = new Node(GameManager.NodeName);

@@ -1,44 +1,71 @@
+using System.Globalization;
 using Rillway.Platform;
 
 namespace Rillway.Puzzle;
 
-/// <summary>The behaviours the builder gives the parts it creates.</summary>
+/// <summary>The behaviours the builder gives the parts it creates; each sets up on its first frame.</summary>
 public sealed partial class CreatScene
 {
-    private void AddBlockBehaviour(Node part, PartMap partMap)
+    private static void AddBlockBehaviour(Node part, PartMap partMap)
     {
-        _ = part;
-        _ = partMap;
+        var block = part.AddComponent<TurnBlockController>();
+        block.partMap = partMap;
     }
 
-    private void AddTurnRotate(Node block)
+    /// <summary>Only once every drop has ended may a tap turn a block.</summary>
+    private static void AddTurnRotate(Node block)
     {
-        _ = block;
+        if (block.IsDestroying || block.GetComponent<TurnRotate>() != null) return;
+        block.AddComponent<TurnRotate>();
     }
 
-    private void AddTunnelBehaviour(Node tunnel)
-    {
-        _ = tunnel;
-    }
+    private static void AddTunnelBehaviour(Node tunnel) => tunnel.AddComponent<TurnBlockController>();
 
     private void AddLargeTargetBehaviour(Node part, string name)
     {
-        _ = part;
-        _ = name;
+        if (name.StartsWith('B'))
+        {
+            var target = part.AddComponent<LargeTargetController>();
+            target.targetColor = BigTargetColor(name);
+            target.partMaps = ReturnPartMapList(name);
+        }
+        else if (name.StartsWith('X'))
+        {
+            part.AddComponent<ReservoirController>().partMaps = ReturnPartMapList(name);
+        }
     }
 
+    /// <summary>Running fill, drain and level animations are stopped before their objects go.</summary>
     private static void StopWaterTweens(Node child)
     {
-        _ = child;
+        var block = child.GetComponent<TurnBlockController>();
+        if (block != null)
+        {
+            block.CheckWaterDisappearTween();
+            block.CheckWaterGoTween();
+        }
+        child.GetComponent<LargeTargetController>()?.CheckWaterGo();
+        child.GetComponent<ReservoirController>()?.CheckWaterGo();
+        foreach (var member in child.GetComponentsInChildren<TurnBlockController>(includeInactive: true))
+        {
+            member.CheckWaterDisappearTween();
+            member.CheckWaterGoTween();
+        }
     }
 
     private void SetBackground(int skin)
     {
-        _ = skin;
+        var bg = Engine.SceneManager.Find("Canvas1/BgImage")?.GetComponent<Image>();
+        if (bg == null) return;
+        bg.sprite = ResourceController.ResourseLoadSprite("BgImage/" + skin.ToString(CultureInfo.InvariantCulture));
+        var cam = Camera.Main;
+        // The clear colour matches the backdrop, so no seam shows at the screen's edges.
+        if (cam != null && bg.sprite != null) cam.backgroundColor = bg.sprite.Texture.GetPixel(bg.sprite.Texture.Width / 2, 0);
     }
 
-    private void ShowColorPanel(List<Color> sources, List<Color> targets)
+    private static void ShowColorPanel(List<Color> sources, List<Color> targets)
     {
-        Manager?.ShowColorPanel(sources, targets);
+        ColorPanelController.Instance?.SetEnanble(true);
+        GameManager.Instance?.ShowColorPanel(sources, targets);
     }
 }

@@ -77,10 +77,12 @@ public sealed partial class CreatScene
     {
         largeExpected = bigTargetDic.Values.Count(l => l.Count > 0);
         largeCounter = 0;
-        foreach (var name in bigTargetStr)
+        // A zero-length first drop lands at once and may finish the build inside this loop.
+        var centres = bigTargetStr.Where(n => bigTargetDic.TryGetValue(n, out var l) && l.Count == 1)
+            .Select(n => (name: n, centre: bigTargetDic[n][0])).ToList();
+        foreach (var (name, centre) in centres)
         {
-            var list = bigTargetDic[name];
-            if (list.Count != 1) continue;
+            if (id != buildId) return;
             Log.Debug(name);
             var part = ResourceController.ResourseLoad(PartNames.LargeTargetModelName(name));
             if (part == null) continue;
@@ -88,7 +90,6 @@ public sealed partial class CreatScene
             part.SetActive(false);
             part.SetParent(Node, false);
             AddLargeTargetBehaviour(part, name);
-            var centre = list[0];
             part.Position = centre + new Vector3(0, heightObj, 0);
             part.SetActive(true);
             MoveLinear(part, part.Position, centre, LargeTargetDropSeconds * largeCounter, () =>

@@ -1,0 +1,21 @@
+using Rillway.Platform;
+using Rillway.Shell;
+
+namespace Rillway.Economy;
+
+/// <summary>
+/// The treasure-box panel "RewardPanel", in the part the level flow needs: leaving it opens the
+/// level-end panel with the flow's continue callback. The nine boxes are the economy's.
+/// </summary>
+public sealed class SudoKuController : SceneSingleton<SudoKuController>
+{
+    public void OpenEndPanel()
+    {
+        var ui = UIManager.Instance;
+        ui?.CloseCtlCurrentPanel();
+        ui?.OpenCtlCurrentPanel("EndPanel");
+        var end = EndPanelController.Instance;
+        var gm = Puzzle.GameManager.Instance;
+        if (end != null && gm != null) end.action = gm.NextGameLevel;
+    }
+}

@@ -1,0 +1,29 @@
+using System.Globalization;
+using Rillway.Platform;
+using Rillway.Services;
+using Rillway.Shell;
+
+namespace Rillway.Puzzle;
+
+/// <summary>The replay button: rebuilds the current level while it is being played.</summary>
+public sealed class ResetController : SceneSingleton<ResetController>
+{
+    protected override void Start()
+    {
+        base.Start();
+        var button = Node.GetComponent<Button>();
+        if (button == null) return;
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(Reset);
+    }
+
+    public void Reset()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null || gm.currentState != GameState.PlayGame) return;
+        MusicManager.Play(AudioName.Click);
+        OverLevelController.Instance?.AddClickResetNum();
+        gm.ResetBtn();
+        QuillonAppInteraction.GameLogEvent("custom_level_retry", "{\"level\":" + gm.gameLevel.ToString(CultureInfo.InvariantCulture) + "}");
+    }
+}
