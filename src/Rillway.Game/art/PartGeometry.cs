@@ -2,9 +2,10 @@ namespace Rillway.Art;
 
 /// <summary>
 /// Measures shared by the tile models and the water logic's expectations: one cell is one world
-/// unit; pipe ends sit 0.42 from the tile centre, 0.1 above the board, so two facing ends are
-/// 0.16 apart and a 0.2 ray from one meets the other. The tap collider lies above the ends, so
-/// the ends' rays never touch it, and a tap from above meets it first.
+/// unit; pipe ends sit 0.42 from the tile centre, so two facing ends are 0.16 apart and a 0.2
+/// ray from one meets the other. The ends lie half a unit under the board, out of sight and in
+/// a layer of the physics grid of their own: their rays never meet the tap colliders, so each
+/// short ray looks at a handful of ends, and a tap from above meets a tile's top first.
 /// </summary>
 public static class PartGeometry
 {
@@ -16,7 +17,7 @@ public static class PartGeometry
     public const float MaskHeight = 0.315f;
 
     public const float EndInset = 0.42f;
-    public const float EndHeight = 0.1f;
+    public const float EndHeight = -0.5f;
     public const float EndSize = 0.1f;
 
     public const float TurnColliderBottom = 0.22f;

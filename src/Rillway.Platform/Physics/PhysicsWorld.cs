@@ -56,10 +56,17 @@ public sealed class PhysicsWorld
 
     public int ColliderCount => colliders.Count;
 
+    /// <summary>
+    /// Changes whenever a collider is added, removed, moved or resized, so a caller may keep a
+    /// ray's answer for as long as it stays the same.
+    /// </summary>
+    public long Version { get; private set; }
+
     internal void Add(BoxCollider c)
     {
         if (c.registeredActive) return;
         c.registeredActive = true;
+        Version++;
         colliders.Add(c);
         MarkDirty(c);
     }
@@ -68,6 +75,7 @@ public sealed class PhysicsWorld
     {
         if (!c.registeredActive) return;
         c.registeredActive = false;
+        Version++;
         colliders.Remove(c);
         Unfile(c);
         dirty.Remove(c);
@@ -75,6 +83,7 @@ public sealed class PhysicsWorld
 
     internal void MarkDirty(BoxCollider c)
     {
+        Version++;
         if (c.physicsIndex == -2) return;
         c.physicsIndex = -2;
         dirty.Add(c);

@@ -11,6 +11,7 @@ public sealed partial class TurnBlockController
 {
     private static int validStamp;
     private int visitedStamp;
+    private bool droppedThisUpdate;
 
     // Scratch lists reused every frame.
     private readonly List<PipeWater> incoming = new(4);
@@ -31,12 +32,12 @@ public sealed partial class TurnBlockController
 
         // 1. Scan.
         colliderObj.Clear();
+        droppedThisUpdate = false;
         bool anyEnd = false;
         for (int i = 0; i < pipeList.Count; i++)
         {
             var pipe = pipeList[i];
-            var end = pipe.scanner;
-            if (!Physics.Raycast(end.Position, end.Forward, out pipe.raycast, Distance)) pipe.raycast = default;
+            pipe.Cast(Distance);
             if (IsRayChecked(pipe))
             {
                 anyEnd = true;
@@ -141,7 +142,9 @@ public sealed partial class TurnBlockController
     /// <summary>Drops the streams whose origin no pipe end touches any more, showing the new colour.</summary>
     private void DropUntouchedStreams()
     {
-        var c0 = MergeWaterColor();
+        // Streams taken in this update come from touched blocks, so a second pass would find nothing.
+        if (droppedThisUpdate) return;
+        droppedThisUpdate = true;
         outgoing.Clear();
         foreach (var pipe in pipeList)
         {
@@ -151,6 +154,7 @@ public sealed partial class TurnBlockController
             }
         }
         if (outgoing.Count == 0) return;
+        var c0 = MergeWaterColor();
         foreach (var w in outgoing) RemoveFromAll(w.waterColor);
         var c1 = MergeWaterColor();
         if (!ColorCompare.Approximately(c0, c1)) ChangeWater(c1);
@@ -166,7 +170,13 @@ public sealed partial class TurnBlockController
     }
 
     /// <summary>The block whose pipe end the ray met: the end's grandparent (end, "Rays", block).</summary>
-    private static Node? HitBlockNode(Pipe pipe) => pipe.raycast.Collider?.Node.Parent?.Parent;
+    private static Node? HitBlockNode(Pipe pipe)
+    {
+        var c = pipe.raycast.Collider;
+        if (c == null) return null;
+        // A block or end moved in the hierarchy since the cache was filled is looked up afresh.
+        return c == pipe.cachedCollider && pipe.cachedBlockNode != null && pipe.cachedBlockNode == c.Node.Parent?.Parent ? pipe.cachedBlockNode : c.Node.Parent?.Parent;
+    }
 
     /// <summary>The pipe can draw water from the block its ray met.</summary>
     public bool RayCheckWater(Pipe pipe) => RayCheckWater(pipe, out _, out _);
@@ -177,11 +187,28 @@ public sealed partial class TurnBlockController
         facing = null!;
         if (!IsRayChecked(pipe) || pipe.scanner.tag != Scanner) return false;
         var hitEnd = pipe.raycast.Collider!.Node;
-        var n = HitBlockNode(pipe)!.GetComponent<TurnBlockController>();
+        var blockNode = HitBlockNode(pipe)!;
+        TurnBlockController? n;
+        Pipe? f;
+        if (blockNode == pipe.cachedBlockNode && pipe.cachedBlock != null && !pipe.cachedBlock.IsDestroyed && pipe.cachedBlock.pipes != null)
+        {
+            n = pipe.cachedBlock;
+            f = pipe.cachedFacing;
+            if (f == null) n.pipes!.TryGetValue(hitEnd, out f);
+        }
+        else
+        {
+            n = blockNode.GetComponent<TurnBlockController>();
+            f = null;
+            if (n?.pipes != null) n.pipes.TryGetValue(hitEnd, out f);
+            pipe.cachedBlockNode = blockNode;
+            pipe.cachedBlock = n;
+            pipe.cachedFacing = f;
+        }
         if (n == null || n.flowerTarget) return false;
         if (n.largeFlowerTarget && !n.reservoirOutlet) return false;
         // A tagged collider that is no pipe of its block gives nothing to draw from.
-        if (n.pipes == null || !n.pipes.TryGetValue(hitEnd, out var f)) return false;
+        if (f == null) return false;
         neighbour = n;
         facing = f;
         return true;
