@@ -15,8 +15,13 @@ public abstract class Component
     internal bool awoken;
     internal bool started;
     internal bool isEnabledState;
-    internal int updateSlot = -1;
-    internal int lateUpdateSlot = -1;
+    internal bool hasUpdate;
+    internal bool hasLateUpdate;
+
+    // Places in the engine's ordered lists; -1 when not in them.
+    internal int updateIndex = -1;
+    internal int lateUpdateIndex = -1;
+    internal int startIndex = -1;
     internal List<Routine>? routines;
 
     /// <summary>The node this component sits on.</summary>
@@ -53,8 +58,11 @@ public abstract class Component
         isEnabledState = false;
         IsDestroyed = false;
         routines = null;
-        updateSlot = -1;
-        lateUpdateSlot = -1;
+        hasUpdate = false;
+        hasLateUpdate = false;
+        updateIndex = -1;
+        lateUpdateIndex = -1;
+        startIndex = -1;
         OnCloned();
     }
 

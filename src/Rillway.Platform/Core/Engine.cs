@@ -28,13 +28,14 @@ public interface IFrameSystem
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    private readonly List<Component> updaters = new();
-    private readonly List<Component> lateUpdaters = new();
-    private readonly List<Component> pendingStart = new();
+    private readonly ComponentOrder updaters = new(ComponentOrder.UpdateSlot);
+    private readonly ComponentOrder lateUpdaters = new(ComponentOrder.LateUpdateSlot);
+    private readonly ComponentOrder pendingStart = new(ComponentOrder.StartSlot);
     private readonly List<object> destroyQueue = new();
     private readonly Dictionary<Type, IFrameSystem> systems = new();
     private readonly List<IFrameSystem>[] phaseSystems = { new(), new(), new() };
     private readonly List<Component> updateSnapshot = new();
+    private readonly List<Component> startBatch = new();
     private readonly List<Routine> routineSnapshot = new();
 
     public Engine(EngineOptions? options = null)
@@ -109,8 +110,7 @@ public sealed class Engine : IDisposable
 
         RunPendingStarts();
 
-        updateSnapshot.Clear();
-        updateSnapshot.AddRange(updaters);
+        updaters.CopyTo(updateSnapshot);
         foreach (var c in updateSnapshot)
         {
             if (c.isEnabledState && !c.IsDestroyed && c.started) c.RunUpdate();
@@ -119,8 +119,7 @@ public sealed class Engine : IDisposable
         ResumeRoutines(endOfFrame: false);
         RunSystems(FramePhase.AfterUpdate);
 
-        updateSnapshot.Clear();
-        updateSnapshot.AddRange(lateUpdaters);
+        lateUpdaters.CopyTo(updateSnapshot);
         foreach (var c in updateSnapshot)
         {
             if (c.isEnabledState && !c.IsDestroyed && c.started) c.RunLateUpdate();
@@ -166,13 +165,13 @@ public sealed class Engine : IDisposable
         // Start may enable more components; they start in the same pass.
         while (pendingStart.Count > 0)
         {
-            var batch = pendingStart.ToArray();
-            pendingStart.Clear();
-            foreach (var c in batch)
+            pendingStart.TakeAll(startBatch);
+            foreach (var c in startBatch)
             {
                 if (!c.started && c.isEnabledState && !c.IsDestroyed) c.RunStart();
             }
         }
+        startBatch.Clear();
     }
 
     private void ResumeRoutines(bool endOfFrame)
@@ -191,8 +190,8 @@ public sealed class Engine : IDisposable
     internal void Register(Component c)
     {
         var type = c.GetType();
-        if (HookCache.Overrides(type, "Update")) c.updateSlot = 1;
-        if (HookCache.Overrides(type, "LateUpdate")) c.lateUpdateSlot = 1;
+        c.hasUpdate = HookCache.Overrides(type, "Update");
+        c.hasLateUpdate = HookCache.Overrides(type, "LateUpdate");
     }
 
     internal void Unregister(Component c)
@@ -204,9 +203,9 @@ public sealed class Engine : IDisposable
 
     internal void OnComponentEnabled(Component c)
     {
-        if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
-        if (c.updateSlot >= 0 && !updaters.Contains(c)) updaters.Add(c);
-        if (c.lateUpdateSlot >= 0 && !lateUpdaters.Contains(c)) lateUpdaters.Add(c);
+        if (!c.started) pendingStart.Add(c);
+        if (c.hasUpdate) updaters.Add(c);
+        if (c.hasLateUpdate) lateUpdaters.Add(c);
     }
 
     internal void OnComponentDisabled(Component c)
@@ -280,6 +279,82 @@ public sealed class EngineOptions
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(baseDir, "Rillway");
+    }
+}
+
+/// <summary>
+/// Components in the order they were enabled. Each knows its own place, so adding and removing
+/// cost O(1) even when a board of thousands is built or torn down in one frame; a removal leaves a
+/// hole that is closed before the next pass.
+/// </summary>
+internal sealed class ComponentOrder
+{
+    public const int UpdateSlot = 0;
+    public const int LateUpdateSlot = 1;
+    public const int StartSlot = 2;
+
+    private readonly List<Component?> items = new();
+    private readonly int slot;
+    private int holes;
+
+    public ComponentOrder(int slot) => this.slot = slot;
+
+    public int Count => items.Count - holes;
+
+    public void Add(Component c)
+    {
+        ref int index = ref Index(c);
+        if (index >= 0) return;
+        index = items.Count;
+        items.Add(c);
+    }
+
+    public void Remove(Component c)
+    {
+        ref int index = ref Index(c);
+        if (index < 0) return;
+        items[index] = null;
+        index = -1;
+        holes++;
+        if (holes > 64 && holes > items.Count / 2) Compact();
+    }
+
+    /// <summary>Fills the list with the members in order.</summary>
+    public void CopyTo(List<Component> into)
+    {
+        Compact();
+        into.Clear();
+        foreach (var c in items) into.Add(c!);
+    }
+
+    /// <summary>Moves every member into the list, leaving this one empty.</summary>
+    public void TakeAll(List<Component> into)
+    {
+        CopyTo(into);
+        foreach (var c in into) Index(c) = -1;
+        items.Clear();
+    }
+
+    private void Compact()
+    {
+        if (holes == 0) return;
+        int kept = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var c = items[i];
+            if (c == null) continue;
+            items[kept] = c;
+            Index(c) = kept++;
+        }
+        items.RemoveRange(kept, items.Count - kept);
+        holes = 0;
+    }
+
+    private ref int Index(Component c)
+    {
+        if (slot == UpdateSlot) return ref c.updateIndex;
+        if (slot == LateUpdateSlot) return ref c.lateUpdateIndex;
+        return ref c.startIndex;
     }
 }
 

@@ -323,20 +323,31 @@ public sealed partial class Node
     {
         if (IsDestroyed) return;
         IsDestroying = true;
-        // Children first, so each component's teardown still sees a whole parent.
-        for (int i = children.Count - 1; i >= 0; i--)
+        // Children first, so each component's teardown still sees a whole parent. A teardown hook
+        // may destroy siblings at once, so take the last child each time rather than trust an index.
+        while (children.Count > 0)
         {
-            children[i].DestroyNow();
+            var last = children[^1];
+            last.DestroyNow();
+            if (children.Count > 0 && children[^1] == last) children.RemoveAt(children.Count - 1);
         }
         bool wasActive = ActiveInHierarchy;
         for (int i = components.Count - 1; i >= 0; i--)
         {
-            components[i].DestroyNow(wasActive);
+            if (i < components.Count) components[i].DestroyNow(wasActive);
         }
         IsDestroyed = true;
         ActiveInHierarchy = false;
-        if (parent != null) parent.children.Remove(this);
-        else Scene?.RemoveRoot(this);
+        if (parent != null)
+        {
+            // Searched from the back: a parent tears its children down last first.
+            int index = parent.children.LastIndexOf(this);
+            if (index >= 0) parent.children.RemoveAt(index);
+        }
+        else
+        {
+            Scene?.RemoveRoot(this);
+        }
         parent = null;
     }
 

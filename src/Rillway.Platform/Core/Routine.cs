@@ -49,13 +49,28 @@ public sealed class Routine
             case WaitFrames:
                 return engine.Time.frameCount >= resumeFrame;
             case WaitUntil until:
-                return until.Predicate();
+                return Poll(until);
             case Routine inner:
                 return inner.IsDone;
             case WaitForEndOfFrame:
                 return false;
             default:
-                return true;
+                return engine.Time.frameCount >= resumeFrame;
+        }
+    }
+
+    private bool Poll(WaitUntil until)
+    {
+        try
+        {
+            return until.Predicate();
+        }
+        catch (Exception e)
+        {
+            // A failing condition ends its routine, never the frame.
+            Log.Exception(e, $"routine condition on {owner.Node.GetPath()}");
+            Stop();
+            return false;
         }
     }
 
@@ -82,6 +97,8 @@ public sealed class Routine
                 Stop();
                 return;
             }
+            // The body may have stopped its own routine (or destroyed its owner) while running.
+            if (IsDone) return;
             if (!moved)
             {
                 stack.Pop();
@@ -101,11 +118,10 @@ public sealed class Routine
             }
             waiting = current;
             realTime = false;
+            // Anything the engine has no wait for (null, a number) waits one frame.
+            resumeFrame = engine.Time.frameCount + 1;
             switch (current)
             {
-                case null:
-                    resumeFrame = engine.Time.frameCount + 1;
-                    break;
                 case WaitForSecondsRealtime rt:
                     realTime = true;
                     resumeTime = engine.Time.realtimeSinceStartup + rt.Seconds;
