@@ -45,18 +45,38 @@ public sealed class SceneManager
     public Scene LoadImmediately(string name)
     {
         if (!builders.TryGetValue(name, out var entry)) throw new ArgumentException($"No scene named {name}.");
-        foreach (var s in loaded.ToArray()) Unload(s);
+        // The new scene is active before the old ones go, so nodes made by their teardown land in it.
         var scene = new Scene(name, entry.index);
+        var old = loaded.ToArray();
+        loaded.Clear();
         loaded.Add(scene);
         ActiveScene = scene;
-        entry.build(scene);
-        SceneLoaded?.Invoke(scene);
+        foreach (var s in old) Unload(s);
+        try
+        {
+            entry.build(scene);
+        }
+        catch (Exception e)
+        {
+            // A broken scene still leaves the game a scene to run in, with whatever was built.
+            Log.Exception(e, $"building scene {name}");
+        }
+        try
+        {
+            SceneLoaded?.Invoke(scene);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"scene {name} loaded");
+        }
         return scene;
     }
 
     /// <summary>Loads a scene at the end of this frame.</summary>
     public SceneLoadOperation LoadScene(string name)
     {
+        // Refused here, where the caller can see it, not at the frame's end.
+        if (!HasScene(name)) throw new ArgumentException($"No scene named {name}.");
         var op = new SceneLoadOperation(name, framesToLoad: 0);
         pending = op;
         return op;
@@ -68,6 +88,7 @@ public sealed class SceneManager
     /// <summary>Loads a scene over a few frames, reporting progress; it switches once activation is allowed.</summary>
     public SceneLoadOperation LoadSceneAsync(string name)
     {
+        if (!HasScene(name)) throw new ArgumentException($"No scene named {name}.");
         var op = new SceneLoadOperation(name, framesToLoad: 6);
         pending = op;
         return op;
@@ -152,9 +173,9 @@ public sealed class SceneManager
 
     private void Unload(Scene s)
     {
-        foreach (var root in s.RootNodes.ToArray()) root.DestroyNow();
         s.IsLoaded = false;
         loaded.Remove(s);
+        foreach (var root in s.RootNodes.ToArray()) root.DestroyNow();
     }
 
     internal void UnloadAll()
@@ -206,6 +227,13 @@ public sealed class SceneLoadOperation
     {
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        try
+        {
+            Completed?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"loading {SceneName} completed");
+        }
     }
 }
