@@ -12,12 +12,12 @@ namespace Rillway.Desktop;
 /// </summary>
 internal sealed partial class DesktopHost : IDisposable
 {
-    public const string StoredLevelKey = "CustomsCount";
     private const float FixedStep = 1f / 60f;
     private const float MaxStep = 0.1f;
 
     private readonly HostOptions options;
     private readonly FrameTimes frameTimes = new();
+    private readonly FrameTimes updateTimes = new();
     private readonly RenderList renderList = new();
     private readonly Stopwatch clock = new();
     private readonly List<PosixSignalRegistration> signals = new();
@@ -68,27 +68,12 @@ internal sealed partial class DesktopHost : IDisposable
         cache = new GpuCache();
         sceneRenderer = new SceneRenderer(cache);
         OpenInterface(engine);
-        InstallGame(engine);
+        GameStart.Open(engine, options);
         CatchSignals();
 
         int exit = Loop(engine);
         Shutdown();
         return exit;
-    }
-
-    private void InstallGame(Engine e)
-    {
-        Rillway.GameSetup.Install(e);
-        ShowcaseScene.Register(e);
-        if (options.Level is int level)
-        {
-            e.Settings.SetInt(StoredLevelKey, level);
-            Log.Info($"desktop: starting at level {level}");
-        }
-        bool game = !options.Showcase && e.SceneManager.HasScene(Rillway.GameSetup.FirstScene);
-        string first = game ? Rillway.GameSetup.FirstScene : ShowcaseScene.Name;
-        Log.Info($"desktop: opening scene {first}");
-        e.SceneManager.LoadImmediately(first);
     }
 
     private int Loop(Engine e)
@@ -113,13 +98,17 @@ internal sealed partial class DesktopHost : IDisposable
                 e.Update(dt);
                 renderList.Collect(e);
                 CollectInterface(e);
+                double updateMs = frameWatch.Elapsed.TotalMilliseconds;
                 Raylib.BeginDrawing();
                 drawing = true;
                 DrawWindow();
                 grabber!.FrameDrawn = true;
                 // End-of-frame routines run while the frame is still in the back buffer, so captures see it.
+                double drawMs = frameWatch.Elapsed.TotalMilliseconds - updateMs;
                 e.EndOfFrame();
-                frameTimes.Add(frameWatch.Elapsed.TotalMilliseconds);
+                double total = frameWatch.Elapsed.TotalMilliseconds;
+                frameTimes.Add(total);
+                updateTimes.Add(total - drawMs);
                 if (lastFrame && options.ScreenshotPath != null) WriteScreenshot(options.ScreenshotPath);
             }
             catch (Exception ex)
@@ -205,9 +194,16 @@ internal sealed partial class DesktopHost : IDisposable
     private void ReportFrameTimes()
     {
         if (frameTimes.Count == 0) return;
-        string line = frameTimes.Report($"frame time at {viewport.Width}x{viewport.Height}");
-        Log.Info(line);
-        Console.WriteLine(line);
+        // The draw share includes waiting for the GPU driver (a software one under Xvfb), the update share is the game's own.
+        foreach (string line in new[]
+        {
+            frameTimes.Report($"frame time at {viewport.Width}x{viewport.Height}"),
+            updateTimes.Report("  of which update, layout and end of frame", ""),
+        })
+        {
+            Log.Info(line);
+            Console.WriteLine(line);
+        }
     }
 
     private void Report(Exception ex, string what)
