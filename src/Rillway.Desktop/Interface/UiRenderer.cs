@@ -60,9 +60,15 @@ internal sealed unsafe partial class UiRenderer
             if (!SetClip(cmd)) continue;
             bool turned = MathF.Abs(cmd.rotation) > 0.01f || cmd.pressed;
             if (turned) BeginTurn(cmd);
-            if (cmd.kind == UiDrawKind.Text) DrawText(cmd);
-            else DrawImage(cmd);
-            if (turned) EndTurn();
+            try
+            {
+                if (cmd.kind == UiDrawKind.Text) DrawText(cmd);
+                else DrawImage(cmd);
+            }
+            finally
+            {
+                if (turned) EndTurn();
+            }
         }
         Rlgl.DrawRenderBatchActive();
         RestoreFrameClip();

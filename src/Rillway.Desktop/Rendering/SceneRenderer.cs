@@ -60,8 +60,28 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(DrawFrame.ToRaylib(projection));
         Rlgl.SetMatrixModelView(DrawFrame.ToRaylib(view));
-        Rlgl.EnableDepthTest();
+        try
+        {
+            DrawPasses(list);
+        }
+        finally
+        {
+            // Whatever went wrong, the interface drawn next must find Raylib's 2D state as it was.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+            Rlgl.SetTexture(0);
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+        }
+        return true;
+    }
 
+    private void DrawPasses(RenderList list)
+    {
+        Rlgl.EnableDepthTest();
         SetLight(list.Light);
         for (int i = 0; i < list.Opaque.Count; i++) DrawMesh(list.Opaque[i]);
 
@@ -87,14 +107,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     break;
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
-        return true;
     }
 
     private void SetLight(RenderListLight light)
