@@ -52,8 +52,8 @@ public class GameStartTests : IDisposable
     public void ShowcaseOpensWhenAskedOrWhenTheGameHasNoPlayScene()
     {
         using var host = new HeadlessHost(dataDirectory: dataDir);
-        bool hasMain = host.Engine.SceneManager.HasScene(GameSetup.FirstScene);
         string first = GameStart.Open(host.Engine, Options());
+        bool hasMain = host.Engine.SceneManager.HasScene(GameSetup.FirstScene);
         Assert.Equal(hasMain ? GameSetup.FirstScene : ShowcaseScene.Name, first);
         Assert.Equal(ShowcaseScene.Name, GameStart.Open(host.Engine, Options("--showcase")));
         Assert.NotNull(host.Find("Board/Mask"));
