@@ -22,6 +22,8 @@ internal sealed partial class DesktopHost
 
     private void DrawInterface(int x, int y, int width, int height) => uiRenderer?.Draw(x, y, width, height);
 
+    private void DrawWorldInterface(Camera camera, int x, int y, int width, int height) => uiRenderer?.DrawWorld(camera, x, y, width, height);
+
     private void DisposeInterface()
     {
         fonts?.Dispose();

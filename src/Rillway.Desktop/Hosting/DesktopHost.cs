@@ -148,7 +148,7 @@ internal sealed partial class DesktopHost : IDisposable
         Raylib.DrawRectangle(x, y, width, height, new Raylib_cs.Color(background.R8, background.G8, background.B8, (byte)255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, targetHeight - y - height, width, height);
-        sceneRenderer!.Draw(renderList, width, height);
+        sceneRenderer!.Draw(renderList, width, height, cam => DrawWorldInterface(cam, x, y, width, height));
         // Raylib's own record of the framebuffer size lags behind window resizes; the caller knows the target.
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         DrawInterface(x, y, width, height);

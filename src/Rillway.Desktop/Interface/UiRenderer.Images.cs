@@ -15,6 +15,17 @@ internal sealed unsafe partial class UiRenderer
         var dest = ToWindow(cmd.rect);
         if (dest.Width <= 0 || dest.Height <= 0) return;
         var color = ToRaylib(cmd.color);
+        if (cmd.sprite == null && world != null)
+        {
+            // In the world a panel is a plain quad; rounded corners are an overlay nicety.
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Quad(dest.X, dest.Y, dest.X + dest.Width, dest.Y + dest.Height, 0, 0, 1, 1);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            return;
+        }
         if (cmd.sprite == null)
         {
             float radius = MathF.Min(cmd.cornerRadius, MathF.Min(dest.Width, dest.Height) * 0.5f);
@@ -80,15 +91,15 @@ internal sealed unsafe partial class UiRenderer
     }
 
     // Corners in Raylib's order for its 2D quads: top left, bottom left, bottom right, top right.
-    private static void Quad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    private void Quad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
     {
         Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(x0, y0);
+        Vertex(x0, y0);
         Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(x0, y1);
+        Vertex(x0, y1);
         Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(x1, y1);
+        Vertex(x1, y1);
         Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(x1, y0);
+        Vertex(x1, y0);
     }
 }

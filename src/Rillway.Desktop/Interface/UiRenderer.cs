@@ -22,6 +22,7 @@ internal sealed unsafe partial class UiRenderer
     private readonly GpuCache cache;
     private readonly FontLibrary fonts;
     private readonly List<UiDrawCommand> commands = new();
+    private readonly List<bool> inWorld = new();
     private int originX, originY, height;
     private Rect? activeClip;
     private Rect frame;
@@ -39,9 +40,11 @@ internal sealed unsafe partial class UiRenderer
     public void Collect(Engine engine)
     {
         UiDrawList.Collect(engine, commands);
+        inWorld.Clear();
         for (int i = 0; i < commands.Count; i++)
         {
             if (commands[i].kind == UiDrawKind.Text && commands[i].text is { } t) fonts.Require(t);
+            inWorld.Add(WorldCanvasOf(commands[i]) != null);
         }
         fonts.Refresh();
     }
@@ -54,9 +57,12 @@ internal sealed unsafe partial class UiRenderer
         height = heightPixels;
         frame = new Rect(0, 0, width, heightPixels);
         activeClip = null;
+        world = null;
         for (int i = 0; i < commands.Count; i++)
         {
             var cmd = commands[i];
+            // Images of world-space canvases were drawn in the world, behind what stands in front of them.
+            if (inWorld[i] && cmd.kind == UiDrawKind.Image) continue;
             if (!SetClip(cmd)) continue;
             bool turned = MathF.Abs(cmd.rotation) > 0.01f || cmd.pressed;
             if (turned) BeginTurn(cmd);

@@ -44,8 +44,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(particleTexture, TextureFilter.Trilinear);
     }
 
-    /// <summary>Draws the world into the current viewport of the given size; false when there is no camera.</summary>
-    public bool Draw(RenderList list, int width, int height)
+    /// <summary>
+    /// Draws the world into the current viewport of the given size; false when there is no camera.
+    /// <paramref name="afterOpaque"/> draws what sits in the world between the solid and the blended
+    /// pass (world-space interface pictures), depth tested without writing depth.
+    /// </summary>
+    public bool Draw(RenderList list, int width, int height, Action<Camera>? afterOpaque = null)
     {
         if (list.Camera is not { } cam) return false;
         float aspect = width / (float)Math.Max(1, height);
@@ -62,7 +66,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(DrawFrame.ToRaylib(view));
         try
         {
-            DrawPasses(list);
+            DrawPasses(list, cam.Camera, afterOpaque);
         }
         finally
         {
@@ -79,7 +83,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return true;
     }
 
-    private void DrawPasses(RenderList list)
+    private void DrawPasses(RenderList list, Camera camera, Action<Camera>? afterOpaque)
     {
         Rlgl.EnableDepthTest();
         SetLight(list.Light);
@@ -87,6 +91,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        if (afterOpaque != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            afterOpaque(camera);
+            Rlgl.DrawRenderBatchActive();
+        }
         var items = list.Transparent;
         for (int i = 0; i < items.Count; i++)
         {
