@@ -10,11 +10,11 @@ namespace Rillway.Scenes;
 /// <summary>The play screen's interface: level title, key bar, tutorial title, colour panel, buttons, panels.</summary>
 public static partial class MainScene
 {
-    /// <summary>Reference height of the top interface rows (level title, keys, tutorial text).</summary>
-    public const float TopRowsHeight = 620f;
+    /// <summary>Reference height of the top interface rows (level title, keys, tutorial text); the board stays below.</summary>
+    public const float TopRowsHeight = 550f;
 
-    /// <summary>Reference height of the bottom interface row (replay, hint, skip).</summary>
-    public const float BottomRowsHeight = 420f;
+    /// <summary>Reference height of the bottom interface rows (colour recipes over replay, hint, skip); the board stays above.</summary>
+    public const float BottomRowsHeight = 740f;
 
     internal static readonly Color Ink = new(0.22f, 0.2f, 0.27f, 1f);
     internal static readonly Color Cream = new(1f, 0.98f, 0.95f, 0.92f);
@@ -27,20 +27,18 @@ public static partial class MainScene
         public Text? titleText;
     }
 
+    /// <summary>"Canvas1/BgImage": the skin's background picture, shown behind the board.</summary>
     private static void BuildBackdrop(Camera camera)
     {
         var node = new Node("Canvas1");
-        var canvas = node.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.WorldSpace;
-        canvas.worldCamera = camera;
-        canvas.sortingOrder = -100;
-        var rect = node.GetComponent<RectTransform>()!;
+        var rect = node.AddComponent<RectTransform>();
         rect.sizeDelta = new Vector2(1080, 2339);
         var bg = Ui(node, "BgImage", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var image = bg.AddComponent<Image>();
-        image.color = Color.White;
         image.raycastTarget = false;
-        node.AddComponent<BackdropFollow>().target = camera;
+        var backdrop = node.AddComponent<BoardBackdrop>();
+        backdrop.target = camera;
+        backdrop.source = image;
     }
 
     private static InterfaceRefs BuildInterface()
@@ -95,14 +93,20 @@ public static partial class MainScene
         skip.SetActive(false);
         skipHolder.AddComponent<OverLevelController>().overLevelObj = skip;
         var garden = RoundButton(menu, "GoGarden", new Vector2(-430, 200), "Garden", new Color(0.5f, 0.75f, 0.4f, 1f), 130);
+        Corner(garden, new Vector2(0, 1), new Vector2(105, -115));
         var badge = Ui(garden, "New", new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-12, -12), new Vector2(36, 36));
         Panel(badge, new Color(0.95f, 0.3f, 0.3f, 1f), 18);
         garden.SetActive(false);
 
         var debug = RoundButton(menu, "NextBtn", new Vector2(430, 200), "Next", new Color(0.6f, 0.6f, 0.6f, 1f), 130);
-        var field = Ui(debug, "InputField", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(130, 60));
-        Panel(field, Cream, 12);
-        Label(field, "", 34, Ink, TextAnchor.MiddleCenter);
+        Corner(debug, new Vector2(1, 1), new Vector2(-105, -115));
+        var field = Ui(debug, "InputField", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(130, 60));
+        var fieldImage = Panel(field, Cream, 12);
+        fieldImage.raycastTarget = true;
+        var input = field.AddComponent<InputField>();
+        var fieldText = Ui(field, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        input.textComponent = Label(fieldText, "", 34, Ink, TextAnchor.MiddleCenter);
+        input.contentType = InputContentType.IntegerNumber;
         debug.SetActive(false);
 
         BuildEndPanel(root, ui);

@@ -50,10 +50,19 @@ public static partial class MainScene
         image.cornerRadius = diameter / 2;
         node.AddComponent<Button>().targetGraphic = image;
         var text = Ui(node, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-24, -24));
-        var label = Label(text, caption, (int)(diameter * 0.24f), Color.White, TextAnchor.MiddleCenter);
+        var label = Label(text, caption, (int)(diameter * (caption.Length > 5 ? 0.19f : 0.24f)), Color.White, TextAnchor.MiddleCenter);
         label.outlineColor = new Color(0, 0, 0, 0.25f);
         label.outlineWidth = 2f;
         return node;
+    }
+
+    /// <summary>Moves an element to a screen corner (anchor) at an offset.</summary>
+    internal static void Corner(Node node, Vector2 anchor, Vector2 offset)
+    {
+        var rect = node.GetComponent<RectTransform>()!;
+        rect.anchorMin = anchor;
+        rect.anchorMax = anchor;
+        rect.anchoredPosition = offset;
     }
 
     internal static Node WideButton(Node parent, string name, Vector2 position, string caption, Color color)

@@ -30,6 +30,7 @@ public static partial class MainScene
         BuildReferenceCubes();
         BuildWalls();
         BuildShadows();
+        BuildKeyFlyPlane();
         new Node(CreatScene.NodeName).AddComponent<CreatScene>();
         var ui = BuildInterface();
         AudioManagerBuilder.Build();
@@ -67,6 +68,16 @@ public static partial class MainScene
         light.intensity = 1.05f;
         light.ambient = new Color(0.55f, 0.55f, 0.6f, 1f);
         node.EulerAngles = new Vector3(55, -35, 0);
+    }
+
+    /// <summary>
+    /// A wide, flat collider under the board: a collected key flies to where the ray through its
+    /// key-bar slot meets it, so that ray must meet something. Taps and pipe rays meet blocks first.
+    /// </summary>
+    private static void BuildKeyFlyPlane()
+    {
+        var node = new Node("KeyFlyPlane") { LocalPosition = new Vector3(5, -0.6f, 5) };
+        node.AddComponent<BoxCollider>().Size = new Vector3(400, 0.1f, 400);
     }
 
     /// <summary>The reference orientations the level angles are shown through: world yaw N for "N".</summary>
@@ -118,6 +129,7 @@ public static partial class MainScene
             color = Color.White,
             renderQueue = 1900,
         };
+        var floorMaterial = new Material("board-floor") { color = Color.White };
         for (int n = MinInterior; n <= MaxInterior; n++)
         {
             var node = new Node("Shadow" + n.ToString(CultureInfo.InvariantCulture), shadows);
@@ -125,8 +137,29 @@ public static partial class MainScene
             renderer.mesh = ShadowMesh(n + 2);
             renderer.SharedMaterial = material;
             renderer.castShadows = false;
+            // The floor of the interior, seen wherever a cell holds no tile.
+            var floor = new Node("Floor", node).AddComponent<MeshRenderer>();
+            floor.mesh = FloorMesh(n);
+            floor.SharedMaterial = floorMaterial;
             node.SetActive(false);
         }
+    }
+
+    private static Mesh FloorMesh(int interior)
+    {
+        var mb = new MeshBuilder();
+        const float y = 0.04f;
+        var light = new Color(0.87f, 0.84f, 0.8f, 1f);
+        var dark = new Color(0.83f, 0.8f, 0.76f, 1f);
+        for (int r = 1; r <= interior; r++)
+        {
+            for (int c = 1; c <= interior; c++)
+            {
+                float r0 = r - 0.5f, c0 = c - 0.5f;
+                mb.Quad(new Vector3(r0, y, c0), new Vector3(r0, y, c0 + 1), new Vector3(r0 + 1, y, c0 + 1), new Vector3(r0 + 1, y, c0), (r + c) % 2 == 0 ? light : dark);
+            }
+        }
+        return mb.Build("board-floor");
     }
 
     private static Mesh ShadowMesh(int edge)
@@ -137,7 +170,7 @@ public static partial class MainScene
         for (int i = 0; i < layers; i++)
         {
             float grow = 0.12f + i * 0.09f;
-            float alpha = 0.16f * (1f - i / (float)layers);
+            float alpha = 0.1f * (1f - i / (float)layers);
             float y = -0.02f - i * 0.001f;
             var lo = new Vector3(-0.5f - grow + 0.15f, y, -0.5f - grow - 0.25f);
             var hi = new Vector3(edge - 0.5f + grow + 0.15f, y, edge - 0.5f + grow - 0.25f);

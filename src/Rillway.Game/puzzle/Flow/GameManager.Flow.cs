@@ -28,9 +28,9 @@ public sealed partial class GameManager
             return;
         }
         creatScene.action = OnBoardReady;
-        BuildChosenMap();
+        bool building = BuildChosenMap();
         SetLevelInfo(gameLevel);
-        ShowTitleText(false);
+        if (building) ShowTitleText(false);
     }
 
     private void OnBoardReady(int count)
@@ -106,7 +106,8 @@ public sealed partial class GameManager
         return Random.Shared.Next(Math.Max(1, low), Math.Max(2, MaxLevel));
     }
 
-    private void BuildChosenMap()
+    /// <summary>Builds the map of the current level, or the next playable one; false when none is left.</summary>
+    private bool BuildChosenMap()
     {
         int wanted = ChooseMapNumber();
         int mapNumber = FindPlayableMap(wanted);
@@ -114,11 +115,12 @@ public sealed partial class GameManager
         {
             Log.Error("no playable level record is left");
             ShowMessage("This level could not be loaded.");
-            return;
+            return false;
         }
         if (mapNumber != wanted) Log.Warning($"map {wanted} is not playable; building map {mapNumber} instead");
         currentMapNumber = mapNumber;
         creatScene!.CreatMap(mapNumber.ToString(CultureInfo.InvariantCulture));
+        return true;
     }
 
     /// <summary>The first map number from wanted on (wrapping to 1) whose record exists and keeps the data rules; 0 when none.</summary>

@@ -64,7 +64,7 @@ public sealed partial class GameManager
         b.onClick.AddListener(() =>
         {
             if (currentState != GameState.PlayGame) return;
-            var input = button.Find("InputField")?.GetComponent<Text>();
+            var input = button.Find("InputField")?.GetComponent<InputField>();
             string typed = input?.text.Trim() ?? "";
             if (typed.Length == 0)
             {

@@ -1,0 +1,80 @@
+using Rillway.Platform;
+using Rillway.Puzzle;
+
+namespace Rillway.Tests.Scenes;
+
+public class LevelDataRulesTests
+{
+    private const string Source = "{\"prefabName\":\"S1\",\"pos\":{\"x\":1,\"y\":1},\"rotation\":{\"z\":270},\"rightRotation\":{\"z\":270},\"color\":{\"r\":1,\"g\":0,\"b\":0,\"a\":1}}";
+    private const string Flower = "{\"prefabName\":\"A1\",\"pos\":{\"x\":3,\"y\":1},\"rotation\":{\"z\":90},\"rightRotation\":{\"z\":90},\"color\":{\"r\":1,\"g\":0,\"b\":0,\"a\":1}}";
+
+    private static string Record(int x, params string[] parts) => "{\"x\":" + x + ",\"y\":" + x + ",\"partMaps\":[" + string.Join(",", parts) + "]}";
+
+    private static string Part(string name, int column, int row, int z = 0) =>
+        "{\"prefabName\":\"" + name + "\",\"pos\":{\"x\":" + column + ",\"y\":" + row + "},\"rotation\":{\"z\":" + z + "},\"rightRotation\":{\"z\":" + z + "}}";
+
+    public static TheoryData<string, string> BrokenRecords => new()
+    {
+        { "{\"x\":5,\"partMaps\":[{\"prefabName\":", "no level record for map 1" },
+        { Record(5, Source, Flower, Part("Pipe9", 2, 1)), "unknown model Pipe9" },
+        { Record(5, Source, Flower, Part("Line", 2, 0)), "lies outside the interior" },
+        { Record(5, Source, Flower, Part("B2_1", 2, 2), Part("B2_1", 3, 2), Part("B2_1", 2, 3)), "does not have four cells forming a 2x2 square" },
+        { Record(6, Source, Flower, Part("B2_1", 1, 2), Part("B2_1", 2, 2), Part("B2_1", 1, 3), Part("B2_1", 3, 3)), "does not have four cells forming a 2x2 square" },
+        { Record(13, Source, Flower), "board size 13" },
+        { Record(5, Source, Flower, Part("Line", 2, 1, 45)), "angle other than" },
+        { Record(5, Source, Flower, Part("Line", 1, 1)), "two parts share the cell" },
+        { Record(5, Source, Flower, Part("K1_1", 0, 2)), "has 1 mouths instead of two" },
+        { Record(5, Source, Part("Line", 2, 1)), "the level has no target" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenRecords))]
+    public void ABrokenRecordIsRejectedByNameAndTheNextMapIsBuilt(string text, string rule)
+    {
+        using var s = new PlayScene(1, beforeLoad: e => e.Assets.RegisterText("TestScene/Scene1", text));
+        Assert.True(s.WaitForPlay());
+        Assert.Equal(2, s.Gm.currentMapNumber);
+        Assert.Equal("Level 1", s.Gm.levelInfo!.text);
+        Assert.Contains(Log.Recent(), l => l.Contains(rule, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WithNoPlayableRecordLeftTheScreenSaysSoAndTheGameRunsOn()
+    {
+        using var s = new PlayScene(1, beforeLoad: e =>
+        {
+            for (int n = 1; n <= 10; n++) e.Assets.RegisterText("TestScene/Scene" + n, "not json");
+        });
+        s.host.RunFrames(120);
+        Assert.Equal(GameState.Building, s.Gm.currentState);
+        Assert.True(s.host.Find("Canvas/GameMenu/TitlePanel")!.ActiveSelf);
+        Assert.Equal("This level could not be loaded.", s.Gm.titelText!.text);
+        Assert.Empty(s.Board.Children.Where(c => !c.IsDestroying));
+    }
+
+    [Fact]
+    public void TheBuilderItselfRefusesABrokenRecordAndKeepsTheOldBoardGone()
+    {
+        using var s = new PlayScene(1, beforeLoad: e => e.Assets.RegisterText("TestScene/Scene50", Record(5, Source, Flower, Part("Nope", 2, 1))));
+        Assert.True(s.WaitForPlay());
+        s.Builder.CreatMap("50");
+        s.host.RunFrames(30);
+        Assert.False(s.Builder.IsBuilding);
+        Assert.Empty(s.Board.Children.Where(c => !c.IsDestroying));
+        Assert.Contains(Log.Recent(), l => l.Contains("map 50 breaks the level rules: unknown model Nope", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Map/")]
+    [InlineData("TestScene/")]
+    public void EveryShippedRecordKeepsTheRules(string folder)
+    {
+        using var s = new PlayScene();
+        for (int n = 1; n <= 10; n++)
+        {
+            var map = ResourceController.GetMapData(n.ToString(), folder == ResourceController.TestFolder);
+            Assert.NotNull(map);
+            Assert.Null(MapRules.Check(map!));
+        }
+    }
+}
