@@ -79,6 +79,8 @@ public sealed class PhysicsWorld
         colliders.Remove(c);
         Unfile(c);
         dirty.Remove(c);
+        // Out of the queue too: re-enabled, it must be queued again.
+        c.physicsIndex = -1;
     }
 
     internal void MarkDirty(BoxCollider c)

@@ -67,3 +67,26 @@ public class PhysicsTests : IDisposable
         Assert.Same(near, hit.Collider);
     }
 }
+
+public class PhysicsReenableTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void AColliderDisabledBeforeItsMoveWasFiledIsHitWhereItStandsWhenEnabledAgain()
+    {
+        // A model is made, switched off, placed and switched on before any ray looks: as the board builder places a piece.
+        var n = new Node("piece") { LocalPosition = new Vector3(0, 20, 0) };
+        n.AddComponent<BoxCollider>().Size = new Vector3(0.1f);
+        n.SetActive(false);
+        n.LocalPosition = new Vector3(1, 0, 0);
+        n.SetActive(true);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 2f));
+        Assert.Same(n, hit.Node);
+        long before = host.Engine.Physics.Version;
+        n.LocalPosition = new Vector3(0, 0, 1);
+        Assert.NotEqual(before, host.Engine.Physics.Version);
+    }
+}

@@ -1,94 +1,117 @@
 using Rillway.Art;
 using Rillway.Platform;
 using Rillway.Puzzle;
+using static Rillway.Tests.Puzzle.PuzzleLevel;
 
 namespace Rillway.Tests.Puzzle;
 
-/// <summary>Trees and reservoirs fed by real sources: when they bloom, when they pass water on.</summary>
+/// <summary>Trees and reservoirs on real boards: when they bloom, when they pass water on.</summary>
 public class TargetsTests : IDisposable
 {
-    private readonly HeadlessHost host = new(e => PartModels.Register(e.Assets));
+    private readonly PuzzleLevel level = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => level.Dispose();
 
-    private const float FacesRight = 270, FacesLeft = 90;
+    /// <summary>
+    /// A two-inlet tree on rows 3-4, columns 3-4: member (3,3) is fed from the left by colour 1 at
+    /// once, member (4,4) from the right by a line (5,4) that needs a tap to bring the second colour.
+    /// </summary>
+    private PuzzleLevel Tree(string name, Color target, Color second) => level
+        .Large(name, 3, 3, target)
+        .Part("S1", 2, 3, Right, C1)
+        .Part(PipeShapes.Line, 5, 4, Forward)
+        .Part("S1", 6, 4, Left, second);
 
     [Fact]
     public void ATreeBloomsOneUpdateAfterItsLastInletFillsWithTheRightMix()
     {
-        var b = new WaterBoard(host);
-        // B2 inlets: member 0 (row 4, column 4) from the left, member 3 (row 5, column 5) from the right.
-        var piece = b.AddLarge("B2_3", 4, 4, WaterBoard.C4);
-        b.Add("S1", 3, 4, FacesRight, WaterBoard.C1);
-        host.RunFrames(2);
-        var tree = piece.GetComponent<LargeTargetController>()!;
+        Tree("B2_3", C4, C2).Play();
+        var tree = level.Piece<LargeTargetController>();
         Assert.Equal(2, tree.controllers.Count);
-        Assert.NotNull(tree.tree);
-        b.Run(1f);
-        Assert.True(tree.controllers[0].waterIn);
-        Assert.False(tree.flowerBloom);
-        Assert.Equal(LargeTargetController.SurfaceBase + 0.001f, tree.waterpath!.LocalPosition.Y, 4);
+        Assert.Equal("Tree", tree.tree!.name);
+        Assert.Contains("3", level.Gm.treeNameList);
+        Assert.True(level.RunUntil(() => tree.controllers[0].waterIn));
+        level.Run(0.3f);
+        Assert.False(tree.IsFull);
+        Assert.Equal(LargeTargetController.SurfaceBase + tree.upHeight * 0.5f, tree.waterpath!.LocalPosition.Y, 4);
+        Assert.True(ColorCompare.Approximately(C1, tree.DisplayedColor) || tree.DisplayedColor.a < 1, "the surface shows the one filled inlet's colour");
 
-        b.Add("S1", 6, 5, FacesLeft, WaterBoard.C2);
-        Assert.True(host.RunUntil(() => tree.IsFull, 120));
+        level.Tap(level.Block(5, 4));
+        Assert.True(level.RunUntil(() => tree.IsFull));
         Assert.False(tree.flowerBloom);
-        Assert.DoesNotContain(piece, b.gm.connectTarget);
-        host.RunFrames(1);
+        Assert.DoesNotContain(tree.Node, level.Gm.connectTarget);
+        level.Host.RunFrames(1);
         Assert.True(tree.flowerBloom);
-        Assert.Contains(piece, b.gm.connectTarget);
-        Assert.Equal("bloom", tree.tree!.GetComponent<ModelAnimation>()!.CurrentClip);
+        Assert.Contains(tree.Node, level.Gm.connectTarget);
+        Assert.Equal("bloom", tree.tree.GetComponent<ModelAnimation>()!.CurrentClip);
     }
 
     [Fact]
-    public void ATreeWithTheWrongMixStaysClosedAndWithersWhenAnInletLosesWater()
+    public void ATreeWithTheWrongMixStaysClosedAndAnInletLosingWaterWithdrawsIt()
     {
-        var b = new WaterBoard(host);
-        var piece = b.AddLarge("B2_1", 4, 4, WaterBoard.C4);
-        b.Add("S1", 3, 4, FacesRight, WaterBoard.C1);
-        var wrong = b.Add("S1", 6, 5, FacesLeft, WaterBoard.C3);
-        var tree = piece.GetComponent<LargeTargetController>()!;
-        b.Run(1.5f);
-        Assert.True(tree.IsFull);
+        Tree("B2_1", C5, C2).Play();
+        var tree = level.Piece<LargeTargetController>();
+        var line = level.Block(5, 4);
+        level.Tap(line);
+        Assert.True(level.RunUntil(() => tree.IsFull));
+        level.Run(1f);
         Assert.False(tree.flowerBloom);
-        Assert.Equal(WaterBoard.C5, tree.DisplayedColor);
-
-        Node.Destroy(wrong.Node);
-        b.Add("S1", 6, 5, FacesLeft, WaterBoard.C2);
-        b.Run(1.5f);
-        Assert.True(tree.flowerBloom);
-        Node.Destroy(b.board.Children.First(n => n.name == "S1" && n.Position.X == 3));
-        host.RunFrames(3);
-        Assert.False(tree.flowerBloom);
-        Assert.DoesNotContain(piece, b.gm.connectTarget);
+        Assert.True(level.RunUntil(() => ColorCompare.Approximately(C4, tree.DisplayedColor)));
+        Assert.DoesNotContain(tree.Node, level.Gm.connectTarget);
     }
 
+    [Fact]
+    public void ABloomedTreeWithersAtOnceWhenAnInletLosesItsWater()
+    {
+        Tree("B2_1", C4, C2).Play();
+        var tree = level.Piece<LargeTargetController>();
+        level.Tap(level.Block(5, 4));
+        Assert.True(level.RunUntil(() => tree.flowerBloom));
+        level.Tap(level.Block(5, 4));
+        Assert.True(level.RunUntil(() => !tree.flowerBloom, 0.5f));
+        Assert.DoesNotContain(tree.Node, level.Gm.connectTarget);
+        Assert.Equal("withers", tree.tree!.GetComponent<ModelAnimation>()!.CurrentClip);
+    }
+
+    /// <summary>
+    /// A reservoir on rows 3-4, columns 3-4: inlets (3,3) and (3,4) from the left, outlet (4,4) to
+    /// the right into a line (5,4) and a flower (6,4). Colour 1 comes at once; colour 2 once the
+    /// line (2,4) is turned.
+    /// </summary>
     [Fact]
     public void AReservoirPassesEveryColourOnlyWhenAllItsInletsHoldWater()
     {
-        var b = new WaterBoard(host);
-        // X3: inlets members 0 and 1 from the left (row 3 sources), outlet member 3 to the right (row 6).
-        var piece = b.AddLarge("X3_1", 4, 4);
-        var below = b.Add(PipeShapes.Line, 6, 5, FacesRight);
-        b.Add("S1", 3, 4, FacesRight, WaterBoard.C1);
-        var reservoir = piece.GetComponent<ReservoirController>()!;
-        b.Run(1.5f);
-        Assert.NotNull(reservoir.outletController);
-        Assert.True(reservoir.controllers[0].waterIn);
-        Assert.Equal(0, reservoir.outletController!.PipeList[0].pipeWaters.Count);
+        level.Large("X3_1", 3, 3)
+            .Part("S1", 2, 3, Right, C1)
+            .Part(PipeShapes.Line, 2, 4, Forward)
+            .Part("S1", 1, 4, Right, C2)
+            .Part(PipeShapes.Line, 5, 4, Right)
+            .Part("A1", 6, 4, Left, C4)
+            .Play();
+        var reservoir = level.Piece<ReservoirController>();
+        var outlet = reservoir.outletController!;
+        var below = level.Block(5, 4);
+        var flower = level.Block(6, 4);
+        Assert.True(outlet.reservoirOutlet);
+        Assert.Equal(2, reservoir.controllers.Count);
+        Assert.True(level.RunUntil(() => reservoir.controllers[0].waterIn));
+        level.Run(1f);
+        Assert.Equal(0, outlet.PipeList[0].pipeWaters.Count);
         Assert.False(below.waterIn);
 
-        var second = b.Add("S1", 3, 5, FacesRight, WaterBoard.C2);
-        b.Run(1.5f);
-        Assert.Equal(2, reservoir.outletController.PipeList[0].pipeWaters.Count);
-        Assert.True(below.waterIn);
-        Assert.Equal(WaterBoard.C4, below.DisplayedColor);
+        level.Tap(level.Block(2, 4));
+        Assert.True(level.RunUntil(() => reservoir.controllers[1].waterIn));
+        // Nothing passes until the surface has risen and one more update has run.
+        Assert.Equal(0, outlet.PipeList[0].pipeWaters.Count);
+        Assert.True(level.RunUntil(() => outlet.PipeList[0].pipeWaters.Count == 2, 0.5f));
+        Assert.True(level.RunUntil(() => flower.flowerBloom));
+        Assert.True(ColorCompare.Approximately(C4, below.DisplayedColor));
 
-        // Emptying one inlet empties the outlet at once.
-        Node.Destroy(second.Node);
-        Assert.True(host.RunUntil(() => !reservoir.controllers[1].waterIn, 10));
-        host.RunFrames(1);
-        Assert.Equal(0, reservoir.outletController.PipeList[0].pipeWaters.Count);
-        b.Run(1f);
-        Assert.False(below.waterIn);
+        // Emptying one inlet empties the outlet in the same update.
+        level.Tap(level.Block(2, 4));
+        Assert.True(level.RunUntil(() => !reservoir.controllers[1].waterIn, 0.5f));
+        level.Host.RunFrames(1);
+        Assert.Equal(0, outlet.PipeList[0].pipeWaters.Count);
+        Assert.True(level.RunUntil(() => !below.waterIn && !flower.flowerBloom));
     }
 }

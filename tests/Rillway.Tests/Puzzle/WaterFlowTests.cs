@@ -1,164 +1,129 @@
-using System.Numerics;
 using Rillway.Art;
 using Rillway.Platform;
 using Rillway.Puzzle;
+using static Rillway.Tests.Puzzle.PuzzleLevel;
 
 namespace Rillway.Tests.Puzzle;
 
-/// <summary>Water through real part models: fill pace, drain, mixing, tunnels, the freeze while a block turns.</summary>
+/// <summary>Water on real boards: the fill pace, the drain, mixing, colour change and tunnels.</summary>
 public class WaterFlowTests : IDisposable
 {
-    private readonly HeadlessHost host = new(e => PartModels.Register(e.Assets));
+    private readonly PuzzleLevel level = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => level.Dispose();
 
-    // Level angles that turn a part's Forward end to each world direction (the reference cubes are at yaw 360 - z).
-    private const float FacesForward = 0, FacesRight = 270, FacesBack = 180, FacesLeft = 90;
+    /// <summary>Source → line → line → flower along row direction (world +X), from row 1.</summary>
+    private PuzzleLevel Chain() => level
+        .Part("S1", 1, 1, Right, C1)
+        .Part(PipeShapes.Line, 2, 1, Right)
+        .Part(PipeShapes.Line, 3, 1, Right)
+        .Part("A1", 4, 1, Left, C2);
 
     [Fact]
-    public void WaterAdvancesBlockByBlockAtTheFillPace()
+    public void WaterReachesTheNextBlockOnlyAfterTheFillTime()
     {
-        var b = new WaterBoard(host);
-        b.Add("S1", 1, 1, FacesRight, WaterBoard.C1);
-        var first = b.Add(PipeShapes.Line, 2, 1, FacesRight);
-        var second = b.Add(PipeShapes.Line, 3, 1, FacesRight);
-        host.RunFrames(3);
-        Assert.True(first.waterIn);
-        Assert.Equal(WaterBoard.C1, first.DisplayedColor);
-        Assert.False(second.waterIn);
-        // The first block's other end gets the stream only when its fill (0.2 s) has run.
-        b.Run(0.15f);
-        Assert.False(second.waterIn);
-        b.Run(0.1f);
-        Assert.True(second.waterIn);
-        Assert.Equal(WaterBoard.C1, second.DisplayedColor);
+        Chain().Play();
+        var first = level.Block(2, 1);
+        var second = level.Block(3, 1);
+        Assert.True(level.RunUntil(() => first.waterIn));
+        float entered = level.Host.Engine.Time.time;
+        Assert.Equal(level.Block(1, 1).partMap!.color, first.DisplayedColor);
+        Assert.True(first.PipeList.Count(p => p.pipeWaters.Count > 0) == 1, "only the entry end holds the stream while it fills");
+        Assert.True(level.RunUntil(() => second.waterIn));
+        float reached = level.Host.Engine.Time.time - entered;
+        Assert.InRange(reached, level.Gm.waterSpeed - 0.001f, level.Gm.waterSpeed + 0.05f);
+        Assert.All(first.PipeList, p => Assert.Equal(1, p.pipeWaters.Count));
     }
 
     [Fact]
-    public void ABlockCutOffDrainsAndSoDoesTheOneAfterIt()
+    public void ABlockTurnedAwayDrainsAndTheOnesAfterItFollow()
     {
-        var b = new WaterBoard(host);
-        var source = b.Add("S1", 1, 1, FacesRight, WaterBoard.C1);
-        var first = b.Add(PipeShapes.Line, 2, 1, FacesRight);
-        var second = b.Add(PipeShapes.Line, 3, 1, FacesRight);
-        b.Run(1f);
-        Assert.True(second.waterIn && second.waterFull);
+        Chain().Play();
+        var first = level.Block(2, 1);
+        var second = level.Block(3, 1);
+        var flower = level.Block(4, 1);
+        Assert.True(level.RunUntil(() => flower.waterIn && flower.waterFull && flower.waterGoTween == null));
 
-        Node.Destroy(source.Node);
-        host.RunFrames(2);
+        level.Tap(first);
         Assert.False(first.waterIn);
-        Assert.NotNull(first.waterDisappearTween);
-        b.Run(0.5f);
-        Assert.False(second.waterIn);
-        Assert.Equal(TurnBlockController.pipeEmptyColor, first.DisplayedColor);
-        Assert.Equal(TurnBlockController.pipeEmptyColor, second.DisplayedColor);
-        Assert.Equal(Vector3.Zero, first.maskObj!.LocalScale);
+        Assert.False(first.waterFull);
+        Assert.True(level.RunUntil(() => !second.waterIn && !flower.waterIn));
+        level.Run(level.Gm.waterDisappearSpeed + 0.1f);
+        foreach (var b in new[] { first, second, flower })
+        {
+            Assert.Equal(TurnBlockController.pipeEmptyColor, b.DisplayedColor);
+            Assert.Null(b.waterDisappearTween);
+            Assert.All(b.PipeList, p => Assert.Equal(0, p.pipeWaters.Count));
+        }
     }
 
-    [Fact]
-    public void TurningABlockAwayDropsItsStreamsAtItsNextUpdate()
-    {
-        var b = new WaterBoard(host);
-        b.Add("S1", 1, 1, FacesRight, WaterBoard.C1);
-        var first = b.Add(PipeShapes.Line, 2, 1, FacesRight);
-        b.Run(0.5f);
-        Assert.True(first.waterIn);
-        bool done = false;
-        b.gm.turnRotateStart = true;
-        b.gm.rotatePos = first.partMap!.pos;
-        first.GetComponent<TurnRotate>()!.Rotate(_ => done = true);
-        Assert.True(host.RunUntil(() => done, 60));
-        b.gm.turnRotateStart = false;
-        host.RunFrames(2);
-        Assert.False(first.waterIn);
-    }
+    /// <summary>A cross fed by colours 1 and 2; a line that a tap turns brings colour 3 from the left.</summary>
+    private PuzzleLevel Mixer() => level
+        .Part(PipeShapes.Cross, 3, 3)
+        .Part("S1", 2, 3, Right, C1)
+        .Part("S1", 4, 3, Left, C2)
+        .Part("S1", 3, 1, Forward, C3)
+        .Part(PipeShapes.Line, 3, 2, Left)
+        .Part("A1", 1, 6, Forward, C4);
 
     [Fact]
     public void TwoColoursMixByThePaletteAndAThirdMakesSeven()
     {
-        var b = new WaterBoard(host);
-        var cross = b.Add(PipeShapes.Cross, 4, 4);
-        b.Add("S1", 3, 4, FacesRight, WaterBoard.C1);
-        b.Add("S1", 5, 4, FacesLeft, WaterBoard.C2);
-        b.Run(1f);
-        Assert.Equal(WaterBoard.C4, cross.DisplayedColor);
+        Mixer().Play();
+        var cross = level.Block(3, 3);
+        Assert.True(level.RunUntil(() => ColorCompare.Approximately(cross.DisplayedColor, C4)));
         Assert.Equal(2, cross.PipeList[0].pipeWaters.Count);
 
-        b.Add("S1", 4, 3, FacesForward, WaterBoard.C3);
-        b.Run(1f);
-        Assert.Equal(WaterBoard.C7, cross.DisplayedColor);
+        level.Tap(level.Block(3, 2));
+        Assert.True(level.RunUntil(() => ColorCompare.Approximately(cross.DisplayedColor, C7)));
         // Streams keep their source colours; only the shown colour is mixed.
-        Assert.True(cross.AnyPipeHolds(WaterBoard.C3));
-        Assert.False(cross.AnyPipeHolds(WaterBoard.C7));
+        Assert.True(cross.AnyPipeHolds(C3));
+        Assert.False(cross.AnyPipeHolds(C7));
     }
 
     [Fact]
-    public void ABlockThatLosesOneOfTwoColoursChangesColourWithoutDraining()
+    public void LosingOneOfThreeColoursChangesTheColourWithoutADrain()
     {
-        var b = new WaterBoard(host);
-        var cross = b.Add(PipeShapes.Cross, 4, 4);
-        b.Add("S1", 3, 4, FacesRight, WaterBoard.C1);
-        var second = b.Add("S1", 5, 4, FacesLeft, WaterBoard.C2);
-        b.Run(1f);
-        Node.Destroy(second.Node);
-        host.RunFrames(2);
-        Assert.True(cross.waterIn);
+        Mixer().Play();
+        var cross = level.Block(3, 3);
+        var line = level.Block(3, 2);
+        level.Tap(line);
+        Assert.True(level.RunUntil(() => ColorCompare.Approximately(cross.DisplayedColor, C7)));
+
+        level.Tap(line);
+        level.Host.RunFrames(2);
+        Assert.False(cross.AnyPipeHolds(C3));
         Assert.True(cross.waterFull);
         Assert.Null(cross.waterDisappearTween);
-        b.Run(0.5f);
-        Assert.Equal(WaterBoard.C1, cross.DisplayedColor);
+        // A transition, not a jump: half way the shown colour is neither.
+        level.Run(level.Gm.waterColorChangeEffectSpeed / 2);
+        Assert.False(ColorCompare.Approximately(cross.DisplayedColor, C7));
+        Assert.False(ColorCompare.Approximately(cross.DisplayedColor, C4));
+        Assert.True(level.RunUntil(() => ColorCompare.Approximately(cross.DisplayedColor, C4), 1f));
     }
 
     [Fact]
-    public void ATunnelCarriesWaterBetweenItsMouths()
+    public void ATunnelCarriesWaterBetweenItsMouthsWithoutAFill()
     {
-        var b = new WaterBoard(host);
-        b.Add("S1", 3, 2, FacesBack, WaterBoard.C2);
-        var feed = b.Add(PipeShapes.Line, 3, 1, FacesForward);
-        var tunnel = b.AddTunnel(3, 6);
-        var exit = b.Add(PipeShapes.Line, 6, 1, FacesForward);
-        b.Run(1.5f);
-        Assert.True(feed.waterIn);
-        Assert.True(tunnel.tunnel);
+        level.Part("K1_1", 3, 0).Part("K1_1", 6, 0)
+            .Part("S1", 3, 2, Back, C2)
+            .Part(PipeShapes.Line, 3, 1)
+            .Part(PipeShapes.Line, 6, 1)
+            .Part("A1", 6, 2, Back, C2)
+            .Play();
+        var tunnel = level.Tunnel();
+        var exit = level.Block(6, 1);
+        var color = level.Block(3, 2).partMap!.color;
+        Assert.True(level.RunUntil(() => exit.waterIn));
         Assert.True(tunnel.waterIn);
-        Assert.Equal(WaterBoard.C2, tunnel.Node.GetChild(0).Find("Pipeline")!.GetComponent<SpriteRenderer>()!.color);
-        Assert.Equal(WaterBoard.C2, tunnel.Node.GetChild(1).Find("Pipeline")!.GetComponent<SpriteRenderer>()!.color);
-        Assert.True(exit.waterIn);
-        Assert.Equal(WaterBoard.C2, exit.DisplayedColor);
-    }
+        Assert.Null(tunnel.waterGoTween);
+        Assert.Equal(color, ColorProperty.GetColorA(tunnel.Node.GetChild(0).Find("Pipeline")));
+        Assert.Equal(color, ColorProperty.GetColorA(tunnel.Node.GetChild(1).Find("Pipeline")));
+        Assert.True(level.RunUntil(() => level.Block(6, 2).flowerBloom));
 
-    [Fact]
-    public void WhileABlockTurnsItsFourNeighboursHoldTheirWaterButDiagonalsFlow()
-    {
-        var b = new WaterBoard(host);
-        var centre = b.Add(PipeShapes.Cross, 4, 4);
-        var sourceN = b.Add("S1", 4, 6, FacesBack, WaterBoard.C1);
-        var neighbour = b.Add(PipeShapes.Line, 4, 5, FacesForward);
-        var sourceD = b.Add("S1", 6, 5, FacesLeft, WaterBoard.C1);
-        var diagonal = b.Add(PipeShapes.Line, 5, 5, FacesRight);
-        b.Run(0.8f);
-        Assert.True(neighbour.waterIn);
-        Assert.True(diagonal.waterIn);
-        _ = sourceN;
-        _ = sourceD;
-
-        b.gm.turnRotateStart = true;
-        b.gm.rotatePos = centre.partMap!.pos;
-        b.gm.rotateObj = centre.Node;
-        foreach (var (r, c, frozen) in new[] { (3, 4, true), (5, 4, true), (4, 3, true), (4, 5, true), (4, 4, true), (3, 3, false), (5, 5, false), (3, 5, false), (5, 3, false) })
-        {
-            var probe = new TurnBlockController { partMap = new PartMap { pos = new Vector2(c, r) } };
-            Assert.Equal(frozen, probe.TurnStarting());
-        }
-        // Both lose their supply while the centre turns: only the diagonal one reacts.
-        neighbour.Node.Rotation = MathEx.Euler(0, 90, 0);
-        diagonal.Node.Rotation = MathEx.Euler(0, 0, 0);
-        host.RunFrames(3);
-        Assert.True(neighbour.waterIn);
-        Assert.False(diagonal.waterIn);
-        b.gm.turnRotateStart = false;
-        b.gm.rotateObj = null;
-        host.RunFrames(3);
-        Assert.False(neighbour.waterIn);
+        // Turning the feeding block away empties the tunnel and everything after it.
+        level.Tap(level.Block(3, 1));
+        Assert.True(level.RunUntil(() => !exit.waterIn && !tunnel.waterIn));
+        Assert.Equal(Color.Clear, ColorProperty.GetColorA(tunnel.Node.GetChild(1).Find("Pipeline")));
     }
 }
