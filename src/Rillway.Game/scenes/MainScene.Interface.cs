@@ -50,6 +50,7 @@ public static partial class MainScene
         root.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
         var ui = root.AddComponent<UIManager>();
 
+        BuildCoins(root);
         var menu = Ui(root, "GameMenu", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
 
         // Top rows: the level title, the key bar and the tutorial text.
@@ -99,7 +100,7 @@ public static partial class MainScene
         garden.SetActive(false);
 
         var debug = RoundButton(menu, "NextBtn", new Vector2(430, 200), "Next", new Color(0.6f, 0.6f, 0.6f, 1f), 130);
-        Corner(debug, new Vector2(1, 1), new Vector2(-105, -115));
+        Corner(debug, new Vector2(1, 1), new Vector2(-105, -250));
         var field = Ui(debug, "InputField", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(130, 60));
         var fieldImage = Panel(field, Cream, 12);
         fieldImage.raycastTarget = true;
@@ -113,6 +114,23 @@ public static partial class MainScene
         BuildRewardPanel(root, ui);
         BuildKeyFlyTargets();
         return refs;
+    }
+
+    /// <summary>"Coins/Coin": the coin counter in the top right corner.</summary>
+    private static void BuildCoins(Node root)
+    {
+        var coins = Ui(root, "Coins", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -55), new Vector2(270, 96));
+        Panel(coins, new Color(1f, 1f, 1f, 0.55f), 48);
+        var coin = Ui(coins, "Coin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(72, 72));
+        var icon = coin.AddComponent<Image>();
+        icon.color = new Color(1f, 0.8f, 0.25f, 1f);
+        icon.cornerRadius = 36;
+        coin.AddComponent<Button>().targetGraphic = icon;
+        var mark = Ui(coin, "Mark", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        Label(mark, "$", 44, new Color(0.6f, 0.4f, 0.1f, 1f), TextAnchor.MiddleCenter);
+        var num = Ui(coins, "Num", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(-110, -16));
+        var text = Label(num, "0", 50, Ink, TextAnchor.MiddleCenter);
+        coins.AddComponent<CoinLabel>().label = text;
     }
 
     private static void BuildColorPanel(Node menu)
@@ -176,17 +194,17 @@ public static partial class MainScene
         panel.SetActive(false);
     }
 
-    /// <summary>"CanvasForMoveKey/Keys/Key1..Key4": where flying keys land, over the key bar's slots.</summary>
+    /// <summary>"CanvasForMoveKey/Keys/Key0..Key4": where the next key flies (by keys held), over the key bar's slots.</summary>
     private static void BuildKeyFlyTargets()
     {
         var root = new Node("CanvasForMoveKey");
         root.AddComponent<Canvas>().sortingOrder = 20;
         root.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
         var keys = Ui(root, "Keys", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(330, 96));
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i <= 4; i++)
         {
             int slot = Math.Min(i, 2);
-            Ui(keys, "Key" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((slot - 1) * 100, 0), new Vector2(70, 70));
+            Ui(keys, "Key" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((slot - 1) * 100, 0), new Vector2(70, 70));
         }
     }
 

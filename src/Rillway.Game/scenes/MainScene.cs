@@ -129,7 +129,7 @@ public static partial class MainScene
             color = Color.White,
             renderQueue = 1900,
         };
-        var floorMaterial = new Material("board-floor") { color = Color.White };
+        var floorMaterial = new Material("board-floor") { color = Color.White, shading = ShadingModel.Unlit };
         for (int n = MinInterior; n <= MaxInterior; n++)
         {
             var node = new Node("Shadow" + n.ToString(CultureInfo.InvariantCulture), shadows);
@@ -149,8 +149,8 @@ public static partial class MainScene
     {
         var mb = new MeshBuilder();
         const float y = 0.04f;
-        var light = new Color(0.87f, 0.84f, 0.8f, 1f);
-        var dark = new Color(0.83f, 0.8f, 0.76f, 1f);
+        var light = new Color(0.8f, 0.78f, 0.75f, 1f);
+        var dark = new Color(0.76f, 0.74f, 0.71f, 1f);
         for (int r = 1; r <= interior; r++)
         {
             for (int c = 1; c <= interior; c++)

@@ -31,6 +31,7 @@ public sealed partial class CreatScene
             {
                 pairDic[name].Add(part);
                 PlaceTunnelMouth(part, row, column, realConfig.x - 1);
+                HideWallCell(row, column);
                 continue;
             }
 
@@ -53,6 +54,16 @@ public sealed partial class CreatScene
         key.LocalScale = new Vector3(0.7f);
         key.name = PartNames.Key;
         key.AddComponent<KeyRotationSelf>();
+    }
+
+    private void HideWallCell(int row, int column)
+    {
+        if (keptRing == null) return;
+        var at = new Vector3(row, 0, column);
+        foreach (var cell in keptRing.Children)
+        {
+            if (Vector3.DistanceSquared(cell.LocalPosition, at) < 0.01f) cell.SetActive(false);
+        }
     }
 
     /// <summary>Tunnel mouths sit in the wall ring, raised and turned to face the board.</summary>

@@ -38,6 +38,9 @@ public sealed partial class CreatScene : Component
     /// <summary>True from <see cref="CreatMap"/> until the ready callback.</summary>
     public bool IsBuilding { get; private set; }
 
+    // The wall ring on show; a tunnel mouth takes the place of its wall cell.
+    private Node? keptRing;
+
     // Each build numbers its delayed steps, so a step of a board already cleared does nothing.
     private int buildId;
 
@@ -167,6 +170,7 @@ public sealed partial class CreatScene : Component
     /// <summary>Shows the skin's wall set with the ring of this size and the matching shadow.</summary>
     private void ShowWalls(int skin, int x)
     {
+        keptRing = null;
         foreach (var set in wallsDic.Values)
         {
             set.SetActive(true);
@@ -183,7 +187,13 @@ public sealed partial class CreatScene : Component
             }
             foreach (var ring in set.Children)
             {
-                if (ring.name != inner) ring.SetActive(false);
+                if (ring.name != inner)
+                {
+                    ring.SetActive(false);
+                    continue;
+                }
+                foreach (var cell in ring.Children) cell.SetActive(true);
+                keptRing = ring;
             }
         }
         if (shadowObj.TryGetValue("Shadow" + inner, out var shadow)) shadow.SetActive(true);
