@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Rillway.Platform;
 
@@ -7,7 +6,7 @@ namespace Rillway.Desktop;
 /// <summary>Opening the window and the sound device, and turning the mouse and keys into platform input.</summary>
 internal sealed partial class DesktopHost
 {
-    private bool pressBeganOutside;
+    private readonly DesktopInput input = new();
 
     private bool OpenWindow()
     {
@@ -36,7 +35,8 @@ internal sealed partial class DesktopHost
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape belongs to the game (it closes panels), not to Raylib's quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // The loop paces itself, reading input between frames so a click shorter than a frame still counts.
+        Raylib.SetTargetFPS(0);
         viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return true;
     }
@@ -53,21 +53,5 @@ internal sealed partial class DesktopHost
         return new SilentAudio(() => engine?.Time.unscaledTime ?? 0f);
     }
 
-    private void FeedInput(Engine e)
-    {
-        var mouse = Raylib.GetMousePosition();
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // A press that starts on the bars beside the game is no press of the game's.
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressBeganOutside = !viewport.Contains(mouse.X, mouse.Y);
-        if (!down) pressBeganOutside = false;
-        var screen = DrawFrame.WindowToScreen(mouse, viewport.X, viewport.Y, viewport.Height);
-        e.Input.SetPointer(new Vector2(screen.X, screen.Y), down && !pressBeganOutside);
-
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0 && viewport.Contains(mouse.X, mouse.Y)) e.Input.QueueScroll(wheel);
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back)) e.Input.QueueKey(Key.Escape);
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) e.Input.QueueKey(Key.Space);
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) e.Input.QueueKey(Key.Enter);
-    }
+    private void FeedInput(Engine e) => input.Apply(e, viewport);
 }

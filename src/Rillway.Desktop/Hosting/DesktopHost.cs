@@ -85,6 +85,7 @@ internal sealed partial class DesktopHost : IDisposable
         while (!quitRequested && !Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
+            double frameStart = now;
             float dt = options.Frames != null ? FixedStep : (float)Math.Clamp(now - last, 0, MaxStep);
             last = now;
             bool lastFrame = options.Frames is int n && frame + 1 >= n;
@@ -118,13 +119,19 @@ internal sealed partial class DesktopHost : IDisposable
             finally
             {
                 grabber!.FrameDrawn = false;
-                if (drawing) Raylib.EndDrawing();
+                if (drawing)
+                {
+                    // Ends with a poll of the devices.
+                    Raylib.EndDrawing();
+                    input.Sample();
+                }
             }
             audio?.Update();
             cache!.EndFrame();
             WatchFocus(e);
             frame++;
             if (lastFrame) break;
+            WaitForNextFrame(frameStart);
         }
         if (options.Frames is int wanted && frame < wanted)
         {
@@ -132,6 +139,19 @@ internal sealed partial class DesktopHost : IDisposable
         }
         ReportFrameTimes();
         return 0;
+    }
+
+    /// <summary>Sleeps to the next 60 Hz tick, reading the devices every millisecond meanwhile.</summary>
+    private void WaitForNextFrame(double frameStart)
+    {
+        double next = frameStart + FixedStep;
+        while (clock.Elapsed.TotalSeconds < next - 0.0012)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            input.Sample();
+        }
+        while (clock.Elapsed.TotalSeconds < next) Thread.SpinWait(50);
     }
 
     private void DrawWindow()
