@@ -34,6 +34,7 @@ public static partial class MainScene
         new Node(CreatScene.NodeName).AddComponent<CreatScene>();
         var ui = BuildInterface();
         AudioManagerBuilder.Build();
+        new Node("QuillonSystem").AddComponent<Services.QuillonSystem>();
 
         // The level flow comes last: its Start builds the first board once everything above exists.
         var main = new Node(GameManager.NodeName);

@@ -25,6 +25,9 @@ public static class QuillonAppInteraction
         }
     }
 
+    public static void ShowRewardedVideo(string channel) =>
+        Post("gameShowRewardVideoAd", JsonSerializer.Serialize(new Dictionary<string, object> { ["channel"] = channel }));
+
     public static void ToggleBanner(int status, string channel) =>
         Post("gameToggleBanner", JsonSerializer.Serialize(new Dictionary<string, object> { ["status"] = status, ["channel"] = channel }));
 

@@ -7,8 +7,8 @@ namespace Rillway.Puzzle;
 
 /// <summary>
 /// The hint: shows every block in its solution orientation, and the back button returns the
-/// player's own orientations. The price in coins and the advertisement fallback are the
-/// economy's; until they are in, a hint is free.
+/// player's own orientations. A hint costs coins, or a rewarded video when they are too few;
+/// a level already paid for is free again while the scene lasts.
 /// </summary>
 public sealed class HintController : SceneSingleton<HintController>
 {
@@ -38,7 +38,27 @@ public sealed class HintController : SceneSingleton<HintController>
         MusicManager.Play(AudioName.Click);
         var gm = GameManager.Instance;
         if (gm == null || gm.currentState != GameState.PlayGame) return;
-        if (!hintLevels.Contains(gm.gameLevel)) hintLevels.Add(gm.gameLevel);
+        int level = gm.gameLevel;
+        if (!hintLevels.Contains(level))
+        {
+            if (!Scripts.User.UserManager.Instance.ConsumeCoin(hintUseCoin))
+            {
+                QuillonSystem.Instance?.GameShowRewardVideoAd("hint", (ok, _) =>
+                {
+                    if (ok != 1) return;
+                    hintLevels.Add(level);
+                    EnterHintMode(gm);
+                });
+                return;
+            }
+            hintLevels.Add(level);
+        }
+        EnterHintMode(gm);
+    }
+
+    private void EnterHintMode(GameManager gm)
+    {
+        if (gm.currentState != GameState.PlayGame) return;
         Log.Info("查看正确模式");
         gm.ResetMap(GameState.PlayBack, GameState.PlayBackToPlayGame);
         QuillonAppInteraction.GameLogEvent("custom_level_hint", "{\"level\":" + gm.gameLevel.ToString(CultureInfo.InvariantCulture) + "}");

@@ -24,6 +24,29 @@ public sealed class OverLevelController : SceneSingleton<OverLevelController>
         overLevelObj ??= Engine.SceneManager.Find("Canvas/GameMenu/OverLevel");
     }
 
+    protected override void Start()
+    {
+        base.Start();
+        AddClick();
+    }
+
+    /// <summary>The skip button asks for a rewarded video and, when it was watched, moves on a level.</summary>
+    public void AddClick()
+    {
+        var button = overLevelObj?.GetComponent<Button>();
+        if (button == null) return;
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(() =>
+        {
+            MusicManager.Play(AudioName.Click);
+            Services.QuillonSystem.Instance?.GameShowRewardVideoAd("overLevel", (ok, _) =>
+            {
+                if (ok != 1) return;
+                GameManager.Instance?.NextLevel(0, true);
+            });
+        });
+    }
+
     public void InitData()
     {
         SelfAvctive(false);

@@ -1,0 +1,68 @@
+using Rillway.Platform;
+using Rillway.Puzzle;
+using Rillway.Scripts.User;
+
+namespace Rillway.Tests.Scenes;
+
+public class HelpButtonsTests
+{
+    private static void TapButton(PlayScene s, string path) =>
+        s.host.Tap(s.host.Find(path)!.GetComponent<RectTransform>()!.ScreenCenter);
+
+    [Fact]
+    public void AHintIsPaidOncePerLevelAndFallsBackToAVideoWithoutCoins()
+    {
+        using var s = new PlayScene(2);
+        Assert.True(s.WaitForPlay());
+        var wallet = UserManager.Instance;
+        int before = wallet.GetCoin();
+        TapButton(s, "Canvas/GameMenu/Hint");
+        TapButton(s, "Canvas/GameMenu/Back");
+        TapButton(s, "Canvas/GameMenu/Hint");
+        Assert.Equal(GameState.PlayBackToPlayGame, s.Gm.currentState);
+        Assert.Equal(before - HintController.Instance!.hintUseCoin, wallet.GetCoin());
+        TapButton(s, "Canvas/GameMenu/Back");
+
+        // Without coins the hint comes from a rewarded video (granted at once on the desktop).
+        wallet.ConsumeCoin(wallet.GetCoin());
+        s.Gm.NextLevel(0, true);
+        Assert.True(s.WaitForPlay());
+        TapButton(s, "Canvas/GameMenu/Hint");
+        Assert.Equal(GameState.PlayBackToPlayGame, s.Gm.currentState);
+        Assert.Equal(0, wallet.GetCoin());
+        Assert.Contains(3, HintController.Instance.hintLevels);
+    }
+
+    [Fact]
+    public void TheFifthReplayShowsSkipWhichMovesOnALevel()
+    {
+        using var s = new PlayScene(4);
+        Assert.True(s.WaitForPlay());
+        var skip = s.host.Find("Canvas/GameMenu/OverLevel")!;
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.False(skip.ActiveSelf);
+            TapButton(s, "Canvas/GameMenu/Replay");
+            Assert.True(s.WaitForPlay());
+        }
+        Assert.True(skip.ActiveSelf);
+        TapButton(s, "Canvas/GameMenu/OverLevel");
+        Assert.Equal(5, s.host.Engine.Settings.GetInt(GameManager.LevelKey));
+        Assert.True(s.WaitForPlay());
+        Assert.Equal(5, s.Gm.currentMapNumber);
+        Assert.False(skip.ActiveSelf);
+    }
+
+    [Fact]
+    public void SkipAlsoAppearsAfterTwoAndAHalfMinutesOnABoard()
+    {
+        using var s = new PlayScene(1);
+        Assert.True(s.WaitForPlay());
+        var skip = s.host.Find("Canvas/GameMenu/OverLevel")!;
+        s.host.FrameStep = 0.5f;
+        s.host.RunSeconds(149f);
+        Assert.False(skip.ActiveSelf);
+        s.host.RunSeconds(1.5f);
+        Assert.True(skip.ActiveSelf);
+    }
+}
