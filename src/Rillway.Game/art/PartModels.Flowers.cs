@@ -16,7 +16,10 @@ public static partial class PartModels
     public const float BloomLength = 1.2f;
     public const float WithersLength = 1f;
 
-    private const float StemHeight = 6f;
+    private const float StemHeight = 8f;
+
+    // Petal size against the style table: big enough to read from the board camera at a tile's scale.
+    private const float PetalScale = 1.7f;
 
     private readonly record struct FlowerStyle(int Petals, float Length, float Width, float OpenTilt, int Rows, Color Heart);
 
@@ -36,9 +39,9 @@ public static partial class PartModels
     {
         var mb = new MeshBuilder();
         var green = new Color(0.36f, 0.66f, 0.32f, 1);
-        mb.Cylinder(Vector3.Zero, StemHeight, 0.28f, 0.18f, 10, MeshBuilder.Darken(green, 0.2f), green);
-        mb.Petal(new Vector3(0, 1.8f, 0), new Vector3(1, 0.6f, 0), new Vector3(0, 0, 1), 2.6f, 1.1f, 0.5f, MeshBuilder.Darken(green, 0.1f), MeshBuilder.Lighten(green, 0.15f));
-        mb.Petal(new Vector3(0, 3f, 0), new Vector3(-1, 0.7f, 0.2f), new Vector3(0.2f, 0, -1), 2.2f, 0.9f, 0.4f, MeshBuilder.Darken(green, 0.1f), MeshBuilder.Lighten(green, 0.15f));
+        mb.Cylinder(Vector3.Zero, StemHeight, 0.4f, 0.26f, 10, MeshBuilder.Darken(green, 0.2f), green);
+        mb.Petal(new Vector3(0, 2.4f, 0), new Vector3(1, 0.6f, 0), new Vector3(0, 0, 1), 3.6f, 1.6f, 0.7f, MeshBuilder.Darken(green, 0.1f), MeshBuilder.Lighten(green, 0.15f));
+        mb.Petal(new Vector3(0, 4f, 0), new Vector3(-1, 0.7f, 0.2f), new Vector3(0.2f, 0, -1), 3f, 1.3f, 0.5f, MeshBuilder.Darken(green, 0.1f), MeshBuilder.Lighten(green, 0.15f));
         return mb.Build("stem");
     });
 
@@ -61,7 +64,7 @@ public static partial class PartModels
                     var dir = radial * MathF.Sin(tilt) + new Vector3(0, MathF.Cos(tilt), 0);
                     var side = new Vector3(MathF.Cos(a), 0, -MathF.Sin(a));
                     // Vertex colours shade the petal from a pale base to the full flower colour.
-                    mb.Petal(radial * 0.2f, dir, side, style.Length * scale, style.Width * scale, 0.25f, new Color(0.85f, 0.85f, 0.85f, 1), Color.White);
+                    mb.Petal(radial * 0.3f, dir, side, style.Length * scale * PetalScale, style.Width * scale * PetalScale, 0.4f, new Color(0.85f, 0.85f, 0.85f, 1), Color.White);
                 }
             }
             m = mb.Build("petals" + id);
@@ -81,7 +84,7 @@ public static partial class PartModels
         AddMesh(hua, PetalMesh(id), ArtMaterials.Plain("petal", new Color(1f, 0.95f, 0.97f, 1)), skinned: true);
         var heart = Child(head, "Heart", new Vector3(0, 0.1f, 0));
         var heartMesh = new MeshBuilder();
-        heartMesh.Cylinder(Vector3.Zero, 0.35f, 0.45f, 0.3f, 12, MeshBuilder.Darken(style.Heart, 0.2f), style.Heart);
+        heartMesh.Cylinder(Vector3.Zero, 0.55f, 0.75f, 0.5f, 12, MeshBuilder.Darken(style.Heart, 0.2f), style.Heart);
         AddMesh(heart, heartMesh.Build("heart" + id), ArtMaterials.Plain("heart", Color.White));
 
         var effect = Child(root, "Effect", new Vector3(0, StemHeight, 0));
@@ -100,7 +103,7 @@ public static partial class PartModels
             gravity = new Vector3(0, -0.4f, 0),
             startSize = 0.06f,
             endSizeFactor = 0.1f,
-            shapeRadius = 2.5f,
+            shapeRadius = 3.5f,
             startColor = new Color(1f, 1f, 0.85f, 1f),
             endColor = new Color(1f, 0.9f, 0.6f, 0f),
             maxParticles = 60,
@@ -119,7 +122,7 @@ public static partial class PartModels
             gravity = new Vector3(0, 0.2f, 0),
             startSize = 0.09f,
             endSizeFactor = 0.3f,
-            shapeRadius = 3f,
+            shapeRadius = 4f,
             startColor = new Color(1f, 1f, 1f, 0.8f),
             endColor = new Color(1f, 1f, 1f, 0f),
             maxParticles = 30,
@@ -156,10 +159,10 @@ public static partial class PartModels
         stem.LocalScale = new Vector3(1f, grow, 1f);
         head.LocalPosition = new Vector3(0, StemHeight * grow, 0);
         head.LocalEulerAngles = new Vector3(55f * droop, 0, 0);
-        float width = 0.3f + 0.7f * open;
+        float width = 0.45f + 0.55f * open;
         float height = 0.75f + 0.25f * open - 0.2f * droop;
         hua.LocalScale = new Vector3(width, height, width);
-        float headScale = 0.55f + 0.45f * MathF.Min(1f, open) - 0.1f * droop;
+        float headScale = 0.8f + 0.5f * MathF.Min(1f, open) - 0.15f * droop;
         head.LocalScale = new Vector3(headScale);
     }
 

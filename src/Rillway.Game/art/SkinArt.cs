@@ -12,14 +12,14 @@ public static class SkinArt
 
     private static readonly Color[] TileLight =
     {
-        Rgb(214, 200, 240), Rgb(255, 221, 196), Rgb(196, 236, 214), Rgb(194, 222, 250),
-        Rgb(246, 228, 184), Rgb(250, 204, 214), Rgb(120, 128, 168), Rgb(210, 228, 196),
+        Rgb(190, 166, 232), Rgb(250, 190, 150), Rgb(150, 214, 180), Rgb(150, 196, 240),
+        Rgb(238, 206, 136), Rgb(240, 164, 186), Rgb(104, 112, 160), Rgb(176, 206, 150),
     };
 
     private static readonly Color[] TileDark =
     {
-        Rgb(194, 176, 228), Rgb(246, 200, 172), Rgb(170, 220, 194), Rgb(168, 204, 242),
-        Rgb(234, 210, 160), Rgb(240, 182, 198), Rgb(100, 108, 150), Rgb(188, 212, 172),
+        Rgb(170, 142, 218), Rgb(238, 168, 124), Rgb(124, 196, 158), Rgb(124, 174, 228),
+        Rgb(224, 186, 108), Rgb(226, 140, 166), Rgb(86, 94, 142), Rgb(152, 188, 124),
     };
 
     private static readonly Color[] WallColor =

@@ -29,9 +29,9 @@ internal static class TileMeshes
     private static readonly Dictionary<string, Mesh> Cache = new();
 
     private static readonly Color LandTop = Color.White;
-    private static readonly Color LandSide = new(0.8f, 0.8f, 0.84f, 1);
-    private static readonly Color SlabSide = new(0.68f, 0.68f, 0.74f, 1);
-    private static readonly Color Floor = new(0.56f, 0.6f, 0.7f, 1);
+    private static readonly Color LandSide = new(0.74f, 0.74f, 0.8f, 1);
+    private static readonly Color SlabSide = new(0.6f, 0.6f, 0.68f, 1);
+    private static readonly Color Floor = new(0.42f, 0.46f, 0.58f, 1);
 
     /// <summary>The mesh of a tile with channels towards the given local directions.</summary>
     /// <param name="cut">For the member tiles of 2 x 2 pieces: the (x, z) signs of the corner that is left open for the basin, or zero.</param>

@@ -77,7 +77,7 @@ public class ArtAssetTests : IDisposable
             float budWidth = flower.Find("Head/Hua")!.LocalScale.X;
             anim.Play("bloom");
             host.RunSeconds(PartModels.BloomLength + 0.1f);
-            Assert.True(flower.Find("Head/Hua")!.LocalScale.X > budWidth * 2);
+            Assert.True(flower.Find("Head/Hua")!.LocalScale.X > budWidth * 1.8f);
             anim.Play("withers");
             host.RunSeconds(PartModels.WithersLength + 0.1f);
             Assert.True(flower.Find("Head")!.LocalEulerAngles.X > 30);
