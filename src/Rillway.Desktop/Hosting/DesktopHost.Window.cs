@@ -10,6 +10,13 @@ internal sealed partial class DesktopHost
 
     private bool OpenWindow()
     {
+        // Raylib does not survive a failed start of its window system, so a missing display is caught first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("Rillway: no display to open a window on (DISPLAY is not set); to run without one, use xvfb-run");
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         int w = options.Width ?? 540, h = options.Height ?? 1170;

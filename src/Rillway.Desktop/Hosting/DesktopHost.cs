@@ -62,6 +62,7 @@ internal sealed partial class DesktopHost : IDisposable
             DataDirectory = dataDir,
             Services = services,
         });
+        engine.Screen.Dpi = MonitorDpi();
         Log.Info($"desktop: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game view {viewport.Width}x{viewport.Height}, data in {dataDir}");
         if (!audioOpen) Log.Warning("audio: no sound device is available; the game runs silent");
 
@@ -139,6 +140,16 @@ internal sealed partial class DesktopHost : IDisposable
         }
         ReportFrameTimes();
         return 0;
+    }
+
+    /// <summary>Pixels per inch of the window's monitor, from its reported size; desktop's usual 96 when it reports none that is plausible.</summary>
+    private static float MonitorDpi()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mm = Raylib.GetMonitorPhysicalHeight(monitor);
+        int px = Raylib.GetMonitorHeight(monitor);
+        float dpi = mm > 0 ? px / (mm / 25.4f) : 0;
+        return dpi is >= 60 and <= 600 ? dpi : 96f;
     }
 
     /// <summary>Sleeps to the next 60 Hz tick, reading the devices every millisecond meanwhile.</summary>
