@@ -66,3 +66,23 @@ public class HelpButtonsTests
         Assert.True(skip.ActiveSelf);
     }
 }
+
+public class ReplayDuringATurnTests
+{
+    [Fact]
+    public void AReplayPressedWhileABlockTurnsLeavesTheNewBoardTappable()
+    {
+        using var s = new PlayScene(4);
+        Assert.True(s.WaitForPlay());
+        var block = s.Tappable()[0];
+        s.host.TapWorld(block.Node.Position + new System.Numerics.Vector3(0, 0.44f, 0));
+        Assert.True(s.Gm.turnRotateStart);
+        s.host.Tap(s.host.Find("Canvas/GameMenu/Replay")!.GetComponent<RectTransform>()!.ScreenCenter);
+        Assert.True(s.WaitForPlay());
+        Assert.False(s.Gm.turnRotateStart);
+        var fresh = s.Tappable()[0];
+        var before = fresh.Node.Rotation;
+        s.TapBlock(fresh);
+        Assert.InRange(MathEx.Angle(before, fresh.Node.Rotation), 89.9f, 90.1f);
+    }
+}

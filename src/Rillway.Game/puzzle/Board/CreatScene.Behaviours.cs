@@ -46,6 +46,9 @@ public sealed partial class CreatScene
         }
         child.GetComponent<LargeTargetController>()?.CheckWaterGo();
         child.GetComponent<ReservoirController>()?.CheckWaterGo();
+        // A key still flying to the bar belongs to the board that goes; it must not arrive later.
+        var key = child.Find(PartNames.Key);
+        if (key != null) Tween.Kill(key);
         foreach (var member in child.GetComponentsInChildren<TurnBlockController>(includeInactive: true))
         {
             member.CheckWaterDisappearTween();

@@ -13,6 +13,7 @@ public sealed partial class GameManager
     /// <summary>Builds the board of <see cref="gameLevel"/>.</summary>
     public void CreatMap()
     {
+        ForgetTurn();
         treeNameList.Clear();
         connectTarget.Clear();
         StopCompletionChecks();
@@ -72,6 +73,7 @@ public sealed partial class GameManager
     /// <summary>Replays the current level: same map rule, no entry report, skip timer left stopped.</summary>
     public void ResetBtn()
     {
+        ForgetTurn();
         treeNameList.Clear();
         connectTarget.Clear();
         StopCompletionChecks();
@@ -93,6 +95,13 @@ public sealed partial class GameManager
             currentState = GameState.PlayGame;
         };
         BuildChosenMap();
+    }
+
+    // A turn cut short by the board going away never calls back; the new board must take taps.
+    private void ForgetTurn()
+    {
+        turnRotateStart = false;
+        rotateObj = null;
     }
 
     private CreatScene? FindBuilder() =>
