@@ -13,6 +13,9 @@ public enum ShadingModel
 /// <summary>
 /// A surface: base colour, named colour properties (the game's "_ColorA"), an optional texture,
 /// shading and blending. Renderers share a material unless one asks for its own copy.
+/// A surface is drawn in <see cref="color"/> times "_ColorA" (when set) times the texture times the
+/// mesh's vertex colours: leave the base white and "_ColorA" is the colour, or use it as a tint.
+/// A drawn alpha below 1 or <see cref="transparent"/> puts the surface in the blended pass; an alpha of 0 hides it.
 /// </summary>
 public sealed class Material
 {
