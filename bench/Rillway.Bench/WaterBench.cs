@@ -7,8 +7,9 @@ using Rillway.Puzzle;
 namespace Rillway.Bench;
 
 /// <summary>
-/// One frame of the game loop on the largest board (edge 12, a 10 x 10 interior of crosses fed
-/// by two sources of different colours in opposite corners) once the water stands everywhere:
+/// One frame of the game loop in the play scene on the largest board (edge 12, a 10 x 10 interior
+/// of crosses fed by two sources of different colours in opposite corners, built by the board
+/// builder from a level record) once the water stands everywhere:
 /// every block casts its four rays, pulls, checks and shows its mixed water. Beside it, the
 /// floor: a plain flood fill of the same two colours over the same tiles. The allocation column
 /// of the frame should read zero.
@@ -29,54 +30,70 @@ public class WaterBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(e => PartModels.Register(e.Assets));
-        var gm = new Node("GameMain").AddComponent<GameManager>();
-        host.RunFrames(1);
-        gm.currentState = GameState.PlayGame;
-        var board = new Node("MapCreat");
+        // The record: crosses everywhere, colour 1 and colour 2 in opposite corners, and a flower
+        // that wants colour 3, so the board is never won and the water keeps standing.
+        var map = new Map { x = Interior + 2, y = Interior + 2, skinNum = "1" };
         for (int r = 1; r <= Interior; r++)
         {
             for (int c = 1; c <= Interior; c++)
             {
-                string name = PipeShapes.Cross;
-                float z = 0;
-                var color = default(Color);
-                if (r == 1 && c == 1)
+                var (name, z, color) = (r, c) switch
                 {
-                    (name, z, color) = ("S1", 270, GUIController.Instance.dicColor[1]);
-                }
-                else if (r == Interior && c == Interior)
-                {
-                    (name, z, color) = ("S1", 90, GUIController.Instance.dicColor[2]);
-                }
-                var node = ResourceController.ResourseLoad(name)!;
-                node.SetParent(board, false);
-                node.Position = new Vector3(r, 0, c);
-                node.Rotation = MathEx.Euler(0, 360 - z, 0);
-                var block = node.AddComponent<TurnBlockController>();
-                block.partMap = new PartMap { prefabName = name, pos = new Vector2(c, r), rotation = new Vector3(0, 0, z), rightRotation = new Vector3(0, 0, z), color = color };
-                blocks.Add(block);
-                ends[(r - 1) * Interior + (c - 1)] = name == "S1" ? 0 : 0b1111;
+                    (1, 1) => ("S1", 270f, GUIController.Instance.dicColor[1]),
+                    (Interior, Interior) => ("S1", 90f, GUIController.Instance.dicColor[2]),
+                    (1, Interior) => ("A1", 90f, GUIController.Instance.dicColor[3]),
+                    _ => (PipeShapes.Cross, 0f, default(Color)),
+                };
+                map.partMaps.Add(new PartMap { prefabName = name, pos = new Vector2(c, r), rotation = new Vector3(0, 0, z), rightRotation = new Vector3(0, 0, z), color = color });
+                ends[(r - 1) * Interior + (c - 1)] = name == PipeShapes.Cross ? 0b1111 : 0;
             }
         }
         ends[0] = 1 << (int)PipeDirection.Right;
         ends[Interior * Interior - 1] = 1 << (int)PipeDirection.Left;
+        string json = System.Text.Json.JsonSerializer.Serialize(map, ResourceController.MapJsonOptions);
+        host = new HeadlessHost(e =>
+        {
+            GameSetup.Install(e);
+            e.Settings.SetInt(GameManager.LevelKey, 40);
+            e.Assets.RegisterText(ResourceController.MapPath("40", true), json);
+        });
+        host.LoadScene("Main");
+        if (!host.RunUntil(() => GameManager.Instance?.currentState == GameState.PlayGame, 1200)) throw new InvalidOperationException("the board never became playable");
         // Let the water run into every block and every colour change settle.
         host.RunSeconds(12f);
         var four = GUIController.Instance.dicColor[4];
+        blocks.AddRange(host.Find("MapCreat")!.GetComponentsInChildren<TurnBlockController>());
         foreach (var b in blocks)
         {
-            if (b.waterSource) continue;
+            if (b.waterSource || b.flowerTarget) continue;
             if (!b.waterIn || !ColorCompare.Approximately(b.DisplayedColor, four)) throw new InvalidOperationException($"{b} is not full of mixed water");
         }
+        if (GameManager.Instance!.currentState != GameState.PlayGame) throw new InvalidOperationException("the board left play");
         host.RunFrames(10);
+        nudge = new Node("nudge") { LocalPosition = new Vector3(-50, 0, -50) };
+        nudge.AddComponent<BoxCollider>();
     }
+
+    private Node? nudge;
+    private bool nudgeFlip;
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
     [Benchmark(Description = "frame with water everywhere")]
     public void Frame() => host.Engine.Step(1f / 60f);
+
+    /// <summary>
+    /// The same frame when some collider has moved (as on every step of a block's turn), so that
+    /// every pipe end casts its ray anew instead of keeping its last answer.
+    /// </summary>
+    [Benchmark(Description = "frame with every ray cast anew")]
+    public void FrameRecast()
+    {
+        nudge!.LocalPosition = new Vector3(-50, nudgeFlip ? 0 : 1, -50);
+        nudgeFlip = !nudgeFlip;
+        host.Engine.Step(1f / 60f);
+    }
 
     [Benchmark(Baseline = true, Description = "flood fill floor")]
     public int FloodFill()

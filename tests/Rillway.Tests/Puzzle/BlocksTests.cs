@@ -161,3 +161,48 @@ public class BlocksTests : IDisposable
         Assert.Equal("withers", flower.tree.GetComponent<ModelAnimation>()!.CurrentClip);
     }
 }
+
+/// <summary>A key on a block flies to the key bar when water reaches the block in play, and only then.</summary>
+public class BlockKeyTests : IDisposable
+{
+    private readonly PuzzleLevel level = new();
+
+    public void Dispose() => level.Dispose();
+
+    [Fact]
+    public void TheKeyFliesToItsSlotWhenWaterArrivesAndIsCountedOnLanding()
+    {
+        level.Part("S1", 1, 1, Right, C1)
+            .Part(PipeShapes.Line, 2, 1, Right, key: true)
+            .Part("A1", 3, 1, Left, C2)
+            .Play();
+        var block = level.Block(2, 1);
+        var keys = KeyController.Instance!;
+        int before = keys.cacheKeyNum;
+        var key = block.Node.Find("Key")!;
+        Assert.True(block.isHaveKey);
+        Assert.True(level.RunUntil(() => block.waterFull && block.waterGoTween == null));
+        // In flight: the spin is off and the key is on its way.
+        level.Host.RunFrames(2);
+        Assert.False(key.GetComponent<KeyRotationSelf>()!.Enabled);
+        Assert.True(level.RunUntil(() => key.IsDestroyed, level.Gm.keyFlySpeed + 0.5f));
+        Assert.False(block.isHaveKey);
+        Assert.Equal(before + 1, keys.cacheKeyNum);
+    }
+
+    [Fact]
+    public void AKeyBlockReachedInTheHintViewKeepsItsKey()
+    {
+        level.Part("S1", 1, 1, Right, C1)
+            .Part(PipeShapes.Line, 2, 1, Forward, solvedZ: Right, key: true)
+            .Part("A1", 3, 1, Left, C2)
+            .Play();
+        var block = level.Block(2, 1);
+        level.Gm.ResetMap(GameState.PlayBack, GameState.PlayBackToPlayGame);
+        Assert.True(level.RunUntil(() => block.waterFull && block.waterGoTween == null));
+        level.Run(1f);
+        Assert.True(block.isHaveKey);
+        Assert.NotNull(block.Node.Find("Key"));
+        Assert.Equal(0, KeyController.Instance!.cacheKeyNum);
+    }
+}
