@@ -67,9 +67,9 @@ public class LevelDataRulesTests
     [Theory]
     [InlineData("Map/")]
     [InlineData("TestScene/")]
-    public void EveryShippedRecordKeepsTheRules(string folder)
+    public void TheFirstShippedRecordsKeepTheRules(string folder)
     {
-        using var s = new PlayScene();
+        using var s = new PlayScene(shippedLevels: true);
         for (int n = 1; n <= 10; n++)
         {
             var map = ResourceController.GetMapData(n.ToString(), folder == ResourceController.TestFolder);

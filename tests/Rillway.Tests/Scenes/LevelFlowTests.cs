@@ -21,7 +21,7 @@ public class LevelFlowTests
     [InlineData(10)]
     public void ShippedLevelIsWonTwoSecondsAfterItsLastTargetAndNotBefore(int level)
     {
-        using var s = new PlayScene(level);
+        using var s = new PlayScene(level, shippedLevels: true);
         Assert.True(s.WaitForPlay(), Tail());
         Assert.Equal(level, s.Gm.currentMapNumber);
         Assert.Equal("Level " + level, s.Gm.levelInfo!.text);

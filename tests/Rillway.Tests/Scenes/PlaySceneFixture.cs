@@ -9,15 +9,31 @@ internal sealed class PlayScene : IDisposable
 {
     public readonly HeadlessHost host;
 
-    public PlayScene(int storedLevel = 0, string? dataDirectory = null, Action<Engine>? beforeLoad = null)
+    /// <summary>The fixture records (maps 1 to 10) that the scene tests are written against.</summary>
+    public static readonly string RecordsDirectory = Path.Combine(AppContext.BaseDirectory, "Scenes", "Records");
+
+    /// <param name="shippedLevels">Play the level records the game ships instead of the fixture records.</param>
+    public PlayScene(int storedLevel = 0, string? dataDirectory = null, Action<Engine>? beforeLoad = null, bool shippedLevels = false)
     {
         host = new HeadlessHost(e =>
         {
             GameSetup.Install(e);
+            if (!shippedLevels) UseFixtureRecords(e);
             if (storedLevel > 0) e.Settings.SetInt(GameManager.LevelKey, storedLevel);
             beforeLoad?.Invoke(e);
         }, dataDirectory);
         host.LoadScene("Main");
+    }
+
+    private static void UseFixtureRecords(Engine e)
+    {
+        foreach (var file in Directory.GetFiles(RecordsDirectory, "Scene*.json"))
+        {
+            string text = File.ReadAllText(file);
+            string name = Path.GetFileNameWithoutExtension(file);
+            e.Assets.RegisterText(ResourceController.TestFolder + name, text);
+            e.Assets.RegisterText(ResourceController.MapFolder + name, text);
+        }
     }
 
     public GameManager Gm => GameManager.Instance!;
