@@ -122,6 +122,23 @@ internal static class ShowcaseArt
         return new Sprite(tex, "ShowcasePanel", 100f) { Border = new Vector4(40, 40, 40, 40) };
     }
 
+    /// <summary>A tile face with a channel across it, like a straight pipe, for the textured block.</summary>
+    public static Texture2D ChannelTexture()
+    {
+        var tex = new Texture2D(128, 128, "ShowcaseChannel");
+        tex.Fill((x, y) =>
+        {
+            float d = MathF.Abs(y + 0.5f - 64f);
+            float edge = Math.Clamp(d - 22f, 0f, 1f);
+            float rim = Math.Clamp(1.5f - MathF.Abs(d - 24f), 0f, 1f);
+            var water = new Color(0.35f, 0.7f, 1f);
+            var stone = new Color(0.96f, 0.93f, 0.86f);
+            var c = Color.Lerp(water, stone, edge);
+            return Color.Lerp(c, new Color(0.55f, 0.5f, 0.45f), rim * 0.6f);
+        });
+        return tex;
+    }
+
     /// <summary>A short bright blip: a falling sine with a quick fade.</summary>
     public static AudioClip Blip()
     {

@@ -41,6 +41,7 @@ internal static class ShowcaseScene
         AddMesh(plate, ShowcaseArt.Box(new Vector3(4.2f, 0.3f, 5.6f)), Color.FromHex("#2E4358"));
 
         var blip = ShowcaseArt.Blip();
+        var channel = ShowcaseArt.ChannelTexture();
         var colors = new[] { "#E8574F", "#F2B33D", "#4FB3E8", "#57C27A", "#A070E0", "#EDEDED" };
         for (int i = 0; i < 6; i++)
         {
@@ -48,6 +49,7 @@ internal static class ShowcaseScene
             block.LocalPosition = new Vector3((i % 3 - 1) * 1.25f, 0.3f, 3.3f - (i / 3) * 1.25f);
             AddMesh(block, ShowcaseArt.Box(new Vector3(1f, 0.8f, 1f), Color.White, new Color(0.82f, 0.82f, 0.86f)), Color.FromHex(colors[i]));
             block.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.8f, 1f);
+            if (i == 5) block.GetComponent<MeshRenderer>()!.SharedMaterial!.mainTexture = channel;
             var turn = block.AddComponent<ShowcaseTurn>();
             turn.blip = blip;
             if (i == 4)
