@@ -15,6 +15,7 @@ public class HelpButtonsTests
         using var s = new PlayScene(2);
         Assert.True(s.WaitForPlay());
         var wallet = UserManager.Instance;
+        wallet.AddCoin(500);
         int before = wallet.GetCoin();
         TapButton(s, "Canvas/GameMenu/Hint");
         TapButton(s, "Canvas/GameMenu/Back");

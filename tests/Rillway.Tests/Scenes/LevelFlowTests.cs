@@ -75,13 +75,15 @@ public class LevelFlowTests
         var panel = s.host.Find("Canvas/EndPanel")!;
         Assert.True(panel.ActiveSelf);
 
+        int coins = Scripts.User.UserManager.Instance.GetCoin();
         var button = s.host.Find("Canvas/EndPanel/Panel1/GetBtn")!;
         s.host.Tap(button.GetComponent<RectTransform>()!.ScreenCenter);
         Assert.False(panel.ActiveSelf);
         Assert.True(s.WaitForPlay());
         Assert.Equal(2, s.Gm.currentMapNumber);
         Assert.Equal("Level 2", s.Gm.levelInfo!.text);
-        Assert.Equal(50000 + Economy.EndPanelController.RewardCoins, Scripts.User.UserManager.Instance.GetCoin());
+        Assert.Equal(coins + Economy.EndPanelController.RewardCoins, Scripts.User.UserManager.Instance.GetCoin());
+        Assert.Equal(coins + Economy.EndPanelController.RewardCoins, int.Parse(s.host.Find("Canvas/Coins/Num")!.GetComponent<Text>()!.text, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]
@@ -129,5 +131,35 @@ public class LevelFlowTests
         s.Gm.isOpenSetting = true;
         s.TapBlock(other);
         Assert.True(MathEx.Angle(otherBefore, other.Node.Rotation) < 0.01f);
+    }
+
+    [Fact]
+    public void TheLevelJumpIsOnlyInADevelopersBuildAndJumpsToTheTypedLevel()
+    {
+        using (var player = new PlayScene(2))
+        {
+            player.host.RunFrames(1);
+            Assert.False(player.host.Find("Canvas/GameMenu/NextBtn")!.ActiveSelf);
+        }
+        Environment.SetEnvironmentVariable(GameManager.DebugToolsVariable, "1");
+        try
+        {
+            using var s = new PlayScene(2);
+            Assert.True(s.WaitForPlay());
+            var button = s.host.Find("Canvas/GameMenu/NextBtn")!;
+            Assert.True(button.ActiveSelf);
+            button.Find("InputField")!.GetComponent<InputField>()!.text = "7";
+            button.GetComponent<Button>()!.onClick.Invoke();
+            Assert.True(s.WaitForPlay());
+            Assert.Equal(7, s.Gm.currentMapNumber);
+            Assert.Equal(7, s.host.Engine.Settings.GetInt(GameManager.LevelKey));
+            button.GetComponent<Button>()!.onClick.Invoke();
+            Assert.True(s.WaitForPlay());
+            Assert.Equal(8, s.Gm.gameLevel);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(GameManager.DebugToolsVariable, null);
+        }
     }
 }

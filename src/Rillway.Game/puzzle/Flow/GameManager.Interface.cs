@@ -50,12 +50,22 @@ public sealed partial class GameManager
 
     private static void HideColorPanel() => ColorPanelController.Instance?.SetEnanble(false);
 
-    /// <summary>The level jump for testers: shown and given coins only in a debug build.</summary>
+    /// <summary>Set to "1" to make a developer's build: the level jump shows and the wallet gets test coins.</summary>
+    public const string DebugToolsVariable = "RILLWAY_DEBUG_TOOLS";
+
+    /// <summary>A developer's build, chosen by <see cref="DebugToolsVariable"/>; players never see its tools.</summary>
+    public static bool IsDebugBuild => Environment.GetEnvironmentVariable(DebugToolsVariable) == "1";
+
+    /// <summary>The level jump for testers: shown, and coins given, only in a developer's build.</summary>
     private void SetUpDebugControl()
     {
         var button = Engine.SceneManager.Find("Canvas/GameMenu/NextBtn");
         if (button == null) return;
-#if DEBUG
+        if (!IsDebugBuild)
+        {
+            button.SetActive(false);
+            return;
+        }
         UserManager.Instance.AddCoin(50000);
         button.SetActive(true);
         var b = button.GetComponent<Button>();
@@ -76,9 +86,6 @@ public sealed partial class GameManager
                 if (input != null) input.text = "";
             }
         });
-#else
-        button.SetActive(false);
-#endif
     }
 
     private void LayOutTitleText()
