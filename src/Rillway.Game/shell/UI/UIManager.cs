@@ -12,8 +12,32 @@ public sealed class UIManager : SceneSingleton<UIManager>
 
     public Node? currentPanel;
 
-    /// <summary>Continue callbacks handed to panels as they open, by panel name.</summary>
-    public readonly Dictionary<string, Action> panelActions = new(StringComparer.Ordinal);
+    /// <summary>Coins a watched video on the coin button gives.</summary>
+    public int videoCoins = 30;
+
+    protected override void Start()
+    {
+        base.Start();
+        AddButtonBase(Node.Find("Coins/Coin"), OnCoinClick);
+    }
+
+    /// <summary>Makes action the only click action of the object's button.</summary>
+    public static void AddButtonBase(Node? obj, Action action)
+    {
+        var button = obj?.GetComponent<Button>();
+        if (button == null) return;
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(action);
+    }
+
+    private void OnCoinClick()
+    {
+        MusicManager.Play(AudioName.Click);
+        Services.QuillonSystem.Instance?.GameShowRewardVideoAd("obtain_coin", (ok, _) =>
+        {
+            if (ok == 1) Scripts.User.UserManager.Instance.AddCoin(videoCoins);
+        });
+    }
 
     public void RegisterPanel(string panelName, Node panel) => panels[panelName] = panel;
 
