@@ -126,4 +126,38 @@ public class WaterFlowTests : IDisposable
         Assert.True(level.RunUntil(() => !exit.waterIn && !tunnel.waterIn));
         Assert.Equal(Color.Clear, ColorProperty.GetColorA(tunnel.Node.GetChild(1).Find("Pipeline")));
     }
+
+    [Theory]
+    [InlineData(Right, true)]
+    [InlineData(Left, false)]
+    public void AOneWayPipePassesWaterOnlyFromItsReceivingEnd(float z, bool passes)
+    {
+        // LineOut receives at Back and only offers at Forward; turned the wrong way, its offering end faces the source.
+        level.Part("S1", 1, 2, Right, C1)
+            .Part(PipeShapes.LineOut, 2, 2, z)
+            .Part(PipeShapes.Line, 3, 2, Right)
+            .Part("A1", 5, 5, Forward, C2)
+            .Play();
+        var oneWay = level.Block(2, 2);
+        var after = level.Block(3, 2);
+        level.Run(1.5f);
+        Assert.Equal(passes, oneWay.waterIn);
+        Assert.Equal(passes, after.waterIn);
+        Assert.Equal(PipeType.Outlet, oneWay.PipeList.Single(p => p.scanner.tag == TurnBlockController.Outlet).type);
+    }
+
+    [Fact]
+    public void TwoTouchingSourcesOfOneColourGiveOneStreamFromTheFirst()
+    {
+        level.Part("S1", 2, 3, Right, C1)
+            .Part("S1", 4, 3, Left, C1)
+            .Part(PipeShapes.Line, 3, 3, Right)
+            .Part("A1", 5, 5, Forward, C2)
+            .Play();
+        var line = level.Block(3, 3);
+        Assert.True(level.RunUntil(() => line.waterFull && line.waterGoTween == null));
+        Assert.All(line.PipeList, p => Assert.Equal(1, p.pipeWaters.Count));
+        // The first pipe (Left end, towards row 2) took it first.
+        Assert.Same(level.Block(2, 3).Node, line.PipeList[0].pipeWaters[0].waterOrigin);
+    }
 }
