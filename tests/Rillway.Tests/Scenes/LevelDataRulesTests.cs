@@ -10,8 +10,9 @@ public class LevelDataRulesTests
 
     private static string Record(int x, params string[] parts) => "{\"x\":" + x + ",\"y\":" + x + ",\"partMaps\":[" + string.Join(",", parts) + "]}";
 
-    private static string Part(string name, int column, int row, int z = 0) =>
-        "{\"prefabName\":\"" + name + "\",\"pos\":{\"x\":" + column + ",\"y\":" + row + "},\"rotation\":{\"z\":" + z + "},\"rightRotation\":{\"z\":" + z + "}}";
+    private static string Part(string name, int column, int row, int z = 0, bool colored = true) =>
+        "{\"prefabName\":\"" + name + "\",\"pos\":{\"x\":" + column + ",\"y\":" + row + "},\"rotation\":{\"z\":" + z + "},\"rightRotation\":{\"z\":" + z + "}"
+        + (colored ? ",\"color\":{\"r\":1,\"g\":0,\"b\":0,\"a\":1}" : "") + "}";
 
     public static TheoryData<string, string> BrokenRecords => new()
     {
@@ -25,6 +26,7 @@ public class LevelDataRulesTests
         { Record(5, Source, Flower, Part("Line", 1, 1)), "two parts share the cell" },
         { Record(5, Source, Flower, Part("K1_1", 0, 2)), "has 1 mouths instead of two" },
         { Record(5, Source, Part("Line", 2, 1)), "the level has no target" },
+        { Record(5, Source, Part("A1", 3, 1, 90, colored: false)), "part A1 at (3,1) has no colour" },
     };
 
     [Theory]

@@ -5,7 +5,8 @@ namespace Rillway.Puzzle;
 /// <summary>
 /// The data rules a level record must keep to be built: a supported size, known models, parts
 /// inside the board, large targets as 2×2 squares, tunnels as pairs of wall-ring mouths, one part
-/// per cell, valid angles and colours, and at least one target. The first broken rule is named.
+/// per cell, valid angles and colours (sources and targets with one), and at least one target.
+/// The first broken rule is named.
 /// </summary>
 public static class MapRules
 {
@@ -34,6 +35,8 @@ public static class MapRules
             if (!IsAngle(p.rotation.Z) || !IsAngle(p.rightRotation.Z)) return $"part {name} at ({c},{r}) has an angle other than 0, 90, 180 or 270";
             if (!IsColor(p.color)) return $"part {name} at ({c},{r}) has a colour outside 0..1";
             if (!cells.Add((r, c))) return $"two parts share the cell ({c},{r})";
+            // Water of no colour could never satisfy anything: sources and targets must name one.
+            if ((name[0] == 'S' || name[0] == 'A' || PartNames.IsTree(name)) && p.color.a <= 0) return $"part {name} at ({c},{r}) has no colour";
 
             if (PartNames.IsTunnel(name))
             {
