@@ -18,7 +18,10 @@ internal sealed partial class DesktopHost
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        bool multisample = GlInfo.WantMultisample();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         int w = options.Width ?? 540, h = options.Height ?? 1170;
         Raylib.InitWindow(w, h, "Rillway");
         if (!Raylib.IsWindowReady())
@@ -27,6 +30,18 @@ internal sealed partial class DesktopHost
             return false;
         }
         windowOpen = true;
+        if (OperatingSystem.IsLinux())
+        {
+            string renderer = GlInfo.Renderer();
+            // The log file opens with the engine, after the window; say it on the console too.
+            string line = $"renderer: {renderer}, multisampling {(multisample ? "on" : "off")}";
+            Console.WriteLine(line);
+            Log.Info(line);
+            if (multisample && GlInfo.IsSoftware(renderer))
+            {
+                Log.Warning("a software renderer draws this window; RILLWAY_MSAA=0 makes frames much cheaper");
+            }
+        }
         if (options.Width == null)
         {
             int monitor = Raylib.GetCurrentMonitor();
