@@ -89,6 +89,18 @@ public static partial class MainScene
         back.SetActive(false);
         var hints = hint.AddComponent<HintController>();
         hints.back = back;
+        var price = Ui(hint, "Coin", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(130, 52));
+        Panel(price, new Color(1f, 1f, 1f, 0.95f), 26);
+        var priceIcon = Ui(price, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(40, 40));
+        Panel(priceIcon, new Color(1f, 0.8f, 0.25f, 1f), 20);
+        var priceText = Ui(price, "Price", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(22, 0), new Vector2(-50, 0));
+        Label(priceText, "100", 34, Ink, TextAnchor.MiddleCenter);
+        hints.coin = price;
+        var ad = Ui(hint, "Ad", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(110, 52));
+        Panel(ad, new Color(0.36f, 0.3f, 0.52f, 0.95f), 26);
+        var adText = Ui(ad, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        Label(adText, "Video", 30, Color.White, TextAnchor.MiddleCenter);
+        hints.ad = ad;
         var skipHolder = Ui(menu, "OverLevelBtn", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(10, 10));
         var skip = RoundButton(menu, "OverLevel", new Vector2(0, 200), "Skip", new Color(0.62f, 0.52f, 0.8f, 1f));
         skip.SetActive(false);

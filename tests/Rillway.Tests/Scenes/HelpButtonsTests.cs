@@ -17,17 +17,27 @@ public class HelpButtonsTests
         var wallet = UserManager.Instance;
         wallet.AddCoin(500);
         int before = wallet.GetCoin();
+        var price = s.host.Find("Canvas/GameMenu/Hint/Coin")!;
+        var video = s.host.Find("Canvas/GameMenu/Hint/Ad")!;
+        Assert.True(price.ActiveSelf);
+        Assert.False(video.ActiveSelf);
+        Assert.Equal("100", price.Find("Price")!.GetComponent<Text>()!.text);
         TapButton(s, "Canvas/GameMenu/Hint");
         TapButton(s, "Canvas/GameMenu/Back");
         TapButton(s, "Canvas/GameMenu/Hint");
         Assert.Equal(GameState.PlayBackToPlayGame, s.Gm.currentState);
         Assert.Equal(before - HintController.Instance!.hintUseCoin, wallet.GetCoin());
         TapButton(s, "Canvas/GameMenu/Back");
+        // Paid for: no price on this level any more.
+        Assert.False(price.ActiveSelf);
+        Assert.False(video.ActiveSelf);
 
         // Without coins the hint comes from a rewarded video (granted at once on the desktop).
         wallet.ConsumeCoin(wallet.GetCoin());
         s.Gm.NextLevel(0, true);
         Assert.True(s.WaitForPlay());
+        Assert.True(video.ActiveSelf);
+        Assert.False(price.ActiveSelf);
         TapButton(s, "Canvas/GameMenu/Hint");
         Assert.Equal(GameState.PlayBackToPlayGame, s.Gm.currentState);
         Assert.Equal(0, wallet.GetCoin());

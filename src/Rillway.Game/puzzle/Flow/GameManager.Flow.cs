@@ -41,6 +41,8 @@ public sealed partial class GameManager
         OverLevelController.Instance?.StartTime();
         QuillonAppInteraction.GameEnterLevel(gameLevel);
         ShowGarden();
+        // The hint's price tag belongs to the level: a new board may not be paid for yet.
+        HintController.Instance?.HintUpdate(Scripts.User.UserManager.Instance.GetCoin());
     }
 
     /// <summary>Continue after a win (end panel, treasure box).</summary>

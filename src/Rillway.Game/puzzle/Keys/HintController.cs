@@ -12,17 +12,50 @@ namespace Rillway.Puzzle;
 /// </summary>
 public sealed class HintController : SceneSingleton<HintController>
 {
+    /// <summary>Shown on the hint button when the coins fall short: a video will pay.</summary>
+    public Node? ad;
+
+    /// <summary>Shown on the hint button with the price; its second child is the price text.</summary>
+    public Node? coin;
+
     public Node? back;
 
     public int hintUseCoin = 100;
 
     public readonly List<int> hintLevels = new();
 
+    private Action<int>? onCoins;
+
     protected override void Start()
     {
         base.Start();
         Bind(Node, OnHint);
         if (back != null) Bind(back, BackLevel);
+        var price = coin != null && coin.ChildCount > 1 ? coin.GetChild(1).GetComponent<Text>() : null;
+        if (price != null) price.text = hintUseCoin.ToString(CultureInfo.InvariantCulture);
+        onCoins = HintUpdate;
+        Scripts.User.UserManager.Instance.coinChangeEvent += onCoins;
+        HintUpdate(Scripts.User.UserManager.Instance.GetCoin());
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (onCoins != null) Scripts.User.UserManager.Instance.coinChangeEvent -= onCoins;
+    }
+
+    /// <summary>Shows what the next hint costs: coins, a video, or nothing on a level already paid for.</summary>
+    public void HintUpdate(int coins)
+    {
+        bool enough = coins >= hintUseCoin;
+        ad?.SetActive(!enough);
+        coin?.SetActive(enough);
+        var gm = GameManager.Instance;
+        if (gm != null && hintLevels.Contains(gm.gameLevel))
+        {
+            ad?.SetActive(false);
+            coin?.SetActive(false);
+        }
     }
 
     private static void Bind(Node node, Action action)
@@ -75,5 +108,6 @@ public sealed class HintController : SceneSingleton<HintController>
         gm.ResetMap(GameState.PlayBackToPlayGame, GameState.PlayGame);
         back?.SetActive(false);
         Node.SetActive(true);
+        HintUpdate(Scripts.User.UserManager.Instance.GetCoin());
     }
 }
