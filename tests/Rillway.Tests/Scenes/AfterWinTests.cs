@@ -80,3 +80,22 @@ public class AfterWinTests
         }
     }
 }
+
+public class GardenButtonTests
+{
+    [Theory]
+    [InlineData(3, true, false)]
+    [InlineData(4, true, true)]
+    [InlineData(4, false, false)]
+    public void TheGardenButtonShowsFromLevelFourWhenThereIsAGarden(int level, bool withGarden, bool shown)
+    {
+        using var s = new PlayScene(level, beforeLoad: e =>
+        {
+            if (withGarden) e.SceneManager.Register(GameManager.GardenSceneName, 1, _ => { });
+        });
+        Assert.True(s.WaitForPlay());
+        var button = s.host.Find("Canvas/GameMenu/GoGarden")!;
+        Assert.Equal(shown, button.ActiveSelf);
+        if (shown) Assert.True(button.GetChild(0).ActiveSelf);
+    }
+}

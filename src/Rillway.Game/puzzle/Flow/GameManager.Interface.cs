@@ -38,10 +38,14 @@ public sealed partial class GameManager
         titelText.Node.Parent?.SetActive(true);
     }
 
-    /// <summary>From level 4 the garden button shows, with its badge when the garden has news.</summary>
+    public const string GardenSceneName = "GardenScene";
+
+    /// <summary>From level 4 the garden button shows, with its badge when the garden has news (once the game has a garden).</summary>
     public void ShowGarden()
     {
         if (gameLevel <= 3) return;
+        // A button that leads nowhere stays hidden until the garden scene is part of the game.
+        if (!Engine.SceneManager.HasScene(GardenSceneName)) return;
         var button = Engine.SceneManager.Find("Canvas/GameMenu/GoGarden");
         if (button == null) return;
         button.SetActive(true);
