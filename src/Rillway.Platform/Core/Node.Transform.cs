@@ -166,6 +166,16 @@ public sealed partial class Node
         Rotation = rotation;
     }
 
+    /// <summary>The local scale that shows as the given world scale under a parent; axes the parent flattens keep the world value.</summary>
+    internal static Vector3 LocalScaleUnder(Node? parent, Vector3 worldScale)
+    {
+        Vector3 p = parent?.LossyScale ?? Vector3.One;
+        return new Vector3(
+            p.X != 0 ? worldScale.X / p.X : worldScale.X,
+            p.Y != 0 ? worldScale.Y / p.Y : worldScale.Y,
+            p.Z != 0 ? worldScale.Z / p.Z : worldScale.Z);
+    }
+
     /// <summary>Marks the cached world matrix of this subtree stale.</summary>
     private void InvalidateWorld()
     {

@@ -128,11 +128,7 @@ public sealed partial class Node
         {
             Position = worldPos;
             Rotation = worldRot;
-            Vector3 parentScale = newParent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(
-                parentScale.X != 0 ? worldScale.X / parentScale.X : worldScale.X,
-                parentScale.Y != 0 ? worldScale.Y / parentScale.Y : worldScale.Y,
-                parentScale.Z != 0 ? worldScale.Z / parentScale.Z : worldScale.Z);
+            localScale = LocalScaleUnder(newParent, worldScale);
         }
         InvalidateWorld();
         RefreshActive();

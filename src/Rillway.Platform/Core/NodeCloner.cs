@@ -22,6 +22,7 @@ internal static class NodeCloner
         {
             copy.Position = original.Position;
             copy.Rotation = original.Rotation;
+            copy.LocalScale = Node.LocalScaleUnder(parent, original.LossyScale);
         }
         var pending = new List<(Component clone, Node owner)>();
         CopyComponents(original, map, pending);
@@ -93,7 +94,8 @@ internal static class NodeCloner
     private static object? RemapValue(object value, Dictionary<object, object> map)
     {
         if (value is Node or Component) return map.TryGetValue(value, out var m) ? m : value;
-        if (value is string || value is Delegate || value.GetType().IsValueType) return value;
+        if (value is Delegate d) return RemapDelegate(d, map);
+        if (value is string || value.GetType().IsValueType) return value;
         if (value is Array arr)
         {
             var copy = (Array)arr.Clone();
@@ -113,7 +115,8 @@ internal static class NodeCloner
         }
         if (type.IsGenericType && value is IDictionary dict && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
         {
-            var copy = (IDictionary)Activator.CreateInstance(type)!;
+            // The same comparer, so a copy keyed ignoring case still finds what the original did.
+            var copy = (IDictionary)Activator.CreateInstance(type, ComparerOf(value))!;
             foreach (DictionaryEntry e in dict)
             {
                 copy[RemapValue(e.Key, map)!] = e.Value == null ? null : RemapValue(e.Value, map);
@@ -122,9 +125,34 @@ internal static class NodeCloner
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>))
         {
-            return Activator.CreateInstance(type, value);
+            var copy = Activator.CreateInstance(type, ComparerOf(value))!;
+            var add = type.GetMethod("Add")!;
+            var item = new object?[1];
+            foreach (var e in (IEnumerable)value)
+            {
+                item[0] = e == null ? null : RemapValue(e, map);
+                add.Invoke(copy, item);
+            }
+            return copy;
         }
         return value;
+    }
+
+    private static object? ComparerOf(object collection) => collection.GetType().GetProperty("Comparer")!.GetValue(collection);
+
+    /// <summary>Handlers bound to the original tree are bound to their copies, so a copy never calls into its original.</summary>
+    private static Delegate RemapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        var parts = d.GetInvocationList();
+        bool changed = false;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var target = parts[i].Target;
+            if (target == null || !map.TryGetValue(target, out var mapped)) continue;
+            parts[i] = Delegate.CreateDelegate(parts[i].GetType(), mapped, parts[i].Method);
+            changed = true;
+        }
+        return changed ? Delegate.Combine(parts)! : d;
     }
 
     private static FieldInfo[] Fields(Type type)
