@@ -24,24 +24,32 @@ public static class MathEx
     /// <summary>Euler angles in degrees (each in [0, 360)) that <see cref="Euler(float,float,float)"/> turns back into q.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
-        // Rotation matrix rows of R = Ry * Rx * Rz; m12 = -sin(x).
-        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
-        float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        // In double precision: near x = +-90 the y and z terms are tiny, and single precision would
+        // leave them to rounding noise.
+        double len = Math.Sqrt((double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W);
+        if (len == 0) return Vector3.Zero;
+        double qx = q.X / len, qy = q.Y / len, qz = q.Z / len, qw = q.W / len;
+        // Entries of R = Ry * Rx * Rz: sin(x) = -m12, cos(x) sin(z) = m10, cos(x) cos(z) = m11,
+        // cos(x) sin(y) = m02, cos(x) cos(y) = m22.
+        double sinX = 2 * (qw * qx - qy * qz);
+        double m10 = 2 * (qx * qy + qw * qz);
+        double m11 = 1 - 2 * (qx * qx + qz * qz);
+        double cosX = Math.Sqrt(m10 * m10 + m11 * m11);
+        double x = Math.Atan2(sinX, cosX);
+        double y, z;
+        if (cosX < 1e-9)
         {
-            // Gimbal lock: put all of the yaw into y.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
-            y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
-            z = 0f;
+            // Gimbal lock: y and z turn about the same axis, so put all of it into y.
+            y = Math.Atan2(-2 * (qx * qz - qw * qy), 1 - 2 * (qy * qy + qz * qz));
+            z = 0;
         }
         else
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            y = Math.Atan2(2 * (qx * qz + qw * qy), 1 - 2 * (qx * qx + qy * qy));
+            z = Math.Atan2(m10, m11);
         }
-        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+        const double toDegrees = 180 / Math.PI;
+        return new Vector3(Wrap360((float)(x * toDegrees)), Wrap360((float)(y * toDegrees)), Wrap360((float)(z * toDegrees)));
     }
 
     public static float Wrap360(float degrees)
@@ -56,8 +64,10 @@ public static class MathEx
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return dot > 0.999999f ? 0f : 2f * MathF.Acos(dot) * Rad2Deg;
+        // From the turn between them: acos of a dot product near 1 cannot see below a sixth of a degree.
+        var r = Quaternion.Concatenate(Quaternion.Inverse(Quaternion.Normalize(a)), Quaternion.Normalize(b));
+        float sin = MathF.Sqrt(r.X * r.X + r.Y * r.Y + r.Z * r.Z);
+        return 2f * MathF.Atan2(sin, MathF.Abs(r.W)) * Rad2Deg;
     }
 
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
@@ -69,6 +79,8 @@ public static class MathEx
     /// <summary>Rotation that looks along forward with the given up, in the left-handed frame.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
+        // No direction to look along: no turn, rather than a rotation of NaNs.
+        if (!(forward.LengthSquared() > 1e-12f)) return Quaternion.Identity;
         forward = Vector3.Normalize(forward);
         Vector3 right = Vector3.Cross(up, forward);
         if (right.LengthSquared() < 1e-12f)

@@ -91,3 +91,153 @@ public class TransformTests : IDisposable
         Assert.Equal(new[] { other, replay }, menu.Children);
     }
 }
+
+public class CoreTransformTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(90, 30, 40)]
+    [InlineData(-90, 10, 20)]
+    [InlineData(270, 200, 0)]
+    [InlineData(89.8f, 30, 40)]
+    [InlineData(89.99f, 30, 40)]
+    [InlineData(-89.95f, 100, 200)]
+    [InlineData(90.2f, 0, 15)]
+    public void EulerAnglesRoundTripNearTheLock(float x, float y, float z)
+    {
+        var n = new Node("n") { LocalEulerAngles = new Vector3(x, y, z) };
+        var q = n.LocalRotation;
+        var read = n.LocalEulerAngles;
+        n.LocalEulerAngles = read;
+        Assert.True(MathEx.Angle(q, n.LocalRotation) < 0.01f, $"read {read}, off by {MathEx.Angle(q, n.LocalRotation)}");
+        Assert.True(read.X is >= 0 and < 360 && read.Y is >= 0 and < 360 && read.Z is >= 0 and < 360, read.ToString());
+    }
+
+    [Fact]
+    public void WorldSettersHoldUnderRotatedNonUniformParents()
+    {
+        var grand = new Node("G") { LocalPosition = new Vector3(1, 2, 3), LocalRotation = MathEx.Euler(0, 30, 0), LocalScale = new Vector3(2, 1, 0.5f) };
+        var parent = new Node("P", grand) { LocalPosition = new Vector3(0, 1, 0), LocalRotation = MathEx.Euler(20, 0, 10), LocalScale = new Vector3(1, 3, 1) };
+        var child = new Node("C", parent);
+        var wantRot = MathEx.Euler(10, 70, -20);
+        var wantPos = new Vector3(-4, 5, 6);
+        child.Rotation = wantRot;
+        child.Position = wantPos;
+        Assert.True(MathEx.Angle(wantRot, child.Rotation) < 0.01f);
+        Near(wantPos, child.Position);
+        Near(MathEx.Rotate(wantRot, MathEx.Forward), child.Forward);
+        Near(wantPos, child.TransformPoint(Vector3.Zero));
+        Near(new Vector3(0.3f, -0.2f, 0.1f), child.InverseTransformPoint(child.TransformPoint(new Vector3(0.3f, -0.2f, 0.1f))));
+        // World Euler angles set and read back the same rotation.
+        child.EulerAngles = new Vector3(0, 90, 0);
+        Near(new Vector3(1, 0, 0), child.Forward);
+    }
+
+    [Fact]
+    public void LeavingAParentKeepsOrDropsTheWorldPlacement()
+    {
+        var parent = new Node("P") { LocalPosition = new Vector3(3, 0, 0), LocalRotation = MathEx.Euler(0, 90, 0), LocalScale = new Vector3(2, 2, 2) };
+        var kept = new Node("kept", parent) { LocalPosition = new Vector3(0, 0, 1), LocalScale = new Vector3(1, 0.5f, 1) };
+        var dropped = new Node("dropped", parent) { LocalPosition = new Vector3(0, 0, 1) };
+        var worldPos = kept.Position;
+        var worldRot = kept.Rotation;
+        kept.SetParent(null, keepWorld: true);
+        dropped.SetParent(null, keepWorld: false);
+        Near(worldPos, kept.Position);
+        Assert.True(MathEx.Angle(worldRot, kept.Rotation) < 0.01f);
+        Near(new Vector3(2, 1, 2), kept.LocalScale);
+        Near(new Vector3(0, 0, 1), dropped.Position);
+        Assert.Contains(kept, host.Engine.SceneManager.ActiveScene.RootNodes);
+        Assert.Contains(dropped, host.Engine.SceneManager.ActiveScene.RootNodes);
+        Assert.Equal(0, parent.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, 0, 1, 0)]
+    [InlineData(0, 0, -1, 0, 1, 0)]
+    [InlineData(1, -1, 2, 0, 1, 0)]
+    [InlineData(0, 1, 0, 0, 1, 0)] // along the up vector
+    [InlineData(0, -3, 0, 0, 1, 0)]
+    [InlineData(0, 0, 1, 1, 0, 0)]
+    public void LookRotationLooksAlongForward(float fx, float fy, float fz, float ux, float uy, float uz)
+    {
+        var forward = new Vector3(fx, fy, fz);
+        var up = new Vector3(ux, uy, uz);
+        var q = MathEx.LookRotation(forward, up);
+        Near(Vector3.Normalize(forward), MathEx.Rotate(q, MathEx.Forward));
+        var newUp = MathEx.Rotate(q, MathEx.Up);
+        Assert.True(Vector3.Dot(newUp, up) >= -1e-4f, $"up {newUp}");
+        // Left-handed: right = up x forward.
+        Near(Vector3.Cross(newUp, MathEx.Rotate(q, MathEx.Forward)), MathEx.Rotate(q, MathEx.Right));
+    }
+
+    [Fact]
+    public void LookRotationOfNothingIsNoTurn()
+    {
+        var q = MathEx.LookRotation(Vector3.Zero, MathEx.Up);
+        Assert.Equal(Quaternion.Identity, q);
+    }
+
+    [Fact]
+    public void CyclesAreRefusedAndLeaveTheTreeAlone()
+    {
+        var a = new Node("a");
+        var b = new Node("b", a);
+        var c = new Node("c", b);
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(c));
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(a));
+        Assert.Null(a.Parent);
+        Assert.Same(c, a.Find("b/c"));
+        Assert.Contains(a, host.Engine.SceneManager.ActiveScene.RootNodes);
+    }
+
+    [Fact]
+    public void RootsTakeSiblingIndicesLikeChildren()
+    {
+        var roots = host.Engine.SceneManager.ActiveScene.RootNodes;
+        var a = new Node("a");
+        var b = new Node("b");
+        var c = new Node("c");
+        c.SetSiblingIndex(0);
+        Assert.Equal(new[] { c, a, b }, roots);
+        a.SetAsLastSibling();
+        Assert.Equal(new[] { c, b, a }, roots);
+        Assert.Equal(1, b.GetSiblingIndex());
+        b.SetSiblingIndex(-5);
+        Assert.Equal(new[] { b, c, a }, roots);
+    }
+
+    [Fact]
+    public void CachedWorldPlacementFollowsEveryAncestorChange()
+    {
+        var grand = new Node("G");
+        var parent = new Node("P", grand) { LocalPosition = new Vector3(1, 0, 0) };
+        var child = new Node("C", parent) { LocalPosition = new Vector3(0, 1, 0) };
+        var other = new Node("O") { LocalPosition = new Vector3(0, 0, 10) };
+        Near(new Vector3(1, 1, 0), child.Position);
+
+        // A grandparent moves after only the parent was read again.
+        grand.LocalPosition = new Vector3(5, 0, 0);
+        Near(new Vector3(6, 0, 0), parent.Position);
+        grand.LocalPosition = new Vector3(7, 0, 0);
+        Near(new Vector3(8, 1, 0), child.Position);
+
+        // A cached subtree moves under another parent, which then moves.
+        parent.SetParent(other, keepWorld: false);
+        Near(new Vector3(1, 1, 10), child.Position);
+        other.LocalRotation = MathEx.Euler(0, 90, 0);
+        Near(new Vector3(0, 1, 9), child.Position);
+        other.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(0, 2, 8), child.Position);
+        parent.SetParent(grand, keepWorld: true);
+        Near(new Vector3(0, 2, 8), child.Position);
+        grand.LocalPosition = Vector3.Zero;
+        Near(new Vector3(-7, 2, 8), child.Position);
+    }
+}
