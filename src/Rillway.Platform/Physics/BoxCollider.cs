@@ -7,7 +7,10 @@ public sealed class BoxCollider : Component
 {
     private Vector3 center;
     private Vector3 size = Vector3.One;
+    // Bookkeeping of the physics world: place in its list, waiting to be re-filed, filed in its cells.
     internal int physicsIndex = -1;
+    internal bool queued;
+    internal bool filed;
     internal Vector3 worldMin;
     internal Vector3 worldMax;
     internal Matrix4x4 worldToBox;
@@ -38,6 +41,8 @@ public sealed class BoxCollider : Component
     internal override void OnCloned()
     {
         physicsIndex = -1;
+        queued = false;
+        filed = false;
         registeredActive = false;
         cellStamp = 0;
     }

@@ -46,12 +46,28 @@ public readonly struct Ray
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private const float CellSize = 1f;
+    // Half-unit cells whose edges lie a quarter off the whole and half units: boards put tiles on
+    // whole units, so a pipe end, the facing end 0.16 away and the 0.2 ray between them share one
+    // cell, and the ray looks at a couple of boxes.
+    private const float CellsPerUnit = 2f;
+    private const float CellShift = -0.5f;
+
+    /// <summary>Boxes covering more cells than this (floors, backdrops) are kept apart and tested by every ray.</summary>
+    private const long MaxFiledCells = 4096;
+
+    /// <summary>Rays longer than this (pointer picking) test every box rather than walk cells.</summary>
+    private const float LongRay = 64f;
+
+    /// <summary>Cells are packed 21 bits an axis; boxes and rays beyond this go to the every-box paths.</summary>
+    private const float GridLimit = 1 << 20;
+
+    // Slack on the ray's bounds, so a hit exactly at the ray's end is not lost to rounding.
+    private const float BoundsSlack = 1e-4f;
 
     private readonly List<BoxCollider> colliders = new();
     private readonly List<BoxCollider> dirty = new();
-    private readonly Dictionary<long, List<BoxCollider>> cells = new();
-    private readonly Dictionary<BoxCollider, (int x0, int y0, int z0, int x1, int y1, int z1)> filed = new();
+    private readonly CellTable cells = new();
+    private readonly List<BoxCollider> everywhere = new();
     private long queryStamp;
 
     public int ColliderCount => colliders.Count;
@@ -67,6 +83,7 @@ public sealed class PhysicsWorld
         if (c.registeredActive) return;
         c.registeredActive = true;
         Version++;
+        c.physicsIndex = colliders.Count;
         colliders.Add(c);
         MarkDirty(c);
     }
@@ -76,27 +93,32 @@ public sealed class PhysicsWorld
         if (!c.registeredActive) return;
         c.registeredActive = false;
         Version++;
-        colliders.Remove(c);
-        Unfile(c);
-        dirty.Remove(c);
-        // Out of the queue too: re-enabled, it must be queued again.
+        // Swap the last one into its place: removal stays O(1) when a whole board goes.
+        int i = c.physicsIndex;
+        var last = colliders[^1];
+        colliders[i] = last;
+        last.physicsIndex = i;
+        colliders.RemoveAt(colliders.Count - 1);
         c.physicsIndex = -1;
+        Unfile(c);
+        // It may stay queued: the refresh skips it, and clears the mark, unless it is back by then.
     }
 
     internal void MarkDirty(BoxCollider c)
     {
         Version++;
-        if (c.physicsIndex == -2) return;
-        c.physicsIndex = -2;
+        if (c.queued) return;
+        c.queued = true;
         dirty.Add(c);
     }
 
     private void Refresh()
     {
         if (dirty.Count == 0) return;
-        foreach (var c in dirty)
+        for (int i = 0; i < dirty.Count; i++)
         {
-            c.physicsIndex = -1;
+            var c = dirty[i];
+            c.queued = false;
             if (!c.registeredActive) continue;
             Unfile(c);
             c.RefreshWorld();
@@ -105,93 +127,117 @@ public sealed class PhysicsWorld
         dirty.Clear();
     }
 
-    private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
+    private static int Cell(float v) => (int)MathF.Floor(v * CellsPerUnit + CellShift);
 
     private static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
-    private void File(BoxCollider c)
+    private static bool InGrid(Vector3 lo, Vector3 hi) =>
+        lo.X > -GridLimit && lo.Y > -GridLimit && lo.Z > -GridLimit && hi.X < GridLimit && hi.Y < GridLimit && hi.Z < GridLimit;
+
+    /// <summary>Cells a box covers, or false for boxes too big or too far out for the grid.</summary>
+    private static bool CellRange(BoxCollider c, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
     {
-        if (c.worldMin.X > c.worldMax.X) return;
-        var range = (Cell(c.worldMin.X), Cell(c.worldMin.Y), Cell(c.worldMin.Z), Cell(c.worldMax.X), Cell(c.worldMax.Y), Cell(c.worldMax.Z));
-        // Huge boxes (floors, backdrops) go everywhere a ray could look: keep them in a list of their own.
-        long span = (long)(range.Item4 - range.Item1 + 1) * (range.Item5 - range.Item2 + 1) * (range.Item6 - range.Item3 + 1);
-        if (span > 512)
-        {
-            range = (int.MinValue, 0, 0, 0, 0, 0);
-            GetCell(long.MinValue).Add(c);
-            filed[c] = range;
-            return;
-        }
-        for (int x = range.Item1; x <= range.Item4; x++)
-        for (int y = range.Item2; y <= range.Item5; y++)
-        for (int z = range.Item3; z <= range.Item6; z++)
-            GetCell(Key(x, y, z)).Add(c);
-        filed[c] = range;
+        x0 = y0 = z0 = x1 = y1 = z1 = 0;
+        if (!InGrid(c.worldMin, c.worldMax)) return false;
+        x0 = Cell(c.worldMin.X);
+        y0 = Cell(c.worldMin.Y);
+        z0 = Cell(c.worldMin.Z);
+        x1 = Cell(c.worldMax.X);
+        y1 = Cell(c.worldMax.Y);
+        z1 = Cell(c.worldMax.Z);
+        return (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) <= MaxFiledCells;
     }
 
-    private void Unfile(BoxCollider c)
+    private void File(BoxCollider c)
     {
-        if (!filed.Remove(c, out var r)) return;
-        if (r.x0 == int.MinValue)
+        // A box flattened to nothing cannot be hit and is filed nowhere.
+        if (c.worldMin.X > c.worldMax.X) return;
+        c.filed = true;
+        if (!CellRange(c, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1))
         {
-            GetCell(long.MinValue).Remove(c);
+            everywhere.Add(c);
             return;
         }
-        for (int x = r.x0; x <= r.x1; x++)
-        for (int y = r.y0; y <= r.y1; y++)
-        for (int z = r.z0; z <= r.z1; z++)
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+        for (int z = z0; z <= z1; z++)
+            GetCell(Key(x, y, z)).Add(c);
+    }
+
+    // The world box has not changed since it was filed, so it names the same cells.
+    private void Unfile(BoxCollider c)
+    {
+        if (!c.filed) return;
+        c.filed = false;
+        if (!CellRange(c, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1))
+        {
+            everywhere.Remove(c);
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+        for (int z = z0; z <= z1; z++)
             if (cells.TryGetValue(Key(x, y, z), out var list)) list.Remove(c);
     }
 
-    private List<BoxCollider> GetCell(long key)
-    {
-        if (!cells.TryGetValue(key, out var list))
-        {
-            list = new List<BoxCollider>(4);
-            cells[key] = list;
-        }
-        return list;
-    }
+    private List<BoxCollider> GetCell(long key) => cells.GetOrAdd(key);
 
     /// <summary>The first collider along the ray within maxDistance.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        if (direction.LengthSquared() == 0) return false;
+        float lengthSquared = direction.LengthSquared();
+        if (!(lengthSquared > 0) || !float.IsFinite(lengthSquared) || !IsFinite(origin) || !(maxDistance >= 0)) return false;
         Refresh();
-        var dir = Vector3.Normalize(direction);
+        var dir = direction / MathF.Sqrt(lengthSquared);
         queryStamp++;
         BoxCollider? best = null;
         float bestT = maxDistance;
 
-        if (cells.TryGetValue(long.MinValue, out var big))
-        {
-            foreach (var c in big) Test(c, origin, dir, ref best, ref bestT);
-        }
+        for (int i = 0; i < everywhere.Count; i++) Test(everywhere[i], origin, dir, ref best, ref bestT);
 
-        if (float.IsPositiveInfinity(maxDistance) || maxDistance > 64f)
+        var end = origin + dir * maxDistance;
+        var lo = Vector3.Min(origin, end) - new Vector3(BoundsSlack);
+        var hi = Vector3.Max(origin, end) + new Vector3(BoundsSlack);
+        bool walk = maxDistance <= LongRay && InGrid(lo, hi);
+        int x0 = 0, y0 = 0, z0 = 0, x1 = 0, y1 = 0, z1 = 0;
+        if (walk)
         {
-            // Long rays (pointer picking) test every box; there are few enough.
-            foreach (var c in colliders) Test(c, origin, dir, ref best, ref bestT);
+            x0 = Cell(lo.X);
+            y0 = Cell(lo.Y);
+            z0 = Cell(lo.Z);
+            x1 = Cell(hi.X);
+            y1 = Cell(hi.Y);
+            z1 = Cell(hi.Z);
+            // A long diagonal ray covers more cells than there are boxes: then testing every box is cheaper.
+            walk = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) <= colliders.Count;
+        }
+        if (!walk)
+        {
+            for (int i = 0; i < colliders.Count; i++) Test(colliders[i], origin, dir, ref best, ref bestT);
         }
         else
         {
-            // Walk the cells the ray's bounding box covers; short rays touch one to eight.
-            var end = origin + dir * maxDistance;
-            var lo = Vector3.Min(origin, end);
-            var hi = Vector3.Max(origin, end);
-            for (int x = Cell(lo.X); x <= Cell(hi.X); x++)
-            for (int y = Cell(lo.Y); y <= Cell(hi.Y); y++)
-            for (int z = Cell(lo.Z); z <= Cell(hi.Z); z++)
+            for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+            for (int z = z0; z <= z1; z++)
             {
                 if (!cells.TryGetValue(Key(x, y, z), out var list)) continue;
-                for (int i = 0; i < list.Count; i++) Test(list[i], origin, dir, ref best, ref bestT);
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    // Most neighbours of a short ray do not even overlap its bounds: skip them before the box test.
+                    if (c.worldMax.X < lo.X || c.worldMin.X > hi.X || c.worldMax.Y < lo.Y || c.worldMin.Y > hi.Y || c.worldMax.Z < lo.Z || c.worldMin.Z > hi.Z) continue;
+                    Test(c, origin, dir, ref best, ref bestT);
+                }
             }
         }
         if (best == null) return false;
         hit = new RaycastHit(best, origin + dir * bestT, bestT);
         return true;
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
         Raycast(ray.Origin, ray.Direction, out hit, maxDistance);
@@ -232,9 +278,11 @@ public sealed class PhysicsWorld
         var o = Vector3.Transform(origin, c.worldToBox);
         var d = Vector3.TransformNormal(dir, c.worldToBox);
         const float h = 0.5f;
-        if (MathF.Abs(o.X) <= h && MathF.Abs(o.Y) <= h && MathF.Abs(o.Z) <= h) return false;
+        if (MathF.Abs(o.X) < h && MathF.Abs(o.Y) < h && MathF.Abs(o.Z) < h) return false;
         float tMin = 0f, tMax = float.PositiveInfinity;
         if (!Slab(o.X, d.X, ref tMin, ref tMax) || !Slab(o.Y, d.Y, ref tMin, ref tMax) || !Slab(o.Z, d.Z, ref tMin, ref tMax)) return false;
+        // A ray that starts on the surface and leaves it only touches it where it starts: no hit.
+        if (tMax <= 0f) return false;
         t = tMin;
         return true;
     }
@@ -268,4 +316,68 @@ public static class Physics
 
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
         Raycast(ray.Origin, ray.Direction, out hit, maxDistance);
+}
+
+/// <summary>
+/// Cell lists by packed cell key, open addressing: a short ray's one or two lookups are the
+/// commonest thing the physics does, and this finds a cell in a probe or two without hashing
+/// through a comparer. Cells are never dropped; an emptied one stays for the next box.
+/// </summary>
+internal sealed class CellTable
+{
+    private long[] keys = new long[256];
+    private List<BoxCollider>?[] lists = new List<BoxCollider>?[256];
+    private int count;
+
+    public bool TryGetValue(long key, out List<BoxCollider> list)
+    {
+        int mask = keys.Length - 1;
+        for (int i = Slot(key, mask); ; i = (i + 1) & mask)
+        {
+            var l = lists[i];
+            if (l == null)
+            {
+                list = null!;
+                return false;
+            }
+            if (keys[i] == key)
+            {
+                list = l;
+                return true;
+            }
+        }
+    }
+
+    public List<BoxCollider> GetOrAdd(long key)
+    {
+        if (TryGetValue(key, out var found)) return found;
+        if ((count + 1) * 2 > keys.Length) Grow();
+        var list = new List<BoxCollider>(8);
+        Insert(keys, lists, key, list);
+        count++;
+        return list;
+    }
+
+    private static int Slot(long key, int mask) => (int)((ulong)(key * -7046029254386353131L) >> 40) & mask;
+
+    private static void Insert(long[] keys, List<BoxCollider>?[] lists, long key, List<BoxCollider> list)
+    {
+        int mask = keys.Length - 1;
+        int i = Slot(key, mask);
+        while (lists[i] != null) i = (i + 1) & mask;
+        keys[i] = key;
+        lists[i] = list;
+    }
+
+    private void Grow()
+    {
+        var newKeys = new long[keys.Length * 2];
+        var newLists = new List<BoxCollider>?[keys.Length * 2];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (lists[i] != null) Insert(newKeys, newLists, keys[i], lists[i]!);
+        }
+        keys = newKeys;
+        lists = newLists;
+    }
 }

@@ -16,11 +16,9 @@ public class CoreLifecycleTests : IDisposable
     {
         public List<string> journal = new();
         public string label = "p";
-        public Action<Probe>? onAwake;
         public Action<Probe>? onStart;
         public Action<Probe>? onUpdate;
         public Action<Probe>? onDestroy;
-        public Action<Probe>? onDisable;
         public bool throwEverywhere;
 
         private void Note(string hook)
@@ -29,11 +27,7 @@ public class CoreLifecycleTests : IDisposable
             if (throwEverywhere) throw new InvalidOperationException("hook failed on purpose");
         }
 
-        protected override void Awake()
-        {
-            Note("Awake");
-            onAwake?.Invoke(this);
-        }
+        protected override void Awake() => Note("Awake");
 
         protected override void OnEnable() => Note("OnEnable");
 
@@ -51,11 +45,7 @@ public class CoreLifecycleTests : IDisposable
 
         protected override void LateUpdate() => Note("LateUpdate");
 
-        protected override void OnDisable()
-        {
-            Note("OnDisable");
-            onDisable?.Invoke(this);
-        }
+        protected override void OnDisable() => Note("OnDisable");
 
         protected override void OnDestroy()
         {

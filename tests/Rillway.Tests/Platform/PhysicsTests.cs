@@ -90,3 +90,195 @@ public class PhysicsReenableTests : IDisposable
         Assert.NotEqual(before, host.Engine.Physics.Version);
     }
 }
+
+public class CorePhysicsTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private static PhysicsWorld World => Engine.Current!.Physics;
+
+    private static BoxCollider Box(Vector3 pos, Vector3 size, Node? parent = null)
+    {
+        var n = new Node("box", parent) { LocalPosition = pos };
+        var c = n.AddComponent<BoxCollider>();
+        c.Size = size;
+        return c;
+    }
+
+    private static float? Cast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity) =>
+        World.Raycast(origin, direction, out var hit, maxDistance) ? hit.Distance : null;
+
+    [Theory]
+    [InlineData(-0.05f, 0, 0)]       // straddles the cells either side of zero
+    [InlineData(-1f, -1f, -1f)]      // on a corner of eight cells
+    [InlineData(-7.5f, -3f, -1000f)] // far into negative cells
+    [InlineData(2047.5f, 0, 0)]
+    [InlineData(-0.999f, 3.0001f, 0.5f)]
+    public void ShortRaysFindSmallBoxesWhereverTheyLie(float x, float y, float z)
+    {
+        var at = new Vector3(x, y, z);
+        var c = Box(at, new Vector3(0.1f));
+        var directions = new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var d in directions)
+        {
+            // From 0.16 away, as two facing pipe ends are, with the water's 0.2 ray.
+            Assert.True(World.Raycast(at - d * 0.16f, d, out var hit, 0.2f), $"towards {d}");
+            Assert.Same(c, hit.Collider);
+            Assert.Equal(0.11f, hit.Distance, 3);
+        }
+        // A box two cells away in the negative direction is not mistaken for this one.
+        Assert.Null(Cast(at + new Vector3(-2, 0, 0) - Vector3.UnitX * 0.16f, Vector3.UnitX, 0.2f));
+    }
+
+    [Fact]
+    public void FaceAndDistanceBoundaries()
+    {
+        Box(new Vector3(2, 0, 0), Vector3.One); // faces at x = 1.5 and 2.5, y and z at +-0.5
+        Assert.Equal(1.5f, Cast(Vector3.Zero, Vector3.UnitX, 1.5f));
+        Assert.Null(Cast(Vector3.Zero, Vector3.UnitX, 1.49f));
+        // The direction need not be of unit length; distances stay in world units.
+        Assert.Equal(1.5f, Cast(Vector3.Zero, new Vector3(7, 0, 0), 10));
+        Assert.Null(Cast(Vector3.Zero, Vector3.Zero, 10));
+        // A ray gliding along a face touches the box.
+        Assert.Equal(1.5f, Cast(new Vector3(0, 0.5f, 0), Vector3.UnitX, 10));
+        Assert.Equal(1.5f, Cast(new Vector3(0, 0, -0.5f), Vector3.UnitX, 10));
+        Assert.Null(Cast(new Vector3(0, 0.5001f, 0), Vector3.UnitX, 10));
+        // Starting on a face: into the box is a hit at once, out of it is none.
+        Assert.Equal(0f, Cast(new Vector3(1.5f, 0, 0), Vector3.UnitX, 10));
+        Assert.Null(Cast(new Vector3(1.5f, 0, 0), -Vector3.UnitX, 10));
+        Assert.Null(Cast(new Vector3(2.5f, 0.2f, 0), Vector3.UnitX, 10));
+        // Starting inside: never a hit.
+        Assert.Null(Cast(new Vector3(2, 0, 0), Vector3.UnitX, 10));
+    }
+
+    [Fact]
+    public void LongRaysReachEveryBox()
+    {
+        var far = Box(new Vector3(100, 0, 0), Vector3.One);
+        Assert.Equal(99.5f, Cast(Vector3.Zero, Vector3.UnitX, 200));
+        Assert.Equal(99.5f, Cast(Vector3.Zero, Vector3.UnitX));
+        Assert.Null(Cast(Vector3.Zero, Vector3.UnitX, 99));
+        // A diagonal ray just under the long-ray length still finds a box at its far end.
+        var diagonal = Vector3.Normalize(new Vector3(1, 1, 1));
+        var corner = Box(diagonal * 63f, new Vector3(0.5f));
+        Assert.True(World.Raycast(Vector3.Zero, diagonal, out var hit, 63.9f));
+        Assert.Same(corner, hit.Collider);
+        _ = far;
+    }
+
+    [Fact]
+    public void ABigFloorIsHitByShortRaysAnywhere()
+    {
+        var floor = Box(new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
+        foreach (var x in new[] { -99f, -0.5f, 0f, 37.3f, 99f })
+        {
+            Assert.True(World.Raycast(new Vector3(x, 0.1f, -x), -Vector3.UnitY, out var hit, 0.2f), $"at {x}");
+            Assert.Same(floor, hit.Collider);
+        }
+        // Shrunk to a tile, it is filed in the cells again.
+        floor.Size = new Vector3(1, 1, 1);
+        Assert.Null(Cast(new Vector3(50, 0.1f, 0), -Vector3.UnitY, 0.2f));
+        Assert.Equal(0.1f, Cast(new Vector3(0.2f, 0.1f, 0), -Vector3.UnitY, 0.2f)!.Value, 4);
+    }
+
+    [Fact]
+    public void CollidersFollowTheirParentsTweensAndSwitches()
+    {
+        var board = new Node("board");
+        var c = Box(new Vector3(0.5f, 0, 0), new Vector3(0.1f), board);
+        Assert.NotNull(Cast(new Vector3(0.5f, 0.16f, 0), -Vector3.UnitY, 0.2f));
+        Tween.LocalMove(board, new Vector3(0, 0, -3.2f), 0.5f);
+        host.RunSeconds(0.6f);
+        Assert.Null(Cast(new Vector3(0.5f, 0.16f, 0), -Vector3.UnitY, 0.2f));
+        Assert.NotNull(Cast(new Vector3(0.5f, 0.16f, -3.2f), -Vector3.UnitY, 0.2f));
+
+        // Scaled to nothing it cannot be hit; scaled back it can.
+        board.LocalScale = Vector3.Zero;
+        Assert.Null(Cast(new Vector3(0, 0.16f, -3.2f), -Vector3.UnitY, 0.2f));
+        Assert.Null(Cast(new Vector3(0.5f, 0.16f, -3.2f), -Vector3.UnitY, 0.2f));
+        board.LocalScale = Vector3.One;
+        Assert.NotNull(Cast(new Vector3(0.5f, 0.16f, -3.2f), -Vector3.UnitY, 0.2f));
+
+        // Switched off, moved while off, switched on: found where it is now.
+        c.Enabled = false;
+        Assert.Null(Cast(new Vector3(0.5f, 0.16f, -3.2f), -Vector3.UnitY, 0.2f));
+        board.LocalPosition = new Vector3(-4, 0, 0);
+        c.Enabled = true;
+        Assert.Null(Cast(new Vector3(0.5f, 0.16f, -3.2f), -Vector3.UnitY, 0.2f));
+        Assert.NotNull(Cast(new Vector3(-3.5f, 0.16f, 0), -Vector3.UnitY, 0.2f));
+        // Off and on again between two rays, and off then moved then on without any ray between.
+        board.SetActive(false);
+        board.SetActive(true);
+        c.Enabled = false;
+        board.LocalPosition = new Vector3(-8, 0, 0);
+        c.Enabled = true;
+        Assert.NotNull(Cast(new Vector3(-7.5f, 0.16f, 0), -Vector3.UnitY, 0.2f));
+        Assert.Equal(1, World.ColliderCount);
+
+        Node.Destroy(board);
+        host.RunFrames(1);
+        Assert.Null(Cast(new Vector3(-7.5f, 0.16f, 0), -Vector3.UnitY, 0.2f));
+        Assert.Null(Cast(new Vector3(-7.5f, 0.16f, 0), -Vector3.UnitY));
+        Assert.Equal(0, World.ColliderCount);
+    }
+
+    [Fact]
+    public void RaycastAllListsEveryBoxNearestFirst()
+    {
+        var b = Box(new Vector3(4, 0, 0), Vector3.One);
+        var a = Box(new Vector3(2, 0, 0), Vector3.One);
+        Box(new Vector3(2, 5, 0), Vector3.One);
+        var hits = World.RaycastAll(Vector3.Zero, Vector3.UnitX, 10);
+        Assert.Equal(new[] { a, b }, hits.Select(h => h.Collider));
+        Assert.Single(World.RaycastAll(Vector3.Zero, Vector3.UnitX, 2));
+    }
+
+    [Fact]
+    public void EveryBoxOfAWideFieldIsFoundAfterTheGridGrows()
+    {
+        // Thousands of cells, so the cell table grows many times over.
+        var boxes = new Dictionary<(int, int), BoxCollider>();
+        for (int x = -40; x < 40; x += 2)
+        for (int z = -40; z < 40; z += 2)
+            boxes[(x, z)] = Box(new Vector3(x, -0.5f, z), new Vector3(0.1f));
+        foreach (var ((x, z), c) in boxes)
+        {
+            Assert.True(World.Raycast(new Vector3(x, -0.5f, z - 0.16f), Vector3.UnitZ, out var hit, 0.2f), $"at {x},{z}");
+            Assert.Same(c, hit.Collider);
+        }
+        Assert.Equal(boxes.Count, World.ColliderCount);
+    }
+
+    [Fact]
+    public void VersionChangesWithEveryColliderChangeAndOnlyThen()
+    {
+        var board = new Node("board");
+        var c = Box(new Vector3(1, 0, 0), new Vector3(0.1f), board);
+        Cast(Vector3.Zero, Vector3.UnitX, 2);
+        long v = World.Version;
+        Cast(Vector3.Zero, Vector3.UnitX, 2);
+        host.RunFrames(2);
+        Assert.Equal(v, World.Version);
+
+        var changes = new Action[]
+        {
+            () => board.LocalPosition += new Vector3(0, 0, 1),
+            () => board.LocalRotation = MathEx.Euler(0, 45, 0),
+            () => c.Size = new Vector3(0.2f),
+            () => c.Center = new Vector3(0, 0.1f, 0),
+            () => c.Enabled = false,
+            () => c.Enabled = true,
+            () => board.SetActive(false),
+            () => board.SetActive(true),
+        };
+        foreach (var change in changes)
+        {
+            change();
+            Assert.NotEqual(v, World.Version);
+            Cast(Vector3.Zero, Vector3.UnitX, 2);
+            v = World.Version;
+        }
+    }
+}
