@@ -23,10 +23,13 @@ public sealed partial class GameManager
     public void ConnectTarget(Node target)
     {
         if (!IsOnGameMain || gameLevelComplete || target == null) return;
-        connectTarget.Add(target);
+        bool added = connectTarget.Add(target);
         if (connectTarget.Count == levelTargetCount)
         {
-            completionChecks.Add(StartRoutine(CompletionCheck()));
+            // Large targets report themselves every frame; a check already pending fires first
+            // and decides the same, so only a change of the set needs a new one.
+            completionChecks.RemoveAll(static r => r.IsDone);
+            if (added || completionChecks.Count == 0) completionChecks.Add(StartRoutine(CompletionCheck()));
         }
         else
         {
