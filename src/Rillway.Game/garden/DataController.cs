@@ -68,13 +68,20 @@ public sealed class DataController
 
     public IReadOnlyList<Goods> Flowers => flowers;
 
+    /// <summary>The file's shape: one kind's list of goods and its product type (1, flowers).</summary>
+    private sealed class FlowerFile
+    {
+        public List<Goods> goodsList = new();
+        public int productType;
+    }
+
     private void Load()
     {
         if (FilePath == null || !File.Exists(FilePath)) return;
         try
         {
-            var list = JsonSerializer.Deserialize<List<Goods>>(File.ReadAllText(FilePath), Options);
-            if (list != null) flowers.AddRange(list);
+            var data = JsonSerializer.Deserialize<FlowerFile>(File.ReadAllText(FilePath), Options);
+            if (data?.goodsList != null) flowers.AddRange(data.goodsList.Where(g => g != null));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -86,7 +93,8 @@ public sealed class DataController
     private void Write()
     {
         if (FilePath == null) return;
-        if (!AtomicFile.TryWriteAllText(FilePath, JsonSerializer.Serialize(flowers, Options)))
+        var data = new FlowerFile { goodsList = flowers, productType = 1 };
+        if (!AtomicFile.TryWriteAllText(FilePath, JsonSerializer.Serialize(data, Options)))
         {
             Log.Warning($"{FlowerJsonPath} could not be written; the change stays in memory");
         }

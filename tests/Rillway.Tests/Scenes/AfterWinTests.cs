@@ -99,3 +99,27 @@ public class GardenButtonTests
         if (shown) Assert.True(button.GetChild(0).ActiveSelf);
     }
 }
+
+public class FlowerFileTests
+{
+    [Fact]
+    public void TheFlowerFileHoldsTheKindsListAndSurvivesABrokenFile()
+    {
+        using var host = new HeadlessHost();
+        var store = Garden.DataController.Instance;
+        var goods = store.CheckData("Flower", Garden.GetWay.Game, "4")!;
+        goods.isOwn = true;
+        goods.haveNum = 1;
+        store.UpdateData("Flower", Garden.GetWay.Game, "4", goods);
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(store.FilePath!))!;
+        Assert.Equal(1, (int)json["productType"]!);
+        Assert.Equal("4", (string)json["goodsList"]![0]!["picName"]!);
+        Assert.Equal(0, (int)json["goodsList"]![0]!["getWay"]!);
+
+        File.WriteAllText(store.FilePath!, "{ broken");
+        host.Restart();
+        var fresh = Garden.DataController.Instance;
+        Assert.Empty(fresh.Flowers);
+        Assert.True(File.Exists(store.FilePath + ".corrupt") || Directory.GetFiles(host.DataDirectory, "FlowerJson.json.corrupt*").Length > 0);
+    }
+}

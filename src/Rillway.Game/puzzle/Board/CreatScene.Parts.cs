@@ -7,8 +7,6 @@ namespace Rillway.Puzzle;
 /// <summary>Creating the parts of a record: placement, keys, source colours, drawing-order bands.</summary>
 public sealed partial class CreatScene
 {
-    public const string ColorProperty = "_ColorA";
-
     private void CreateParts(int skin)
     {
         SetBackground(skin);
