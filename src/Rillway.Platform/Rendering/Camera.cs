@@ -46,9 +46,9 @@ public sealed class Camera : Component
     /// <summary>Screen pixel of a world point; z is its depth in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var local = Node.InverseTransformPoint(world);
-        // Undo the node's scale: cameras measure in world units.
-        local *= Node.LossyScale;
+        // From the world position and rotation only, as the view is drawn: scaled or skewed
+        // parents do not bend what a camera sees.
+        var local = MathEx.Rotate(Quaternion.Inverse(Node.Rotation), world - Node.Position);
         float z = local.Z;
         if (MathF.Abs(z) < 1e-6f) z = 1e-6f;
         float ndcX = local.X / (z * TanHalf * Aspect);
