@@ -94,6 +94,8 @@ public sealed partial class Node
     public void SetParent(Node? newParent, bool keepWorld = true)
     {
         if (newParent == parent) return;
+        // Under a destroyed node it would live on outside every scene, updating for ever.
+        if (newParent != null && newParent.IsDestroyed) throw new InvalidOperationException($"Cannot put {name} under the destroyed node {newParent.name}.");
         for (Node? p = newParent; p != null; p = p.parent)
         {
             if (p == this) throw new InvalidOperationException("A node cannot become its own descendant.");

@@ -198,6 +198,19 @@ public class CoreLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void ADestroyedNodeTakesNoChildren()
+    {
+        var gone = new Node("gone");
+        Node.DestroyImmediate(gone);
+        var n = new Node("n");
+        Assert.Throws<InvalidOperationException>(() => n.SetParent(gone));
+        Assert.Throws<InvalidOperationException>(() => new Node("late", gone));
+        Assert.Null(n.Parent);
+        Assert.Contains(n, host.Engine.SceneManager.ActiveScene.RootNodes);
+        Assert.Equal(0, gone.ChildCount);
+    }
+
+    [Fact]
     public void DestroyImmediateOfASiblingFromATeardownHookDoesNotBreakTheTeardown()
     {
         var journal = new List<string>();
