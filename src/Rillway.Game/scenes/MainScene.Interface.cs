@@ -86,6 +86,7 @@ public static partial class MainScene
         replay.AddComponent<ResetController>();
         var hint = RoundButton(menu, "Hint", new Vector2(260, 200), "Hint", AccentWarm);
         var back = RoundButton(menu, "Back", new Vector2(260, 200), "Back", new Color(0.45f, 0.5f, 0.75f, 1f));
+        back.AddComponent<CloseOnEscape>();
         back.SetActive(false);
         var hints = hint.AddComponent<HintController>();
         hints.back = back;

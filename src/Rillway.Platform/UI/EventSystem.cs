@@ -130,6 +130,10 @@ public sealed partial class EventSystem : IFrameSystem
         {
             Select(null);
         }
+        else if (input.GetKeyDown(Key.Escape))
+        {
+            CloseOnEscape.PressFront(e);
+        }
 
         if (input.PointerPressedThisFrame)
         {

@@ -57,6 +57,24 @@ public class HintViewTests
     }
 
     [Fact]
+    public void EscapeLeavesTheSolutionViewAndOnlyThen()
+    {
+        using var s = new PlayScene(3);
+        Assert.True(s.WaitForPlay());
+        // With no panel to close, Escape changes nothing.
+        s.host.PressKey(Key.Escape);
+        Assert.Equal(GameState.PlayGame, s.Gm.currentState);
+
+        TapButton(s, "Canvas/GameMenu/Hint");
+        Assert.Equal(GameState.PlayBackToPlayGame, s.Gm.currentState);
+        s.host.PressKey(Key.Escape);
+        s.host.RunFrames(1);
+        Assert.Equal(GameState.PlayGame, s.Gm.currentState);
+        Assert.False(s.host.Find("Canvas/GameMenu/Back")!.ActiveSelf);
+        Assert.True(s.host.Find("Canvas/GameMenu/Hint")!.ActiveSelf);
+    }
+
+    [Fact]
     public void TheSolutionViewNeverWinsTheLevel()
     {
         using var s = new PlayScene(1);

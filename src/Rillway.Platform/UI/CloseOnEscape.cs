@@ -1,0 +1,39 @@
+namespace Rillway.Platform;
+
+/// <summary>
+/// Marks a button as the close of the panel it sits on: Escape presses it. When several are shown,
+/// the one shown last (the front panel) takes the key; a button that cannot be pressed just now
+/// does not pass it on to panels behind.
+/// </summary>
+public sealed class CloseOnEscape : Component
+{
+    private static readonly List<CloseOnEscape> Shown = new();
+
+    protected override void OnEnable()
+    {
+        Shown.Remove(this);
+        Shown.Add(this);
+    }
+
+    protected override void OnDisable() => Shown.Remove(this);
+
+    /// <summary>Presses the front close button of this engine; false when none is shown.</summary>
+    internal static bool PressFront(Engine engine)
+    {
+        for (int i = Shown.Count - 1; i >= 0; i--)
+        {
+            var c = Shown[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled)
+            {
+                Shown.RemoveAt(i);
+                continue;
+            }
+            if (c.Node.Engine != engine) continue;
+            var button = c.Node.GetComponent<Button>();
+            if (button == null || !button.IsActiveAndEnabled) continue;
+            if (button.IsInteractable()) button.onClick.Invoke();
+            return true;
+        }
+        return false;
+    }
+}
