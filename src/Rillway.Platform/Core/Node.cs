@@ -84,9 +84,23 @@ public sealed partial class Node
         {
             components[i].OnHierarchyActiveChanged(now);
         }
-        for (int i = 0; i < children.Count; i++)
+        if (children.Count == 0) return;
+        // A hook may move or destroy children while they switch, so walk a copy; a child that left
+        // was brought up to date by its own move, one that came was set by its arrival.
+        int count = children.Count;
+        var walk = System.Buffers.ArrayPool<Node>.Shared.Rent(count);
+        children.CopyTo(walk);
+        try
         {
-            children[i].RefreshActive();
+            for (int i = 0; i < count; i++)
+            {
+                if (walk[i].parent == this) walk[i].RefreshActive();
+            }
+        }
+        finally
+        {
+            Array.Clear(walk, 0, count);
+            System.Buffers.ArrayPool<Node>.Shared.Return(walk);
         }
     }
 

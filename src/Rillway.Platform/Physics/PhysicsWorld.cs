@@ -58,8 +58,8 @@ public sealed class PhysicsWorld
     /// <summary>Rays longer than this (pointer picking) test every box rather than walk cells.</summary>
     private const float LongRay = 64f;
 
-    /// <summary>Cells are packed 21 bits an axis; boxes and rays beyond this go to the every-box paths.</summary>
-    private const float GridLimit = 1 << 20;
+    /// <summary>Cells are packed 21 bits an axis; boxes and rays beyond this (in world units) go to the every-box paths.</summary>
+    private const float GridLimit = (1 << 20) / CellsPerUnit - 1;
 
     // Slack on the ray's bounds, so a hit exactly at the ray's end is not lost to rounding.
     private const float BoundsSlack = 1e-4f;

@@ -19,6 +19,7 @@ public class CoreLifecycleTests : IDisposable
         public Action<Probe>? onStart;
         public Action<Probe>? onUpdate;
         public Action<Probe>? onDestroy;
+        public Action<Probe>? onDisableOnce;
         public bool throwEverywhere;
 
         private void Note(string hook)
@@ -45,7 +46,13 @@ public class CoreLifecycleTests : IDisposable
 
         protected override void LateUpdate() => Note("LateUpdate");
 
-        protected override void OnDisable() => Note("OnDisable");
+        protected override void OnDisable()
+        {
+            Note("OnDisable");
+            var once = onDisableOnce;
+            onDisableOnce = null;
+            once?.Invoke(this);
+        }
 
         protected override void OnDestroy()
         {
@@ -195,6 +202,35 @@ public class CoreLifecycleTests : IDisposable
         Assert.Equal(0, keeper.ChildCount);
         Assert.Equal(1, Count(journal, "n:OnDestroy"));
         Assert.Null(keeper.Find("n"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AChildLeavingDuringASwitchDoesNotLeaveItsSiblingsBehind(bool destroy)
+    {
+        var journal = new List<string>();
+        var parent = new Node("parent");
+        var first = new Node("first", parent);
+        var second = new Node("second", parent);
+        var third = new Node("third", parent);
+        var leaver = Add(first, journal, "first");
+        Add(second, journal, "second");
+        Add(third, journal, "third");
+        leaver.onDisableOnce = self =>
+        {
+            if (destroy) Node.DestroyImmediate(self.Node);
+            else self.Node.SetParent(null);
+        };
+        parent.SetActive(false);
+        Assert.False(second.ActiveInHierarchy);
+        Assert.False(third.ActiveInHierarchy);
+        Assert.Contains("second:OnDisable", journal);
+        Assert.Contains("third:OnDisable", journal);
+        journal.Clear();
+        host.RunFrames(1);
+        Assert.DoesNotContain("second:Update", journal);
+        Assert.DoesNotContain("third:Update", journal);
     }
 
     [Fact]

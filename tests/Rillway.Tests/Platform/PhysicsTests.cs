@@ -165,6 +165,11 @@ public class CorePhysicsTests : IDisposable
         var corner = Box(diagonal * 63f, new Vector3(0.5f));
         Assert.True(World.Raycast(Vector3.Zero, diagonal, out var hit, 63.9f));
         Assert.Same(corner, hit.Collider);
+        // Beyond the grid's reach a short ray still finds its box, by testing every one.
+        var remote = Box(new Vector3(600000, 0, -600000), new Vector3(4));
+        Assert.True(World.Raycast(new Vector3(599990, 0, -600000), Vector3.UnitX, out hit, 10));
+        Assert.Same(remote, hit.Collider);
+        Assert.Equal(8f, hit.Distance, 2);
         _ = far;
     }
 
