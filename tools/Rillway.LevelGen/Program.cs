@@ -1,2 +1,5 @@
-Console.WriteLine("Rillway level generator: not ready yet.");
-return 0;
+using System.Diagnostics;
+using Rillway.LevelGen;
+
+// Writes the level records for map numbers 1..300 (default), or checks the shipped ones (--verify).
+return LevelTool.Run(args, Console.Out);

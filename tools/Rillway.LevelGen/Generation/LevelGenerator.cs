@@ -1,0 +1,210 @@
+using Rillway.LevelGen.Model;
+using Rillway.LevelGen.Solver;
+using Role = Rillway.LevelGen.Generation.GridPlan.Role;
+
+namespace Rillway.LevelGen.Generation;
+
+/// <summary>
+/// Builds one level from a solved board outwards: networks in their solution orientation, then
+/// decoys, then a start orientation turned away from the solution; counts the solutions and
+/// reworks decoys (or starts over) until the solution is unique or the attempts run out.
+/// </summary>
+public sealed partial class LevelGenerator
+{
+    private readonly LevelSpec spec;
+    private readonly int seed;
+    private Random rng;
+
+    public const int MaxAttempts = 40;
+
+    /// <summary>Search steps one level may spend on counting solutions, over all attempts and repairs.</summary>
+    public const long LevelStepBudget = 4_000_000;
+
+    private long stepsSpent;
+
+    /// <summary>Why attempts were dropped, by reason, for tuning the level plan.</summary>
+    public Dictionary<string, int> Dropped { get; } = new();
+
+    private GeneratedLevel? Drop(string reason)
+    {
+        Dropped[reason] = Dropped.GetValueOrDefault(reason) + 1;
+        return null;
+    }
+    public const int MaxRepairs = 40;
+
+    public LevelGenerator(LevelSpec spec, int seed)
+    {
+        this.spec = spec;
+        this.seed = seed;
+        rng = new Random(seed);
+    }
+
+    /// <summary>The best level found: unique if any attempt got there, else the one with the fewest solutions.</summary>
+    public GeneratedLevel? Generate()
+    {
+        GeneratedLevel? best = null;
+        for (int attempt = 0; attempt < MaxAttempts; attempt++)
+        {
+            rng = new Random(unchecked(seed * 7919 + attempt));
+            var level = TryAttempt();
+            if (level == null) continue;
+            level.Attempts = attempt + 1;
+            if (best == null || Better(level, best)) best = level;
+            if (level.Solutions == 1 && !level.CountExhausted) return level;
+            if (stepsSpent > LevelStepBudget && best != null) return best;
+        }
+        return best;
+    }
+
+    private SolutionCount CountSolutions(Board board)
+    {
+        var count = new SolutionCounter(board).Count(2, 250_000);
+        stepsSpent += count.Steps;
+        return count;
+    }
+
+    private static bool Better(GeneratedLevel a, GeneratedLevel b)
+    {
+        int ka = a.CountExhausted ? 3 : a.Solutions;
+        int kb = b.CountExhausted ? 3 : b.Solutions;
+        return ka < kb;
+    }
+
+    private GeneratedLevel? TryAttempt()
+    {
+        if (!Layout()) return Drop("layout");
+        ComputeColours();
+        AssignFlowerIds();
+        ChooseOneWay();
+        ChooseKeys();
+        PlaceDecoys();
+        Board board = BuildBoard();
+        var count = CountSolutions(board);
+        if (Environment.GetEnvironmentVariable("LEVELGEN_TRACE") == "1") Console.Error.WriteLine($"L{spec.Level} first count {count.Count} steps {count.Steps} exhausted {count.Exhausted}");
+        for (int repair = 0; repair < MaxRepairs && !(count.Count == 1 && !count.Exhausted); repair++)
+        {
+            if (count.Count == 0 && !count.Exhausted) return Drop("no win after repair");
+            if (!Repair(board, count)) break;
+            board = BuildBoard();
+            count = CountSolutions(board);
+            if (stepsSpent > LevelStepBudget) break;
+            if (Environment.GetEnvironmentVariable("LEVELGEN_TRACE") == "1") Console.Error.WriteLine($"L{spec.Level} repair {repair} count {count.Count} steps {count.Steps} exhausted {count.Exhausted}");
+        }
+        if (count.Count == 0 && !count.Exhausted) return Drop("no win");
+        if (!ChooseStart(board)) return Drop("start");
+        var level = new GeneratedLevel(spec, board)
+        {
+            Solutions = count.Count,
+            CountExhausted = count.Exhausted,
+            Par = Par(board),
+        };
+        return level;
+    }
+
+    /// <summary>
+    /// Reworks a decoy that the other solution (or the unfinished count) runs water through: a
+    /// different model, or an empty cell now and then. False when no decoy is involved.
+    /// </summary>
+    private bool Repair(Board board, SolutionCount count)
+    {
+        var intended = board.SolutionOrientation();
+        var involved = new List<(int, int)>();
+        foreach (var s in count.Solutions)
+        {
+            for (int i = 0; i < s.Length; i++)
+            {
+                if (s[i] < 0) continue;
+                var node = board.Nodes[i];
+                if (node.Kind == NodeKind.Pipe && plan.Roles[node.Row, node.Col] == Role.Decoy) involved.Add((node.Row, node.Col));
+            }
+        }
+        if (involved.Count == 0 && count.Exhausted)
+        {
+            // The count gave up: thin the decoys that touch the networks.
+            foreach (var cell in plan.Decoys.Keys)
+            {
+                if (TouchesNetwork(cell.Item1, cell.Item2)) involved.Add(cell);
+            }
+        }
+        if (involved.Count == 0) return false;
+        var pick = involved[rng.Next(involved.Count)];
+        if (rng.NextDouble() < 0.35)
+        {
+            plan.Decoys.Remove(pick);
+            plan.Roles[pick.Item1, pick.Item2] = Role.Free;
+        }
+        else
+        {
+            var old = plan.Decoys[pick].model;
+            PartCatalog.PipeModel model;
+            do model = RandomDecoyModel(spec.OneWayShare > 0);
+            while (model.Name == old);
+            plan.Decoys[pick] = (model.Name, rng.Next(4));
+        }
+        return true;
+    }
+
+    private bool TouchesNetwork(int r, int c)
+    {
+        for (int d = 0; d < 4; d++)
+        {
+            int nr = r + Dir.RowStep[d], nc = c + Dir.ColStep[d];
+            if (plan.IsInterior(nr, nc) && plan.Owner[nr, nc] >= 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Turns a share of the water-carrying tiles away from the solution so that no target is met
+    /// at the start and the taps fall within the level's bounds.
+    /// </summary>
+    private bool ChooseStart(Board board)
+    {
+        var network = new List<int>();
+        for (int i = 0; i < board.Nodes.Count; i++)
+        {
+            var n = board.Nodes[i];
+            if (n.Kind == NodeKind.Pipe && plan.Roles[n.Row, n.Col] == Role.Pipe && n.Period > 1) network.Add(i);
+        }
+        if (network.Count == 0) return false;
+        var evaluator = new FlowEvaluator(board);
+        for (int tries = 0; tries < 60; tries++)
+        {
+            foreach (int i in network)
+            {
+                var n = board.Nodes[i];
+                n.StartQ = rng.NextDouble() < spec.TurnShare ? (n.SolutionQ + 1 + rng.Next(n.Period - 1)) % n.Period : n.SolutionQ;
+            }
+            if (spec.MaxPar > 0) TrimToPar(board, network);
+            int par = Par(board);
+            if (spec.MinPar > 0 && par < spec.MinPar) continue;
+            if (spec.MaxPar > 0 && par > spec.MaxPar) continue;
+            int away = network.Count(i => board.Nodes[i].StartQ != board.Nodes[i].SolutionQ);
+            if (away * 2 < network.Count && spec.MaxPar == 0) continue;
+            var start = evaluator.Evaluate(board.StartOrientation());
+            if (start.TargetsMet == 0) return true;
+        }
+        return false;
+    }
+
+    private void TrimToPar(Board board, List<int> network)
+    {
+        var turned = network.Where(i => board.Nodes[i].StartQ != board.Nodes[i].SolutionQ).ToList();
+        Shuffle(turned);
+        foreach (int i in turned)
+        {
+            if (Par(board) <= spec.MaxPar) break;
+            board.Nodes[i].StartQ = board.Nodes[i].SolutionQ;
+        }
+    }
+
+    public static int Par(Board board)
+    {
+        int taps = 0;
+        foreach (var n in board.Nodes)
+        {
+            if (n.Kind == NodeKind.Pipe) taps += Dir.TapsBetween(n.StartQ, n.SolutionQ, n.Period);
+        }
+        return taps;
+    }
+}

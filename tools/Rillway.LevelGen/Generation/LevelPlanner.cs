@@ -1,0 +1,239 @@
+namespace Rillway.LevelGen.Generation;
+
+/// <summary>
+/// The shape of the level set: which mechanics each level holds, how big its board is and how
+/// hard its tiles start. Mechanics arrive on the levels whose tutorial text speaks of them and
+/// recur and combine after that; sizes and difficulty grow smoothly.
+/// </summary>
+public static class LevelPlanner
+{
+    public const int LevelCount = 300;
+
+    public const int FirstLarge = 5;
+    public const int FirstKeys = 6;
+    public const int FirstTunnel = 8;
+    public const int FirstMixing = 9;
+    public const int FirstReservoir = 17;
+    public const int ColourPanelLevel = 26;
+
+    /// <summary>The level on which each tree flower id first grows (and so is won).</summary>
+    public static readonly IReadOnlyDictionary<char, int> FlowerUnlock = new Dictionary<char, int>
+    {
+        ['1'] = 3, ['2'] = 4, ['3'] = 4, ['4'] = 6, ['5'] = 10, ['6'] = 11, ['7'] = 17,
+    };
+
+    /// <summary>The flower shown on the first two boards, before any tree flower is won; it is no garden flower.</summary>
+    public static char TutorialFlower = '8';
+
+    private static readonly int[] SizeSteps = { 2, 9, 24, 54, 94, 144, 209 };
+
+    public static int InteriorFor(int level)
+    {
+        int n = 3;
+        foreach (int last in SizeSteps)
+        {
+            if (level > last) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Progress (0..1) of a level within the run of levels sharing its board size.</summary>
+    public static double BandProgress(int level)
+    {
+        int lo = 1, hi = LevelCount;
+        foreach (int last in SizeSteps)
+        {
+            if (level > last) lo = last + 1;
+            else
+            {
+                hi = last;
+                break;
+            }
+        }
+        return hi == lo ? 1 : (level - lo) / (double)(hi - lo);
+    }
+
+    /// <summary>Keys per level: two on the first key board, then about one every other level (3 keys each 6 to 7 levels).</summary>
+    public static int KeysFor(int level)
+    {
+        if (level < FirstKeys) return 0;
+        if (level == FirstKeys) return 2;
+        static int Total(int l) => (int)Math.Floor(0.46 * (l - FirstKeys) + 0.5);
+        return Total(level) - Total(level - 1);
+    }
+
+    public static LevelSpec Plan(int level, int seed)
+    {
+        var rng = new Random(unchecked(seed * 31 + level * 104729));
+        double t = (level - 1) / (double)(LevelCount - 1);
+        double band = BandProgress(level);
+        int interior = InteriorFor(level);
+        var spec = new LevelSpec
+        {
+            Level = level,
+            Interior = interior,
+            Keys = KeysFor(level),
+            DecoyFill = Math.Min(0.9, 0.45 + 0.4 * t + 0.08 * band),
+            Wander = 0.6 + 2.4 * t,
+            TurnShare = 0.7 + 0.2 * t,
+            OneWayShare = level < 30 ? 0 : Math.Min(0.3, 0.05 + 0.3 * t),
+        };
+        foreach (var (id, unlock) in FlowerUnlock)
+        {
+            if (unlock == level) spec.RequiredIds.Add(id);
+            if (unlock <= level) spec.AllowedIds.Add(id);
+        }
+        if (spec.AllowedIds.Count == 0) spec.AllowedIds.Add(TutorialFlower);
+        int reach = Math.Max(2, (int)Math.Round(1.5 + interior * (0.35 + 0.25 * band)));
+
+        switch (level)
+        {
+            case 1:
+                Single(spec, 1, 1, 2);
+                spec.DecoyFill = 0.35;
+                spec.MaxPar = 3;
+                spec.MinPar = 2;
+                return spec;
+            case 2:
+                Single(spec, 1, 1, 2);
+                Single(spec, 2, 1, 2);
+                spec.DecoyFill = 0.3;
+                spec.MaxPar = 5;
+                return spec;
+            case 3:
+                Single(spec, 3, 2, 3);
+                return spec;
+            case 4:
+                Single(spec, 1, 1, 3);
+                Single(spec, 2, 1, 3);
+                return spec;
+            case FirstLarge:
+                Single(spec, 2, 0, 3);
+                spec.LargeInlets = 2;
+                spec.LargeFeeds.AddRange(new[] { 0, 0 });
+                return spec;
+            case FirstTunnel:
+                Single(spec, 1, 2, 3);
+                spec.TunnelNetworks.Add(0);
+                return spec;
+            case FirstMixing:
+                spec.Networks.Add(new NetworkSpec { Sources = 0b0110, Flowers = 1, Reach = 3 });
+                return spec;
+            case FirstReservoir:
+                Single(spec, 3, 0, 3);
+                Single(spec, 3, 2, 3);
+                spec.Reservoir = 3;
+                spec.ReservoirFeeds.AddRange(new[] { 0, 0 });
+                spec.ReservoirOutletNetwork = 1;
+                spec.Networks[1].Sources = 0;
+                return spec;
+            case ColourPanelLevel:
+                spec.Networks.Add(new NetworkSpec { Sources = 0b1010, Flowers = 2, Reach = reach });
+                Single(spec, 2, 1, reach);
+                spec.ColourPanelTutorial = true;
+                return spec;
+        }
+
+        bool mixing = level > FirstMixing && (level < 20 ? rng.NextDouble() < 0.3 : rng.NextDouble() < 0.45);
+        bool large = level > FirstLarge && level != FirstKeys && rng.NextDouble() < (level < 20 ? 0.3 : 0.32);
+        bool tunnel = level > FirstTunnel && rng.NextDouble() < (level < 20 ? 0.25 : 0.28);
+        bool reservoir = level > FirstReservoir && rng.NextDouble() < (level < 40 ? 0.15 : 0.2);
+        if (interior < 5) reservoir = false;
+        if (interior < 6 && reservoir) large = false;
+
+        // Networks: distinct colour sets keep separate networks from standing in for one another.
+        int networks = Math.Clamp(1 + (interior - 3) / 3 + (rng.NextDouble() < 0.3 + 0.5 * band ? 1 : 0), 1, 4);
+        if (level <= 7) networks = Math.Min(networks, 2);
+        if ((reservoir || large) && interior <= 6) networks = Math.Max(1, networks - 1);
+        if (reservoir && large) networks = Math.Max(1, networks - 1);
+        var pool = new List<int> { 0b0010, 0b0100, 0b1000 };
+        Shuffle(pool, rng);
+        var mixes = new List<int> { 0b0110, 0b1010, 0b1100 };
+        Shuffle(mixes, rng);
+        int flowersLeft = Math.Max(networks, (int)Math.Round(0.5 * (interior - 2) + 1.2 * band - (large ? 1 : 0) - (reservoir ? 1 : 0)));
+        // The first network mixes on a mixing level; the others take the base colours it does not use.
+        var sets = new List<int>();
+        if (mixing) sets.Add(mixes[0]);
+        foreach (int c in pool)
+        {
+            if (!mixing || (mixes[0] & c) == 0) sets.Add(c);
+        }
+        foreach (int c in pool)
+        {
+            if (!sets.Contains(c)) sets.Add(c);
+        }
+        foreach (int m in mixes.Skip(1)) sets.Add(m);
+        for (int i = 0; i < networks; i++)
+        {
+            int sources = sets[i];
+            int flowers = i == networks - 1 ? Math.Max(1, flowersLeft) : Math.Max(1, Math.Min(flowersLeft - (networks - i - 1), 1 + rng.Next(2)));
+            flowersLeft -= flowers;
+            spec.Networks.Add(new NetworkSpec { Sources = sources, Flowers = flowers, Reach = reach });
+        }
+        if (mixing && level >= 60 && interior >= 8 && rng.NextDouble() < 0.25) spec.Networks[0].Sources = 0b1110;
+
+        if (large)
+        {
+            spec.LargeInlets = interior <= 5 ? 2 : 2 + rng.Next(Math.Min(3, interior - 4));
+            bool mixAtTree = level > FirstMixing && spec.Networks.Count >= 2 && rng.NextDouble() < 0.35
+                && Model.Palette.Compose(spec.Networks[0].Sources | spec.Networks[1].Sources) is >= 4 and <= 7
+                && (spec.Networks[0].Sources & spec.Networks[1].Sources) == 0;
+            for (int i = 0; i < spec.LargeInlets; i++) spec.LargeFeeds.Add(mixAtTree ? i % 2 : 0);
+        }
+        if (reservoir)
+        {
+            spec.Reservoir = rng.NextDouble() < 0.5 ? 3 : 4;
+            int inlets = spec.Reservoir == 3 ? 2 : 3;
+            int feed = spec.Networks.Count - 1;
+            // The reservoir passes its water on to a network of its own, which may add a colour.
+            int downstream = spec.Networks.Count;
+            int extra = 0;
+            if (mixing || rng.NextDouble() < 0.3)
+            {
+                foreach (int c in new[] { 0b0010, 0b0100, 0b1000 })
+                {
+                    if ((spec.Networks[feed].Sources & c) == 0)
+                    {
+                        extra = c;
+                        break;
+                    }
+                }
+            }
+            spec.Networks.Add(new NetworkSpec { Sources = extra, Flowers = 1 + (interior >= 8 ? rng.Next(2) : 0), Reach = reach });
+            for (int i = 0; i < inlets; i++) spec.ReservoirFeeds.Add(feed);
+            spec.ReservoirOutletNetwork = downstream;
+        }
+        if (tunnel)
+        {
+            spec.TunnelNetworks.Add(rng.Next(spec.Networks.Count));
+            if (interior >= 8 && rng.NextDouble() < 0.3 && spec.Networks.Count > 1)
+            {
+                int second = rng.Next(spec.Networks.Count);
+                if (!spec.TunnelNetworks.Contains(second)) spec.TunnelNetworks.Add(second);
+            }
+        }
+        // Tunnels on a reservoir's downstream network would need sources on the far side; keep them upstream.
+        spec.TunnelNetworks.RemoveAll(n => n == spec.ReservoirOutletNetwork);
+        EnsureTargetsForIds(spec);
+        return spec;
+    }
+
+    private static void Single(LevelSpec spec, int colour, int flowers, int reach) =>
+        spec.Networks.Add(new NetworkSpec { Sources = 1 << colour, Flowers = flowers, Reach = reach });
+
+    /// <summary>A level that brings new flower ids needs as many targets.</summary>
+    private static void EnsureTargetsForIds(LevelSpec spec)
+    {
+        int targets = spec.Networks.Sum(n => n.Flowers) + (spec.LargeInlets > 0 ? 1 : 0);
+        if (targets < spec.RequiredIds.Count) spec.Networks[0].Flowers += spec.RequiredIds.Count - targets;
+    }
+
+    private static void Shuffle<T>(List<T> list, Random rng)
+    {
+        for (int i = list.Count - 1; i > 0; i--)
+        {
+            int j = rng.Next(i + 1);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+    }
+}

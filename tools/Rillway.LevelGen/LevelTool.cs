@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using Rillway.LevelGen.Generation;
+using Rillway.LevelGen.Records;
+using Rillway.LevelGen.Verification;
+
+namespace Rillway.LevelGen;
+
+/// <summary>
+/// The command line: generate every record from a fixed seed into the folders the game reads
+/// (assets/TestScene and assets/Map), or verify the shipped records and print one line per level
+/// and a summary.
+/// </summary>
+public static class LevelTool
+{
+    public const int DefaultSeed = 20261223;
+
+    public static readonly string[] Folders = { "TestScene", "Map" };
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        int seed = DefaultSeed;
+        string? assets = null;
+        bool verify = false, scene = false;
+        int from = 1, to = LevelPlanner.LevelCount;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--verify":
+                    verify = true;
+                    break;
+                case "--scene":
+                    scene = true;
+                    break;
+                case "--seed" when i + 1 < args.Length:
+                    seed = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+                    break;
+                case "--assets" when i + 1 < args.Length:
+                    assets = args[++i];
+                    break;
+                case "--levels" when i + 1 < args.Length:
+                    var parts = args[++i].Split('-');
+                    from = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+                    to = parts.Length > 1 ? int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) : from;
+                    break;
+                default:
+                    output.WriteLine("usage: Rillway.LevelGen [--verify [--scene]] [--seed N] [--assets DIR] [--levels A-B]");
+                    return 2;
+            }
+        }
+        assets ??= FindAssets();
+        if (assets == null)
+        {
+            output.WriteLine("no assets folder found; pass --assets DIR");
+            return 2;
+        }
+        return verify ? Verify(assets, output, scene) : Generate(assets, seed, from, to, output);
+    }
+
+    /// <summary>The repository's assets folder, found upwards from the working directory or the tool.</summary>
+    public static string? FindAssets()
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Rillway.sln"))) return Path.Combine(dir.FullName, "assets");
+            }
+        }
+        return null;
+    }
+
+    public static string RecordPath(string assets, string folder, int level) => Path.Combine(assets, folder, $"Scene{level}.json");
+
+    public static int Generate(string assets, int seed, int from, int to, TextWriter output)
+    {
+        var watch = Stopwatch.StartNew();
+        var levels = new GeneratedLevel?[to + 1];
+        Parallel.For(from, to + 1, level =>
+        {
+            var spec = LevelPlanner.Plan(level, seed);
+            var levelWatch = Stopwatch.StartNew();
+            var generator = new LevelGenerator(spec, unchecked(seed + level * 7777));
+            levels[level] = generator.Generate();
+            if (levels[level] == null || levels[level]!.Solutions != 1 || levelWatch.Elapsed.TotalSeconds > 2)
+            {
+                lock (output) output.WriteLine($"level {level}: {levelWatch.Elapsed.TotalSeconds:0.0} s, attempts {levels[level]?.Attempts}, solutions {levels[level]?.Solutions} exhausted {levels[level]?.CountExhausted}");
+                lock (output) output.WriteLine($"level {level}: {SpecText.Describe(spec)} dropped attempts " + string.Join(", ", generator.Dropped.Select(kv => $"{kv.Key} {kv.Value}")));
+            }
+        });
+        int failed = 0, unique = 0;
+        foreach (var folder in Folders) Directory.CreateDirectory(Path.Combine(assets, folder));
+        for (int level = from; level <= to; level++)
+        {
+            var g = levels[level];
+            if (g == null)
+            {
+                output.WriteLine($"level {level}: no level could be made");
+                failed++;
+                continue;
+            }
+            if (g.Solutions == 1 && !g.CountExhausted) unique++;
+            string json = LevelRecordWriter.ToJson(g, ((level - 1) % 8 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            foreach (var folder in Folders) WriteWhole(RecordPath(assets, folder, level), json);
+        }
+        output.WriteLine($"generated {to - from + 1 - failed} levels (seed {seed}), {unique} with exactly one solution, {failed} failed, in {watch.Elapsed.TotalSeconds:0.0} s");
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>Whole-file write through a temporary file, so an interrupted run leaves the old record.</summary>
+    private static void WriteWhole(string path, string text)
+    {
+        string tmp = path + ".tmp";
+        File.WriteAllText(tmp, text);
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    public static int Verify(string assets, TextWriter output, bool scene)
+    {
+        var watch = Stopwatch.StartNew();
+        var reports = VerifyRecords(assets);
+        foreach (var r in reports) output.WriteLine(r);
+        string configPath = Path.Combine(assets, "Garden", "ConfigData.json");
+        var summary = LevelSetCheck.Check(reports, File.Exists(configPath) ? File.ReadAllText(configPath) : null);
+        output.WriteLine($"summary: {summary} ({watch.Elapsed.TotalSeconds:0.0} s)");
+        return summary.Ok ? 0 : 1;
+    }
+
+    /// <summary>Checks every record 1..300 under both folders (the two copies must agree).</summary>
+    public static List<LevelReport> VerifyRecords(string assets)
+    {
+        var reports = new LevelReport[LevelPlanner.LevelCount + 1];
+        Parallel.For(1, LevelPlanner.LevelCount + 1, level =>
+        {
+            string main = RecordPath(assets, Folders[0], level);
+            if (!File.Exists(main))
+            {
+                var missing = new LevelReport { Level = level };
+                missing.Problems.Add("record missing");
+                reports[level] = missing;
+                return;
+            }
+            string json = File.ReadAllText(main);
+            var report = LevelCheck.Check(level, json);
+            for (int f = 1; f < Folders.Length; f++)
+            {
+                string other = RecordPath(assets, Folders[f], level);
+                if (!File.Exists(other) || File.ReadAllText(other) != json) report.Problems.Add($"{Folders[f]} copy differs");
+            }
+            reports[level] = report;
+        });
+        return reports.Skip(1).ToList();
+    }
+}
+
+/// <summary>A one-line account of a level plan, for tuning.</summary>
+public static class SpecText
+{
+    public static string Describe(LevelSpec s) =>
+        $"n {s.Interior} nets [{string.Join(" ", s.Networks.Select(n => $"{Convert.ToString(n.Sources, 2)}/{n.Flowers}/r{n.Reach}"))}] large {s.LargeInlets}:{string.Join(",", s.LargeFeeds)} res {s.Reservoir}:{string.Join(",", s.ReservoirFeeds)}->{s.ReservoirOutletNetwork} tun {string.Join(",", s.TunnelNetworks)} keys {s.Keys}";
+}
