@@ -72,15 +72,31 @@ public static class LevelTool
 
     public static string RecordPath(string assets, string folder, int level) => Path.Combine(assets, folder, $"Scene{level}.json");
 
+    /// <summary>The generator of one level: its plan and its own seed, both drawn from the set's seed.</summary>
+    public static LevelGenerator GeneratorFor(int level, int seed, out LevelSpec spec)
+    {
+        spec = LevelPlanner.Plan(level, seed);
+        return new LevelGenerator(spec, unchecked(seed + level * 7777));
+    }
+
+    public static string ToRecord(GeneratedLevel level, int number) =>
+        LevelRecordWriter.ToJson(level, ((number - 1) % 8 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The record text of one level as the generator writes it for a seed, or none.</summary>
+    public static string? MakeRecord(int level, int seed)
+    {
+        var g = GeneratorFor(level, seed, out _).Generate();
+        return g == null ? null : ToRecord(g, level);
+    }
+
     public static int Generate(string assets, int seed, int from, int to, TextWriter output)
     {
         var watch = Stopwatch.StartNew();
         var levels = new GeneratedLevel?[to + 1];
         Parallel.For(from, to + 1, level =>
         {
-            var spec = LevelPlanner.Plan(level, seed);
             var levelWatch = Stopwatch.StartNew();
-            var generator = new LevelGenerator(spec, unchecked(seed + level * 7777));
+            var generator = GeneratorFor(level, seed, out var spec);
             levels[level] = generator.Generate();
             if (levels[level] == null || levels[level]!.Solutions != 1 || levelWatch.Elapsed.TotalSeconds > 2)
             {
@@ -100,7 +116,7 @@ public static class LevelTool
                 continue;
             }
             if (g.Solutions == 1 && !g.CountExhausted) unique++;
-            string json = LevelRecordWriter.ToJson(g, ((level - 1) % 8 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            string json = ToRecord(g, level);
             foreach (var folder in Folders) WriteWhole(RecordPath(assets, folder, level), json);
         }
         output.WriteLine($"generated {to - from + 1 - failed} levels (seed {seed}), {unique} with exactly one solution, {failed} failed, in {watch.Elapsed.TotalSeconds:0.0} s");
@@ -119,11 +135,38 @@ public static class LevelTool
     {
         var watch = Stopwatch.StartNew();
         var reports = VerifyRecords(assets);
+        double sceneSeconds = 0;
+        if (scene)
+        {
+            var sceneWatch = Stopwatch.StartNew();
+            PlayThroughScene(assets, reports);
+            sceneSeconds = sceneWatch.Elapsed.TotalSeconds;
+        }
         foreach (var r in reports) output.WriteLine(r);
         string configPath = Path.Combine(assets, "Garden", "ConfigData.json");
         var summary = LevelSetCheck.Check(reports, File.Exists(configPath) ? File.ReadAllText(configPath) : null);
-        output.WriteLine($"summary: {summary} ({watch.Elapsed.TotalSeconds:0.0} s)");
+        output.WriteLine($"summary: {summary}" + (scene ? $"; {reports.Count(r => r.SceneResult?.StartsWith("won") == true)} won in the play scene ({sceneSeconds:0.0} s)" : "") + $" ({watch.Elapsed.TotalSeconds:0.0} s)");
         return summary.Ok ? 0 : 1;
+    }
+
+    /// <summary>Plays every record through the real play scene, in parallel runs of levels each in its own process-wide engine, one after another.</summary>
+    public static void PlayThroughScene(string assets, List<LevelReport> reports)
+    {
+        var records = new Dictionary<int, string>();
+        foreach (var r in reports)
+        {
+            string path = RecordPath(assets, Folders[0], r.Level);
+            if (File.Exists(path)) records[r.Level] = File.ReadAllText(path);
+        }
+        if (records.Count == 0) return;
+        using var player = new ScenePlayer(records, records.Keys.Min());
+        foreach (var r in reports.OrderBy(r => r.Level))
+        {
+            if (!records.ContainsKey(r.Level)) continue;
+            var (ok, result) = player.Play(r.Level);
+            r.SceneResult = result;
+            if (!ok) r.Problems.Add("play scene: " + result);
+        }
     }
 
     /// <summary>Checks every record 1..300 under both folders (the two copies must agree).</summary>

@@ -4,14 +4,15 @@ using Rillway.Platform;
 namespace Rillway.Art;
 
 /// <summary>
-/// The flower models "1" to "7": a stem with leaves, a head whose petals ("Hua", a skinned
+/// The flower models "1" to "8" ("8" grows only on the first two boards, before any garden flower
+/// is won): a stem with leaves, a head whose petals ("Hua", a skinned
 /// mesh that takes the flower material) open with "bloom" and droop with "withers", and an
 /// inactive "Effect" of sparkles played on bloom. About 9 units tall at scale 1: flower targets
 /// show them at 0.06, trees at 0.12.
 /// </summary>
 public static partial class PartModels
 {
-    public const int FlowerCount = 7;
+    public const int FlowerCount = 8;
 
     public const float BloomLength = 1.2f;
     public const float WithersLength = 1f;
@@ -32,6 +33,7 @@ public static partial class PartModels
         new(5, 2.2f, 1.5f, 120f, 1, new Color(0.98f, 0.96f, 0.8f, 1)), // bell
         new(18, 2f, 0.6f, 78f, 2, new Color(0.45f, 0.28f, 0.15f, 1)),  // sunflower
         new(5, 2.4f, 1.6f, 70f, 1, new Color(1f, 1f, 0.7f, 1)),        // star
+        new(10, 1.6f, 0.9f, 40f, 2, new Color(1f, 0.78f, 0.3f, 1)),    // buttercup, the first boards' flower
     };
 
     private static readonly Dictionary<int, Mesh> PetalMeshes = new();

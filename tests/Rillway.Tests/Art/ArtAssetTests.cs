@@ -42,7 +42,7 @@ public class ArtAssetTests : IDisposable
     [InlineData("Material/AllMaterial/3-Tee(1)")]
     [InlineData("Material/AllMaterial/3-BTile(1)_2")]
     [InlineData("Material/AllMaterial/3-Nothing(1)_1")]
-    [InlineData("Material/FlowerMaterial/8_1")]
+    [InlineData("Material/FlowerMaterial/9_1")]
     [InlineData("Material/FlowerMaterial/1_42")]
     [InlineData("Material/FlowerMaterial/1_x")]
     public void PathsNoModelUsesGiveNone(string path) => Assert.Null(Assets.LoadMaterial(path));

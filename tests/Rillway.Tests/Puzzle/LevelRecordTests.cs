@@ -103,6 +103,6 @@ public class LevelRecordTests : IDisposable
         Assert.Same(test, ResourceController.GetMapData("77", testPath: true));
         Assert.Equal(6, ResourceController.GetMapData("77", testPath: false)!.x);
         Assert.Null(ResourceController.GetMapData("78", testPath: true));
-        Assert.Null(ResourceController.GetMapData("79", testPath: true));
+        Assert.Null(ResourceController.GetMapData("301", testPath: true));
     }
 }

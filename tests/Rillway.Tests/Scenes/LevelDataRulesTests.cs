@@ -45,7 +45,7 @@ public class LevelDataRulesTests
     {
         using var s = new PlayScene(1, beforeLoad: e =>
         {
-            for (int n = 1; n <= 10; n++) e.Assets.RegisterText("TestScene/Scene" + n, "not json");
+            for (int n = 1; n <= 300; n++) e.Assets.RegisterText("TestScene/Scene" + n, "not json");
         });
         s.host.RunFrames(120);
         Assert.Equal(GameState.Building, s.Gm.currentState);

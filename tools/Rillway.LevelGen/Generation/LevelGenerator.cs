@@ -18,7 +18,7 @@ public sealed partial class LevelGenerator
     public const int MaxAttempts = 40;
 
     /// <summary>Search steps one level may spend on counting solutions, over all attempts and repairs.</summary>
-    public const long LevelStepBudget = 4_000_000;
+    public const long LevelStepBudget = 2_000_000;
 
     private long stepsSpent;
 
@@ -58,7 +58,7 @@ public sealed partial class LevelGenerator
 
     private SolutionCount CountSolutions(Board board)
     {
-        var count = new SolutionCounter(board).Count(2, 250_000);
+        var count = new SolutionCounter(board).Count(2, 200_000);
         stepsSpent += count.Steps;
         return count;
     }
@@ -168,6 +168,8 @@ public sealed partial class LevelGenerator
         }
         if (network.Count == 0) return false;
         var evaluator = new FlowEvaluator(board);
+        int[]? best = null;
+        int bestMiss = int.MaxValue;
         for (int tries = 0; tries < 60; tries++)
         {
             foreach (int i in network)
@@ -177,14 +179,22 @@ public sealed partial class LevelGenerator
             }
             if (spec.MaxPar > 0) TrimToPar(board, network);
             int par = Par(board);
-            if (spec.MinPar > 0 && par < spec.MinPar) continue;
-            if (spec.MaxPar > 0 && par > spec.MaxPar) continue;
             int away = network.Count(i => board.Nodes[i].StartQ != board.Nodes[i].SolutionQ);
-            if (away * 2 < network.Count && spec.MaxPar == 0) continue;
+            if (away * 2 < network.Count && par > 3) continue;
             var start = evaluator.Evaluate(board.StartOrientation());
-            if (start.TargetsMet == 0) return true;
+            if (start.TargetsMet > 0) continue;
+            // Taps outside the level's band count against it; the closest start is kept.
+            int miss = Math.Max(0, spec.MinPar - par) + (spec.MaxPar > 0 ? Math.Max(0, par - spec.MaxPar) : 0);
+            if (miss < bestMiss)
+            {
+                bestMiss = miss;
+                best = board.StartOrientation();
+                if (miss == 0) break;
+            }
         }
-        return false;
+        if (best == null) return false;
+        for (int i = 0; i < best.Length; i++) board.Nodes[i].StartQ = best[i];
+        return true;
     }
 
     private void TrimToPar(Board board, List<int> network)

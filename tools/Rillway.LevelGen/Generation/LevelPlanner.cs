@@ -108,7 +108,8 @@ public static class LevelPlanner
                 Single(spec, 2, 1, 3);
                 return spec;
             case FirstLarge:
-                Single(spec, 2, 0, 3);
+                Single(spec, 2, 0, 2);
+                spec.MaxPar = 8;
                 spec.LargeInlets = 2;
                 spec.LargeFeeds.AddRange(new[] { 0, 0 });
                 return spec;
@@ -215,8 +216,15 @@ public static class LevelPlanner
         // Tunnels on a reservoir's downstream network would need sources on the far side; keep them upstream.
         spec.TunnelNetworks.RemoveAll(n => n == spec.ReservoirOutletNetwork);
         EnsureTargetsForIds(spec);
+        // Taps grow along one smooth curve; each level keeps within a band around it.
+        double par = TargetPar(level);
+        spec.MinPar = (int)Math.Floor(par * 0.75);
+        spec.MaxPar = (int)Math.Ceiling(par * 1.3) + 2;
         return spec;
     }
+
+    /// <summary>Taps a level aims at: a few on the first boards, about fifty on the last.</summary>
+    public static double TargetPar(int level) => 4 + 46 * Math.Pow((level - 1) / (double)(LevelCount - 1), 0.8);
 
     private static void Single(LevelSpec spec, int colour, int flowers, int reach) =>
         spec.Networks.Add(new NetworkSpec { Sources = 1 << colour, Flowers = flowers, Reach = reach });

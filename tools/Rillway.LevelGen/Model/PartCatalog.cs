@@ -1,3 +1,5 @@
+using Rillway.Art;
+
 namespace Rillway.LevelGen.Model;
 
 /// <summary>
@@ -19,18 +21,29 @@ public static class PartCatalog
     /// <summary>A member tile of a 2x2 piece: its offset from the top-left cell and its pipe ends (none for decoration).</summary>
     public sealed record MemberTile(int DRow, int DCol, int[] Ends, bool Outlet);
 
-    public const string Source = "S1";
-    public const string Flower = "A1";
-    public const int CapMask = 0b0001;
+    public const string Source = PipeShapes.Source;
+    public const string Flower = PipeShapes.Flower;
+    public static readonly int CapMask = MaskOf(PipeShapes.Find(PipeShapes.Source)!, false);
 
-    public static readonly PipeModel Line = new("Line", 0b0101, 0);
-    public static readonly PipeModel Corner = new("Corner", 0b0011, 0);
-    public static readonly PipeModel Tee = new("Tee", 0b0111, 0);
-    public static readonly PipeModel Cross = new("Cross", 0b1111, 0);
-    public static readonly PipeModel LineOut = new("LineOut", 0b0101, 0b0001);
-    public static readonly PipeModel CornerOut = new("CornerOut", 0b0110, 0b0010);
+    /// <summary>Every pipe model a level may name, from the game's table.</summary>
+    public static readonly IReadOnlyList<PipeModel> Pipes = PipeShapes.Pipes.Select(p => new PipeModel(p.Name, MaskOf(p, false), MaskOf(p, true))).ToArray();
 
-    public static readonly IReadOnlyList<PipeModel> Pipes = new[] { Line, Corner, Tee, Cross, LineOut, CornerOut };
+    public static readonly PipeModel Line = FindPipe(PipeShapes.Line)!;
+    public static readonly PipeModel Corner = FindPipe(PipeShapes.Corner)!;
+    public static readonly PipeModel Tee = FindPipe(PipeShapes.Tee)!;
+    public static readonly PipeModel Cross = FindPipe(PipeShapes.Cross)!;
+    public static readonly PipeModel LineOut = FindPipe(PipeShapes.LineOut)!;
+    public static readonly PipeModel CornerOut = FindPipe(PipeShapes.CornerOut)!;
+
+    private static int MaskOf(PipeShape shape, bool outletsOnly)
+    {
+        int mask = 0;
+        foreach (var e in shape.Ends)
+        {
+            if (!outletsOnly || e.IsOutlet) mask |= 1 << (int)e.Direction;
+        }
+        return mask;
+    }
 
     public static PipeModel? FindPipe(string name)
     {
@@ -42,21 +55,20 @@ public static class PartCatalog
     }
 
     /// <summary>Member tiles of a large target with n inlets (2, 3 or 4), in model child order.</summary>
-    public static IReadOnlyList<MemberTile> LargeTargetMembers(int n) => n switch
-    {
-        2 => new[] { M(0, 0, 2), M(0, 1), M(1, 0), M(1, 1, 0) },
-        3 => new[] { M(0, 0, 3), M(0, 1, 0), M(1, 0, 2), M(1, 1) },
-        _ => new[] { M(0, 0, 3), M(0, 1, 0), M(1, 0, 2), M(1, 1, 1) },
-    };
+    public static IReadOnlyList<MemberTile> LargeTargetMembers(int n) => Members($"B{n}_1");
 
-    /// <summary>Member tiles of a reservoir of size n (3 or 4): inlets, then one outlet tile, in model child order.</summary>
-    public static IReadOnlyList<MemberTile> ReservoirMembers(int n) => n switch
-    {
-        3 => new[] { M(0, 0, 3), M(0, 1, 3), M(1, 0), new MemberTile(1, 1, new[] { 1 }, true) },
-        _ => new[] { M(0, 0, 3), M(0, 1, 0), M(1, 0, 2), new MemberTile(1, 1, new[] { 1 }, true) },
-    };
+    /// <summary>Member tiles of a reservoir of size n (3 or 4), in model child order.</summary>
+    public static IReadOnlyList<MemberTile> ReservoirMembers(int n) => Members($"X{n}_1");
 
-    private static MemberTile M(int dr, int dc, params int[] ends) => new(dr, dc, ends, false);
+    private static IReadOnlyList<MemberTile> Members(string model)
+    {
+        var members = LargePieces.Members(model) ?? throw new ArgumentException("no large piece model " + model);
+        return members.Select(m =>
+        {
+            var (row, col) = m.Cell;
+            return m.End is { } e ? new MemberTile(row, col, new[] { (int)e.Direction }, e.IsOutlet) : new MemberTile(row, col, Array.Empty<int>(), false);
+        }).ToArray();
+    }
 
     /// <summary>The fewest quarter turns that show the same ends with the same offer-only ends.</summary>
     public static int PeriodOf(int mask, int outletMask)

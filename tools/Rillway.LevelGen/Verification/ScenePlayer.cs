@@ -67,7 +67,7 @@ public sealed class ScenePlayer : IDisposable
             node.Rotation = gm.ReturnQ(GameManager.OrientationName(block.partMap.rightRotation.Z));
             block.ResetWaterPath();
         }
-        float t0 = Engine.Time.time;
+        float t0 = host.Engine.Time.time;
         int maxFrames = (int)(WinWithinSeconds / FrameStep);
         int keysLeft = 0;
         bool won = host.RunUntil(() =>
@@ -81,7 +81,7 @@ public sealed class ScenePlayer : IDisposable
             return (false, $"solved board not won after {WinWithinSeconds} s ({gm.connectTarget.Count}/{gm.levelTargetCount} targets)");
         }
         if (keysLeft > 0) return (false, $"{keysLeft} of {keys} key(s) not collected");
-        return (true, $"won in {Engine.Time.time - t0:0.0} s");
+        return (true, $"won in {host.Engine.Time.time - t0:0.0} s");
     }
 
     private IEnumerable<TurnBlockController> Blocks()
