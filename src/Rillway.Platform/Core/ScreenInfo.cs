@@ -5,8 +5,9 @@ public sealed class ScreenInfo
 {
     public ScreenInfo(int width, int height)
     {
-        Width = width;
-        Height = height;
+        // Never zero: screen conversions divide by both.
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
     }
 
     public int Width { get; private set; }
