@@ -20,7 +20,7 @@ public static class LevelTool
     {
         int seed = DefaultSeed;
         string? assets = null;
-        bool verify = false, scene = false;
+        bool verify = false, scene = false, trace = false;
         int from = 1, to = LevelPlanner.LevelCount;
         for (int i = 0; i < args.Length; i++)
         {
@@ -31,6 +31,9 @@ public static class LevelTool
                     break;
                 case "--scene":
                     scene = true;
+                    break;
+                case "--trace":
+                    trace = true;
                     break;
                 case "--seed" when i + 1 < args.Length:
                     seed = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
@@ -44,7 +47,7 @@ public static class LevelTool
                     to = parts.Length > 1 ? int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) : from;
                     break;
                 default:
-                    output.WriteLine("usage: Rillway.LevelGen [--verify [--scene]] [--seed N] [--assets DIR] [--levels A-B]");
+                    output.WriteLine("usage: Rillway.LevelGen [--verify [--scene]] [--seed N] [--assets DIR] [--levels A-B] [--trace]");
                     return 2;
             }
         }
@@ -54,7 +57,7 @@ public static class LevelTool
             output.WriteLine("no assets folder found; pass --assets DIR");
             return 2;
         }
-        return verify ? Verify(assets, output, scene) : Generate(assets, seed, from, to, output);
+        return verify ? Verify(assets, output, scene) : Generate(assets, seed, from, to, output, trace);
     }
 
     /// <summary>The repository's assets folder, found upwards from the working directory or the tool.</summary>
@@ -89,7 +92,7 @@ public static class LevelTool
         return g == null ? null : ToRecord(g, level);
     }
 
-    public static int Generate(string assets, int seed, int from, int to, TextWriter output)
+    public static int Generate(string assets, int seed, int from, int to, TextWriter output, bool trace = false)
     {
         var watch = Stopwatch.StartNew();
         var levels = new GeneratedLevel?[to + 1];
@@ -98,7 +101,7 @@ public static class LevelTool
             var levelWatch = Stopwatch.StartNew();
             var generator = GeneratorFor(level, seed, out var spec);
             levels[level] = generator.Generate();
-            if (levels[level] == null || levels[level]!.Solutions != 1 || levelWatch.Elapsed.TotalSeconds > 2)
+            if (trace && (levels[level] == null || levels[level]!.Solutions != 1 || levelWatch.Elapsed.TotalSeconds > 2))
             {
                 lock (output) output.WriteLine($"level {level}: {levelWatch.Elapsed.TotalSeconds:0.0} s, attempts {levels[level]?.Attempts}, solutions {levels[level]?.Solutions} exhausted {levels[level]?.CountExhausted}");
                 lock (output) output.WriteLine($"level {level}: {SpecText.Describe(spec)} dropped attempts " + string.Join(", ", generator.Dropped.Select(kv => $"{kv.Key} {kv.Value}")));
@@ -149,7 +152,7 @@ public static class LevelTool
         return summary.Ok ? 0 : 1;
     }
 
-    /// <summary>Plays every record through the real play scene, in parallel runs of levels each in its own process-wide engine, one after another.</summary>
+    /// <summary>Plays every record through the real play scene, one level after another in one headless host.</summary>
     public static void PlayThroughScene(string assets, List<LevelReport> reports)
     {
         var records = new Dictionary<int, string>();
@@ -170,7 +173,7 @@ public static class LevelTool
     }
 
     /// <summary>Checks every record 1..300 under both folders (the two copies must agree).</summary>
-    public static List<LevelReport> VerifyRecords(string assets)
+    public static List<LevelReport> VerifyRecords(string assets, bool countSolutions = true)
     {
         var reports = new LevelReport[LevelPlanner.LevelCount + 1];
         Parallel.For(1, LevelPlanner.LevelCount + 1, level =>
@@ -184,7 +187,7 @@ public static class LevelTool
                 return;
             }
             string json = File.ReadAllText(main);
-            var report = LevelCheck.Check(level, json);
+            var report = LevelCheck.Check(level, json, countSolutions);
             for (int f = 1; f < Folders.Length; f++)
             {
                 string other = RecordPath(assets, Folders[f], level);

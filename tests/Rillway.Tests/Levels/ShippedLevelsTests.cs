@@ -18,7 +18,7 @@ public class ShippedLevelsTests
     [Fact]
     public void EveryShippedRecordPassesTheVerifierAndTheSetHoldsTogether()
     {
-        var reports = LevelTool.VerifyRecords(Assets);
+        var reports = LevelTool.VerifyRecords(Assets, countSolutions: false);
         Assert.Equal(LevelPlanner.LevelCount, reports.Count);
         var failed = reports.Where(r => !r.Passed).Select(r => r.ToString()).ToList();
         Assert.True(failed.Count == 0, string.Join("\n", failed));

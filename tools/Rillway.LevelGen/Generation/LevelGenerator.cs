@@ -80,7 +80,6 @@ public sealed partial class LevelGenerator
         PlaceDecoys();
         Board board = BuildBoard();
         var count = CountSolutions(board);
-        if (Environment.GetEnvironmentVariable("LEVELGEN_TRACE") == "1") Console.Error.WriteLine($"L{spec.Level} first count {count.Count} steps {count.Steps} exhausted {count.Exhausted}");
         for (int repair = 0; repair < MaxRepairs && !(count.Count == 1 && !count.Exhausted); repair++)
         {
             if (count.Count == 0 && !count.Exhausted) return Drop("no win after repair");
@@ -88,7 +87,6 @@ public sealed partial class LevelGenerator
             board = BuildBoard();
             count = CountSolutions(board);
             if (stepsSpent > LevelStepBudget) break;
-            if (Environment.GetEnvironmentVariable("LEVELGEN_TRACE") == "1") Console.Error.WriteLine($"L{spec.Level} repair {repair} count {count.Count} steps {count.Steps} exhausted {count.Exhausted}");
         }
         if (count.Count == 0 && !count.Exhausted) return Drop("no win");
         if (!ChooseStart(board)) return Drop("start");

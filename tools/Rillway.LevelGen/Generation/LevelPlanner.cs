@@ -109,7 +109,7 @@ public static class LevelPlanner
                 return spec;
             case FirstLarge:
                 Single(spec, 2, 0, 2);
-                spec.MaxPar = 8;
+                spec.MaxPar = 6;
                 spec.LargeInlets = 2;
                 spec.LargeFeeds.AddRange(new[] { 0, 0 });
                 return spec;
@@ -218,8 +218,8 @@ public static class LevelPlanner
         EnsureTargetsForIds(spec);
         // Taps grow along one smooth curve; each level keeps within a band around it.
         double par = TargetPar(level);
-        spec.MinPar = (int)Math.Floor(par * 0.75);
-        spec.MaxPar = (int)Math.Ceiling(par * 1.3) + 2;
+        spec.MinPar = (int)Math.Floor(par * 0.8);
+        spec.MaxPar = (int)Math.Ceiling(par * 1.2) + 1;
         return spec;
     }
 

@@ -17,6 +17,9 @@ public static class LevelCheck
     /// <summary>Share of the wet turnable tiles (period above 1) that must start away from the solution.</summary>
     public const double MinTurnedShare = 0.5;
 
+    /// <summary>Search steps the solution count may take per level before it answers "unknown".</summary>
+    public static long CountBudget = 2_000_000;
+
     public static LevelReport Check(int level, string json, bool countSolutions = true)
     {
         var report = new LevelReport { Level = level };
@@ -69,7 +72,7 @@ public static class LevelCheck
 
         if (countSolutions)
         {
-            var count = new SolutionCounter(board).Count(2);
+            var count = new SolutionCounter(board).Count(2, CountBudget);
             report.Solutions = count.Count;
             report.CountExhausted = count.Exhausted;
             if (count.Count == 0 && !count.Exhausted) report.Problems.Add("the solution search finds no win");

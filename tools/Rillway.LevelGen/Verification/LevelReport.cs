@@ -37,7 +37,8 @@ public sealed class LevelReport
 
     public bool Passed => Problems.Count == 0;
 
-    public double Difficulty => Par + 0.5 * WetTiles + 0.15 * Decoys + 2 * (LargeTargets + Reservoirs + Tunnels) + (NeedsMixing ? 2 : 0);
+    /// <summary>A rough measure for the curve: taps first, then the tiles in play and the mechanics.</summary>
+    public double Difficulty => Par + 0.3 * WetTiles + 0.1 * Decoys + 1.5 * (LargeTargets + Reservoirs + Tunnels) + (NeedsMixing ? 1.5 : 0);
 
     public override string ToString()
     {

@@ -25,7 +25,7 @@ public static class LevelSetCheck
 
         public override string ToString() =>
             $"{Levels} levels, {Passed} passed, {Unique} with exactly one solution, treasure box every {LevelsPerBox:0.0} levels ({Boxes} boxes), " +
-            $"largest difficulty step {MaxDifficultyJump:0.0}, flower ids first at {string.Join(" ", FirstSeen.OrderBy(k => k.Key).Select(k => $"{k.Key}:{k.Value}"))}" +
+            $"largest difficulty rise {MaxDifficultyJump:0.00} of the three levels before, flower ids first at {string.Join(" ", FirstSeen.OrderBy(k => k.Key).Select(k => $"{k.Key}:{k.Value}"))}" +
             (Problems.Count == 0 ? "" : "; set problems: " + string.Join("; ", Problems));
     }
 
@@ -95,17 +95,21 @@ public static class LevelSetCheck
             if (step < 0 || step > 1) s.Problems.Add($"board size jumps from {ordered[i - 1].Size} to {ordered[i].Size} at level {ordered[i].Level}");
         }
         s.MaxDifficultyJump = MaxJump(ordered);
+        if (s.MaxDifficultyJump > MaxRise) s.Problems.Add($"difficulty rises by {s.MaxDifficultyJump:0.00} of the levels before it");
         return s;
     }
 
-    /// <summary>Largest rise of difficulty from a level to the next, over a running mean of the three before.</summary>
+    /// <summary>A level may be at most this share harder than the mean of the three before it (plus a few taps' slack).</summary>
+    public const double MaxRise = 0.6;
+
+    /// <summary>Largest relative rise of difficulty over the running mean of the three levels before.</summary>
     private static double MaxJump(List<LevelReport> ordered)
     {
         double max = 0;
         for (int i = 3; i < ordered.Count; i++)
         {
             double before = (ordered[i - 1].Difficulty + ordered[i - 2].Difficulty + ordered[i - 3].Difficulty) / 3;
-            max = Math.Max(max, ordered[i].Difficulty - before);
+            max = Math.Max(max, (ordered[i].Difficulty - before - 4) / before);
         }
         return max;
     }
