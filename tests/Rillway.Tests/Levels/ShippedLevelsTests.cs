@@ -57,6 +57,20 @@ public class ShippedLevelsTests
         }
     }
 
+    [Fact]
+    public void LevelsPastTheLastMapPlayAShippedMapFromThirtyOnAndItIsWon()
+    {
+        var records = Enumerable.Range(1, LevelPlanner.LevelCount)
+            .ToDictionary(n => n, n => File.ReadAllText(LevelTool.RecordPath(Assets, LevelTool.Folders[0], n)));
+        using var player = new ScenePlayer(records, LevelPlanner.LevelCount + 1);
+        foreach (int level in new[] { 301, 302, 450 })
+        {
+            var (ok, result) = player.Play(level, LevelPlanner.LevelCount);
+            Assert.True(ok, $"level {level} on map {player.MapNumber}: {result}");
+            Assert.InRange(player.MapNumber, 30, LevelPlanner.LevelCount - 1);
+        }
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(9)]

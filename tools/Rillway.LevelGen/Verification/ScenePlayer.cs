@@ -43,8 +43,14 @@ public sealed class ScenePlayer : IDisposable
 
     private Node? Board => host.Find(CreatScene.NodeName);
 
-    /// <summary>Plays one level; the result text is "won in N s" or what went wrong.</summary>
-    public (bool ok, string result) Play(int level)
+    /// <summary>The map number the game built for the level last played.</summary>
+    public int MapNumber { get; private set; }
+
+    /// <summary>
+    /// Plays one level; the result text is "won in N s" or what went wrong. Up to the last map the
+    /// level must build its own map; past it, any map the game draws is played.
+    /// </summary>
+    public (bool ok, string result) Play(int level, int lastMap = int.MaxValue)
     {
         var gm = Gm;
         if (gm == null) return (false, "no game manager");
@@ -52,7 +58,8 @@ public sealed class ScenePlayer : IDisposable
         started = true;
         if (!host.RunUntil(() => Gm?.currentState == GameState.PlayGame, 600)) return (false, "board never became playable");
         gm = Gm!;
-        if (gm.currentMapNumber != level) return (false, $"the game built map {gm.currentMapNumber} instead");
+        MapNumber = gm.currentMapNumber;
+        if (level <= lastMap && gm.currentMapNumber != level) return (false, $"the game built map {gm.currentMapNumber} instead");
 
         host.RunSeconds(StartSettleSeconds);
         if (gm.currentState != GameState.PlayGame) return (false, "won without a single tap");
