@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Rillway.LevelGen;
 
 // Writes the level records for map numbers 1..300 (default), or checks the shipped ones (--verify).

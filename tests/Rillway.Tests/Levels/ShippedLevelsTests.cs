@@ -57,6 +57,56 @@ public class ShippedLevelsTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(17)]
+    [InlineData(26)]
+    public void ATutorialLevelIsWonByTappingExactlyItsParAndNotBefore(int level)
+    {
+        using var host = new Rillway.Platform.HeadlessHost(e =>
+        {
+            GameSetup.Install(e);
+            e.Settings.SetInt(GameManager.LevelKey, level);
+        });
+        host.LoadScene(GameSetup.FirstScene);
+        var gm = GameManager.Instance!;
+        Assert.True(host.RunUntil(() => gm.currentState == GameState.PlayGame, 600));
+        Assert.Equal(level, gm.currentMapNumber);
+        int par = LevelRecordReader.Read(File.ReadAllText(LevelTool.RecordPath(Assets, LevelTool.Folders[0], level))).Par!.Value;
+        var blocks = host.Find(CreatScene.NodeName)!.Children
+            .Where(c => !c.IsDestroying && c.GetComponent<TurnRotate>() != null && c.GetComponent<Rillway.Platform.BoxCollider>()?.Node.tag == "turn")
+            .Select(c => c.GetComponent<TurnBlockController>()!).ToList();
+        int taps = 0;
+        foreach (var block in blocks)
+        {
+            var shape = Rillway.Art.PipeShapes.Find(block.Node.name)!;
+            int period = Rillway.LevelGen.Model.PartCatalog.FindPipe(shape.Name)!.Period;
+            int need = TapsToSolve(block) % period;
+            for (int n = 0; n < need; n++)
+            {
+                Assert.NotEqual(GameState.OverGame, gm.currentState);
+                host.TapWorld(block.Node.Position + new System.Numerics.Vector3(0, 0.44f, 0));
+                Assert.True(host.RunUntil(() => !gm.turnRotateStart, 120));
+                taps++;
+            }
+        }
+        Assert.Equal(par, taps);
+        Assert.True(host.RunUntil(() => gm.currentState == GameState.OverGame, 1800), $"level {level} not won after {taps} taps");
+    }
+
+    /// <summary>Taps from a block's shown yaw to its solution's: each tap adds 90 degrees.</summary>
+    private static int TapsToSolve(TurnBlockController block)
+    {
+        float yaw = Rillway.Platform.MathEx.ToEuler(block.Node.Rotation).Y;
+        float want = Rillway.Platform.MathEx.Wrap360(360f - block.partMap!.rightRotation.Z);
+        return (int)MathF.Round(Rillway.Platform.MathEx.Wrap360(want - yaw) / 90f) % 4;
+    }
+
     [Fact]
     public void LevelsPastTheLastMapPlayAShippedMapFromThirtyOnAndItIsWon()
     {
