@@ -91,7 +91,7 @@ public static class LevelPlanner
             case 1:
                 Single(spec, 1, 1, 2);
                 spec.DecoyFill = 0.35;
-                spec.MaxPar = 3;
+                spec.MaxPar = 2;
                 spec.MinPar = 2;
                 return spec;
             case 2:
