@@ -35,6 +35,9 @@ public static class LevelTool
                 case "--trace":
                     trace = true;
                     break;
+                case "--count-budget" when i + 1 < args.Length:
+                    LevelCheck.CountBudget = long.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+                    break;
                 case "--seed" when i + 1 < args.Length:
                     seed = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
                     break;
@@ -47,7 +50,7 @@ public static class LevelTool
                     to = parts.Length > 1 ? int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) : from;
                     break;
                 default:
-                    output.WriteLine("usage: Rillway.LevelGen [--verify [--scene]] [--seed N] [--assets DIR] [--levels A-B] [--trace]");
+                    output.WriteLine("usage: Rillway.LevelGen [--verify [--scene]] [--seed N] [--assets DIR] [--levels A-B] [--trace] [--count-budget STEPS]");
                     return 2;
             }
         }
@@ -76,10 +79,10 @@ public static class LevelTool
     public static string RecordPath(string assets, string folder, int level) => Path.Combine(assets, folder, $"Scene{level}.json");
 
     /// <summary>The generator of one level: its plan and its own seed, both drawn from the set's seed.</summary>
-    public static LevelGenerator GeneratorFor(int level, int seed, out LevelSpec spec)
+    public static LevelGenerator GeneratorFor(int level, int seed, out LevelBrief brief)
     {
-        spec = LevelPlanner.Plan(level, seed);
-        return new LevelGenerator(spec, unchecked(seed + level * 7777));
+        brief = LevelPlanner.Plan(level, seed);
+        return new LevelGenerator(brief, unchecked(seed + level * 7777));
     }
 
     public static string ToRecord(GeneratedLevel level, int number) =>
@@ -99,12 +102,12 @@ public static class LevelTool
         Parallel.For(from, to + 1, level =>
         {
             var levelWatch = Stopwatch.StartNew();
-            var generator = GeneratorFor(level, seed, out var spec);
+            var generator = GeneratorFor(level, seed, out var brief);
             levels[level] = generator.Generate();
             if (trace && (levels[level] == null || levels[level]!.Solutions != 1 || levelWatch.Elapsed.TotalSeconds > 2))
             {
                 lock (output) output.WriteLine($"level {level}: {levelWatch.Elapsed.TotalSeconds:0.0} s, attempts {levels[level]?.Attempts}, solutions {levels[level]?.Solutions} exhausted {levels[level]?.CountExhausted}");
-                lock (output) output.WriteLine($"level {level}: {SpecText.Describe(spec)} dropped attempts " + string.Join(", ", generator.Dropped.Select(kv => $"{kv.Key} {kv.Value}")));
+                lock (output) output.WriteLine($"level {level}: {BriefText.Describe(brief)} dropped attempts " + string.Join(", ", generator.Dropped.Select(kv => $"{kv.Key} {kv.Value}")));
             }
         });
         int failed = 0, unique = 0;

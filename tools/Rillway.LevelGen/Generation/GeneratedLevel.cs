@@ -5,13 +5,13 @@ namespace Rillway.LevelGen.Generation;
 /// <summary>A finished level: its board with start and solution orientations and what the generator measured.</summary>
 public sealed class GeneratedLevel
 {
-    public GeneratedLevel(LevelSpec spec, Board board)
+    public GeneratedLevel(LevelBrief brief, Board board)
     {
-        Spec = spec;
+        Brief = brief;
         Board = board;
     }
 
-    public LevelSpec Spec { get; }
+    public LevelBrief Brief { get; }
 
     public Board Board { get; }
 

@@ -13,18 +13,18 @@ public sealed partial class LevelGenerator
     /// <summary>Colours each network carries: its sources, plus what a reservoir passes on to it.</summary>
     private void ComputeColours()
     {
-        effective = new int[spec.Networks.Count];
-        for (int i = 0; i < effective.Length; i++) effective[i] = spec.Networks[i].Sources;
-        if (spec.ReservoirOutletNetwork >= 0)
+        effective = new int[brief.Networks.Count];
+        for (int i = 0; i < effective.Length; i++) effective[i] = brief.Networks[i].Sources;
+        if (brief.ReservoirOutletNetwork >= 0)
         {
-            foreach (int f in spec.ReservoirFeeds) effective[spec.ReservoirOutletNetwork] |= effective[f];
+            foreach (int f in brief.ReservoirFeeds) effective[brief.ReservoirOutletNetwork] |= effective[f];
         }
     }
 
     private int LargeColour()
     {
         int set = 0;
-        foreach (int f in spec.LargeFeeds) set |= effective[f];
+        foreach (int f in brief.LargeFeeds) set |= effective[f];
         return Palette.Compose(set);
     }
 
@@ -39,10 +39,10 @@ public sealed partial class LevelGenerator
                 if (plan.Roles[r, c] == Role.Flower) targets.Add((r, c));
             }
         }
-        bool hasLarge = spec.LargeInlets > 0;
+        bool hasLarge = brief.LargeInlets > 0;
         int count = targets.Count + (hasLarge ? 1 : 0);
-        var ids = new List<char>(spec.RequiredIds);
-        while (ids.Count < count) ids.Add(spec.AllowedIds[rng.Next(spec.AllowedIds.Count)]);
+        var ids = new List<char>(brief.RequiredIds);
+        while (ids.Count < count) ids.Add(brief.AllowedIds[rng.Next(brief.AllowedIds.Count)]);
         var order = Enumerable.Range(0, count).ToList();
         Shuffle(order);
         for (int k = 0; k < count; k++)
@@ -57,7 +57,7 @@ public sealed partial class LevelGenerator
     private void ChooseOneWay()
     {
         plan.OneWay.Clear();
-        if (spec.OneWayShare <= 0) return;
+        if (brief.OneWayShare <= 0) return;
         var inflow = FlowDirections();
         for (int r = 1; r < plan.Size - 1; r++)
         {
@@ -65,7 +65,7 @@ public sealed partial class LevelGenerator
             {
                 if (plan.Roles[r, c] != Role.Pipe || plan.Degree(r, c) != 2) continue;
                 if (!inflow.TryGetValue((r, c), out var flow)) continue;
-                if (rng.NextDouble() >= spec.OneWayShare) continue;
+                if (rng.NextDouble() >= brief.OneWayShare) continue;
                 int want = plan.Edges[r, c];
                 int outlet = 1 << flow.outDir;
                 foreach (var model in new[] { PartCatalog.LineOut, PartCatalog.CornerOut })
@@ -87,7 +87,7 @@ public sealed partial class LevelGenerator
     private Dictionary<(int, int), (int inDir, int outDir)> FlowDirections()
     {
         var result = new Dictionary<(int, int), (int, int)>();
-        for (int net = 0; net < spec.Networks.Count; net++)
+        for (int net = 0; net < brief.Networks.Count; net++)
         {
             var cells = NetworkCells(net).ToList();
             if (cells.Count == 0) continue;
@@ -228,7 +228,7 @@ public sealed partial class LevelGenerator
             }
         }
         Shuffle(candidates);
-        for (int i = 0; i < spec.Keys && i < candidates.Count; i++) plan.Keys.Add(candidates[i]);
+        for (int i = 0; i < brief.Keys && i < candidates.Count; i++) plan.Keys.Add(candidates[i]);
     }
 
     private bool NextToSource(int r, int c)
@@ -273,8 +273,8 @@ public sealed partial class LevelGenerator
             {
                 if (plan.Roles[r, c] != Role.Free && plan.Roles[r, c] != Role.Decoy) continue;
                 plan.Roles[r, c] = Role.Free;
-                if (rng.NextDouble() >= spec.DecoyFill) continue;
-                var model = RandomDecoyModel(spec.OneWayShare > 0);
+                if (rng.NextDouble() >= brief.DecoyFill) continue;
+                var model = RandomDecoyModel(brief.OneWayShare > 0);
                 plan.Roles[r, c] = Role.Decoy;
                 plan.Decoys[(r, c)] = (model.Name, rng.Next(4));
             }

@@ -24,7 +24,7 @@ public sealed partial class LevelGenerator
 
     private bool Layout()
     {
-        int size = spec.Interior + 2;
+        int size = brief.Interior + 2;
         plan = new GridPlan(size);
         group = new int[size * size];
         side = new int[size * size];
@@ -32,18 +32,18 @@ public sealed partial class LevelGenerator
         for (int i = 0; i < group.Length; i++)
         {
             group[i] = i;
-            weight[i] = 1 + rng.NextDouble() * spec.Wander;
+            weight[i] = 1 + rng.NextDouble() * brief.Wander;
         }
         members = new List<List<int>>();
-        foreach (var _ in spec.Networks) members.Add(new List<int>());
-        if (spec.LargeInlets > 0 && !PlacePiece(false, spec.LargeInlets, spec.LargeFeeds, -1)) return LayoutFail("large");
-        if (spec.Reservoir > 0 && !PlacePiece(true, spec.Reservoir, spec.ReservoirFeeds, spec.ReservoirOutletNetwork)) return LayoutFail("reservoir");
-        foreach (int net in spec.TunnelNetworks)
+        foreach (var _ in brief.Networks) members.Add(new List<int>());
+        if (brief.LargeInlets > 0 && !PlacePiece(false, brief.LargeInlets, brief.LargeFeeds, -1)) return LayoutFail("large");
+        if (brief.Reservoir > 0 && !PlacePiece(true, brief.Reservoir, brief.ReservoirFeeds, brief.ReservoirOutletNetwork)) return LayoutFail("reservoir");
+        foreach (int net in brief.TunnelNetworks)
         {
             if (!PlaceTunnel(net)) return LayoutFail("tunnel");
         }
         // Network by network, those tied to fixed pieces first, so each lays its leaves where its pipes can still reach.
-        var order = Enumerable.Range(0, spec.Networks.Count).OrderByDescending(n => members[n].Count).ThenBy(_ => rng.Next()).ToList();
+        var order = Enumerable.Range(0, brief.Networks.Count).OrderByDescending(n => members[n].Count).ThenBy(_ => rng.Next()).ToList();
         foreach (int net in order)
         {
             if (!PlaceTerminals(net)) return LayoutFail("terminals");
@@ -73,7 +73,7 @@ public sealed partial class LevelGenerator
     private bool PlacePiece(bool reservoir, int n, List<int> feeds, int outletNetwork)
     {
         var tiles = reservoir ? PartCatalog.ReservoirMembers(n) : PartCatalog.LargeTargetMembers(n);
-        int interior = spec.Interior;
+        int interior = brief.Interior;
         var spots = new List<(int r, int c)>();
         for (int r = 1; r < interior; r++)
         {
@@ -150,7 +150,7 @@ public sealed partial class LevelGenerator
                 if (!plan.IsFree(ar, ac) || !plan.IsFree(br, bc) || (ar == br && ac == bc)) continue;
                 if (plan.Roles[a.mr, a.mc] == Role.Mouth || plan.Roles[b.mr, b.mc] == Role.Mouth) continue;
                 // A tunnel is worth its name when it crosses the board, not when it joins neighbours.
-                if (Math.Abs(ar - br) + Math.Abs(ac - bc) < spec.Interior) continue;
+                if (Math.Abs(ar - br) + Math.Abs(ac - bc) < brief.Interior) continue;
                 plan.Roles[a.mr, a.mc] = Role.Mouth;
                 plan.Roles[b.mr, b.mc] = Role.Mouth;
                 foreach (var (r, c, d, s) in new[] { (ar, ac, a.d, SideA), (br, bc, b.d, SideB) })
@@ -169,11 +169,11 @@ public sealed partial class LevelGenerator
         return false;
     }
 
-    private bool HasTunnel(int net) => spec.TunnelNetworks.Contains(net);
+    private bool HasTunnel(int net) => brief.TunnelNetworks.Contains(net);
 
     private bool PlaceTerminals(int net)
     {
-        var ns = spec.Networks[net];
+        var ns = brief.Networks[net];
         bool tunnel = HasTunnel(net);
         var leaves = new List<(Role role, int colour, int side)>();
         for (int colour = 1; colour <= 3; colour++)

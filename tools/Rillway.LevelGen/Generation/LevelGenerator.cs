@@ -11,7 +11,7 @@ namespace Rillway.LevelGen.Generation;
 /// </summary>
 public sealed partial class LevelGenerator
 {
-    private readonly LevelSpec spec;
+    private readonly LevelBrief brief;
     private readonly int seed;
     private Random rng;
 
@@ -32,9 +32,9 @@ public sealed partial class LevelGenerator
     }
     public const int MaxRepairs = 40;
 
-    public LevelGenerator(LevelSpec spec, int seed)
+    public LevelGenerator(LevelBrief brief, int seed)
     {
-        this.spec = spec;
+        this.brief = brief;
         this.seed = seed;
         rng = new Random(seed);
     }
@@ -90,7 +90,7 @@ public sealed partial class LevelGenerator
         }
         if (count.Count == 0 && !count.Exhausted) return Drop("no win");
         if (!ChooseStart(board)) return Drop("start");
-        var level = new GeneratedLevel(spec, board)
+        var level = new GeneratedLevel(brief, board)
         {
             Solutions = count.Count,
             CountExhausted = count.Exhausted,
@@ -135,7 +135,7 @@ public sealed partial class LevelGenerator
         {
             var old = plan.Decoys[pick].model;
             PartCatalog.PipeModel model;
-            do model = RandomDecoyModel(spec.OneWayShare > 0);
+            do model = RandomDecoyModel(brief.OneWayShare > 0);
             while (model.Name == old);
             plan.Decoys[pick] = (model.Name, rng.Next(4));
         }
@@ -173,16 +173,16 @@ public sealed partial class LevelGenerator
             foreach (int i in network)
             {
                 var n = board.Nodes[i];
-                n.StartQ = rng.NextDouble() < spec.TurnShare ? (n.SolutionQ + 1 + rng.Next(n.Period - 1)) % n.Period : n.SolutionQ;
+                n.StartQ = rng.NextDouble() < brief.TurnShare ? (n.SolutionQ + 1 + rng.Next(n.Period - 1)) % n.Period : n.SolutionQ;
             }
-            if (spec.MaxPar > 0) TrimToPar(board, network);
+            if (brief.MaxPar > 0) TrimToPar(board, network);
             int par = Par(board);
             int away = network.Count(i => board.Nodes[i].StartQ != board.Nodes[i].SolutionQ);
             if (away * 2 < network.Count && par > 3) continue;
             var start = evaluator.Evaluate(board.StartOrientation());
             if (start.TargetsMet > 0) continue;
             // Taps outside the level's band count against it; the closest start is kept.
-            int miss = Math.Max(0, spec.MinPar - par) + (spec.MaxPar > 0 ? Math.Max(0, par - spec.MaxPar) : 0);
+            int miss = Math.Max(0, brief.MinPar - par) + (brief.MaxPar > 0 ? Math.Max(0, par - brief.MaxPar) : 0);
             if (miss < bestMiss)
             {
                 bestMiss = miss;
@@ -201,7 +201,7 @@ public sealed partial class LevelGenerator
         Shuffle(turned);
         foreach (int i in turned)
         {
-            if (Par(board) <= spec.MaxPar) break;
+            if (Par(board) <= brief.MaxPar) break;
             board.Nodes[i].StartQ = board.Nodes[i].SolutionQ;
         }
     }

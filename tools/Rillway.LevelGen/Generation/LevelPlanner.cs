@@ -62,13 +62,13 @@ public static class LevelPlanner
         return Total(level) - Total(level - 1);
     }
 
-    public static LevelSpec Plan(int level, int seed)
+    public static LevelBrief Plan(int level, int seed)
     {
         var rng = new Random(unchecked(seed * 31 + level * 104729));
         double t = (level - 1) / (double)(LevelCount - 1);
         double band = BandProgress(level);
         int interior = InteriorFor(level);
-        var spec = new LevelSpec
+        var brief = new LevelBrief
         {
             Level = level,
             Interior = interior,
@@ -80,59 +80,59 @@ public static class LevelPlanner
         };
         foreach (var (id, unlock) in FlowerUnlock)
         {
-            if (unlock == level) spec.RequiredIds.Add(id);
-            if (unlock <= level) spec.AllowedIds.Add(id);
+            if (unlock == level) brief.RequiredIds.Add(id);
+            if (unlock <= level) brief.AllowedIds.Add(id);
         }
-        if (spec.AllowedIds.Count == 0) spec.AllowedIds.Add(TutorialFlower);
+        if (brief.AllowedIds.Count == 0) brief.AllowedIds.Add(TutorialFlower);
         int reach = Math.Max(2, (int)Math.Round(1.5 + interior * (0.35 + 0.25 * band)));
 
         switch (level)
         {
             case 1:
-                Single(spec, 1, 1, 2);
-                spec.DecoyFill = 0.35;
-                spec.MaxPar = 2;
-                spec.MinPar = 2;
-                return spec;
+                Single(brief, 1, 1, 2);
+                brief.DecoyFill = 0.35;
+                brief.MaxPar = 2;
+                brief.MinPar = 2;
+                return brief;
             case 2:
-                Single(spec, 1, 1, 2);
-                Single(spec, 2, 1, 2);
-                spec.DecoyFill = 0.3;
-                spec.MaxPar = 5;
-                return spec;
+                Single(brief, 1, 1, 2);
+                Single(brief, 2, 1, 2);
+                brief.DecoyFill = 0.3;
+                brief.MaxPar = 5;
+                return brief;
             case 3:
-                Single(spec, 3, 2, 3);
-                return spec;
+                Single(brief, 3, 2, 3);
+                return brief;
             case 4:
-                Single(spec, 1, 1, 3);
-                Single(spec, 2, 1, 3);
-                return spec;
+                Single(brief, 1, 1, 3);
+                Single(brief, 2, 1, 3);
+                return brief;
             case FirstLarge:
-                Single(spec, 2, 0, 2);
-                spec.MaxPar = 6;
-                spec.LargeInlets = 2;
-                spec.LargeFeeds.AddRange(new[] { 0, 0 });
-                return spec;
+                Single(brief, 2, 0, 2);
+                brief.MaxPar = 6;
+                brief.LargeInlets = 2;
+                brief.LargeFeeds.AddRange(new[] { 0, 0 });
+                return brief;
             case FirstTunnel:
-                Single(spec, 1, 2, 3);
-                spec.TunnelNetworks.Add(0);
-                return spec;
+                Single(brief, 1, 2, 3);
+                brief.TunnelNetworks.Add(0);
+                return brief;
             case FirstMixing:
-                spec.Networks.Add(new NetworkSpec { Sources = 0b0110, Flowers = 1, Reach = 3 });
-                return spec;
+                brief.Networks.Add(new NetworkBrief { Sources = 0b0110, Flowers = 1, Reach = 3 });
+                return brief;
             case FirstReservoir:
-                Single(spec, 3, 0, 3);
-                Single(spec, 3, 2, 3);
-                spec.Reservoir = 3;
-                spec.ReservoirFeeds.AddRange(new[] { 0, 0 });
-                spec.ReservoirOutletNetwork = 1;
-                spec.Networks[1].Sources = 0;
-                return spec;
+                Single(brief, 3, 0, 3);
+                Single(brief, 3, 2, 3);
+                brief.Reservoir = 3;
+                brief.ReservoirFeeds.AddRange(new[] { 0, 0 });
+                brief.ReservoirOutletNetwork = 1;
+                brief.Networks[1].Sources = 0;
+                return brief;
             case ColourPanelLevel:
-                spec.Networks.Add(new NetworkSpec { Sources = 0b1010, Flowers = 2, Reach = reach });
-                Single(spec, 2, 1, reach);
-                spec.ColourPanelTutorial = true;
-                return spec;
+                brief.Networks.Add(new NetworkBrief { Sources = 0b1010, Flowers = 2, Reach = reach });
+                Single(brief, 2, 1, reach);
+                brief.ColourPanelTutorial = true;
+                return brief;
         }
 
         bool mixing = level > FirstMixing && (level < 20 ? rng.NextDouble() < 0.3 : rng.NextDouble() < 0.45);
@@ -169,71 +169,71 @@ public static class LevelPlanner
             int sources = sets[i];
             int flowers = i == networks - 1 ? Math.Max(1, flowersLeft) : Math.Max(1, Math.Min(flowersLeft - (networks - i - 1), 1 + rng.Next(2)));
             flowersLeft -= flowers;
-            spec.Networks.Add(new NetworkSpec { Sources = sources, Flowers = flowers, Reach = reach });
+            brief.Networks.Add(new NetworkBrief { Sources = sources, Flowers = flowers, Reach = reach });
         }
-        if (mixing && level >= 60 && interior >= 8 && rng.NextDouble() < 0.25) spec.Networks[0].Sources = 0b1110;
+        if (mixing && level >= 60 && interior >= 8 && rng.NextDouble() < 0.25) brief.Networks[0].Sources = 0b1110;
 
         if (large)
         {
-            spec.LargeInlets = interior <= 5 ? 2 : 2 + rng.Next(Math.Min(3, interior - 4));
-            bool mixAtTree = level > FirstMixing && spec.Networks.Count >= 2 && rng.NextDouble() < 0.35
-                && Model.Palette.Compose(spec.Networks[0].Sources | spec.Networks[1].Sources) is >= 4 and <= 7
-                && (spec.Networks[0].Sources & spec.Networks[1].Sources) == 0;
-            for (int i = 0; i < spec.LargeInlets; i++) spec.LargeFeeds.Add(mixAtTree ? i % 2 : 0);
+            brief.LargeInlets = interior <= 5 ? 2 : 2 + rng.Next(Math.Min(3, interior - 4));
+            bool mixAtTree = level > FirstMixing && brief.Networks.Count >= 2 && rng.NextDouble() < 0.35
+                && Model.Palette.Compose(brief.Networks[0].Sources | brief.Networks[1].Sources) is >= 4 and <= 7
+                && (brief.Networks[0].Sources & brief.Networks[1].Sources) == 0;
+            for (int i = 0; i < brief.LargeInlets; i++) brief.LargeFeeds.Add(mixAtTree ? i % 2 : 0);
         }
         if (reservoir)
         {
-            spec.Reservoir = rng.NextDouble() < 0.5 ? 3 : 4;
-            int inlets = spec.Reservoir == 3 ? 2 : 3;
-            int feed = spec.Networks.Count - 1;
+            brief.Reservoir = rng.NextDouble() < 0.5 ? 3 : 4;
+            int inlets = brief.Reservoir == 3 ? 2 : 3;
+            int feed = brief.Networks.Count - 1;
             // The reservoir passes its water on to a network of its own, which may add a colour.
-            int downstream = spec.Networks.Count;
+            int downstream = brief.Networks.Count;
             int extra = 0;
             if (mixing || rng.NextDouble() < 0.3)
             {
                 foreach (int c in new[] { 0b0010, 0b0100, 0b1000 })
                 {
-                    if ((spec.Networks[feed].Sources & c) == 0)
+                    if ((brief.Networks[feed].Sources & c) == 0)
                     {
                         extra = c;
                         break;
                     }
                 }
             }
-            spec.Networks.Add(new NetworkSpec { Sources = extra, Flowers = 1 + (interior >= 8 ? rng.Next(2) : 0), Reach = reach });
-            for (int i = 0; i < inlets; i++) spec.ReservoirFeeds.Add(feed);
-            spec.ReservoirOutletNetwork = downstream;
+            brief.Networks.Add(new NetworkBrief { Sources = extra, Flowers = 1 + (interior >= 8 ? rng.Next(2) : 0), Reach = reach });
+            for (int i = 0; i < inlets; i++) brief.ReservoirFeeds.Add(feed);
+            brief.ReservoirOutletNetwork = downstream;
         }
         if (tunnel)
         {
-            spec.TunnelNetworks.Add(rng.Next(spec.Networks.Count));
-            if (interior >= 8 && rng.NextDouble() < 0.3 && spec.Networks.Count > 1)
+            brief.TunnelNetworks.Add(rng.Next(brief.Networks.Count));
+            if (interior >= 8 && rng.NextDouble() < 0.3 && brief.Networks.Count > 1)
             {
-                int second = rng.Next(spec.Networks.Count);
-                if (!spec.TunnelNetworks.Contains(second)) spec.TunnelNetworks.Add(second);
+                int second = rng.Next(brief.Networks.Count);
+                if (!brief.TunnelNetworks.Contains(second)) brief.TunnelNetworks.Add(second);
             }
         }
         // Tunnels on a reservoir's downstream network would need sources on the far side; keep them upstream.
-        spec.TunnelNetworks.RemoveAll(n => n == spec.ReservoirOutletNetwork);
-        EnsureTargetsForIds(spec);
+        brief.TunnelNetworks.RemoveAll(n => n == brief.ReservoirOutletNetwork);
+        EnsureTargetsForIds(brief);
         // Taps grow along one smooth curve; each level keeps within a band around it.
         double par = TargetPar(level);
-        spec.MinPar = (int)Math.Floor(par * 0.8);
-        spec.MaxPar = (int)Math.Ceiling(par * 1.2) + 1;
-        return spec;
+        brief.MinPar = (int)Math.Floor(par * 0.8);
+        brief.MaxPar = (int)Math.Ceiling(par * 1.2) + 1;
+        return brief;
     }
 
     /// <summary>Taps a level aims at: a few on the first boards, about fifty on the last.</summary>
     public static double TargetPar(int level) => 4 + 46 * Math.Pow((level - 1) / (double)(LevelCount - 1), 0.8);
 
-    private static void Single(LevelSpec spec, int colour, int flowers, int reach) =>
-        spec.Networks.Add(new NetworkSpec { Sources = 1 << colour, Flowers = flowers, Reach = reach });
+    private static void Single(LevelBrief brief, int colour, int flowers, int reach) =>
+        brief.Networks.Add(new NetworkBrief { Sources = 1 << colour, Flowers = flowers, Reach = reach });
 
     /// <summary>A level that brings new flower ids needs as many targets.</summary>
-    private static void EnsureTargetsForIds(LevelSpec spec)
+    private static void EnsureTargetsForIds(LevelBrief brief)
     {
-        int targets = spec.Networks.Sum(n => n.Flowers) + (spec.LargeInlets > 0 ? 1 : 0);
-        if (targets < spec.RequiredIds.Count) spec.Networks[0].Flowers += spec.RequiredIds.Count - targets;
+        int targets = brief.Networks.Sum(n => n.Flowers) + (brief.LargeInlets > 0 ? 1 : 0);
+        if (targets < brief.RequiredIds.Count) brief.Networks[0].Flowers += brief.RequiredIds.Count - targets;
     }
 
     private static void Shuffle<T>(List<T> list, Random rng)

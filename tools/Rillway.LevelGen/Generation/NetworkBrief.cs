@@ -1,7 +1,7 @@
 namespace Rillway.LevelGen.Generation;
 
 /// <summary>One connected pipe network of a level: its source colours and its flower targets.</summary>
-public sealed class NetworkSpec
+public sealed class NetworkBrief
 {
     /// <summary>Source colours as a set (bit i = palette colour i), one source per colour.</summary>
     public int Sources;

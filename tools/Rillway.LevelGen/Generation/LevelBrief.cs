@@ -1,14 +1,14 @@
 namespace Rillway.LevelGen.Generation;
 
 /// <summary>What one level should hold: board size, networks, mechanics and how hard its tiles start.</summary>
-public sealed class LevelSpec
+public sealed class LevelBrief
 {
     public int Level;
 
     /// <summary>Playable cells per side (board edge minus the wall ring), 3 to 10.</summary>
     public int Interior;
 
-    public List<NetworkSpec> Networks = new();
+    public List<NetworkBrief> Networks = new();
 
     /// <summary>Inlet count (2..4) of a large target, or 0 for none.</summary>
     public int LargeInlets;
