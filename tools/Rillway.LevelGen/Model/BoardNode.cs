@@ -49,6 +49,33 @@ public sealed class BoardNode
     /// <summary>Takes water from facing ends that offer it.</summary>
     public bool Draws => Kind is NodeKind.Pipe or NodeKind.Tunnel or NodeKind.Flower or NodeKind.LargeInlet or NodeKind.ReservoirInlet;
 
+    private Port[][]? portCache;
+    private int cachedMask = -1;
+    private int cachedOutlets = -1;
+    private int cachedFixed = -1;
+
+    /// <summary>
+    /// Ports at a given orientation (ignored by fixed pieces), made once per orientation: the
+    /// solution count asks for them at every step. The cache follows later changes of the masks.
+    /// </summary>
+    public Port[] Ports(int q)
+    {
+        if (portCache == null || cachedMask != BaseMask || cachedOutlets != BaseOutletMask || cachedFixed != FixedPorts.Count)
+        {
+            portCache = new Port[4][];
+            var list = new List<Port>(4);
+            for (int o = 0; o < 4; o++)
+            {
+                PortsAt(o, list);
+                portCache[o] = list.ToArray();
+            }
+            cachedMask = BaseMask;
+            cachedOutlets = BaseOutletMask;
+            cachedFixed = FixedPorts.Count;
+        }
+        return portCache[Turnable ? ((q % 4) + 4) % 4 : 0];
+    }
+
     /// <summary>Ports at a given orientation (ignored by fixed pieces).</summary>
     public void PortsAt(int q, List<Port> into)
     {

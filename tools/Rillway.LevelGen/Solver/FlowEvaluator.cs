@@ -11,7 +11,6 @@ public sealed class FlowEvaluator
 {
     private readonly Board board;
     private readonly int[][] links;
-    private readonly List<Port> scratch = new();
     private readonly Queue<int> work = new();
 
     public FlowEvaluator(Board board)
@@ -66,12 +65,12 @@ public sealed class FlowEvaluator
                 intake[i] = Array.Empty<bool>();
                 continue;
             }
-            nodes[i].PortsAt(q[i], scratch);
-            var l = links[i] is { } old && old.Length == scratch.Count ? old : new int[scratch.Count];
-            var t = intake[i] is { } oldT && oldT.Length == scratch.Count ? oldT : new bool[scratch.Count];
-            for (int k = 0; k < scratch.Count; k++)
+            var ports = nodes[i].Ports(q[i]);
+            var l = links[i] is { } old && old.Length == ports.Length ? old : new int[ports.Length];
+            var t = intake[i] is { } oldT && oldT.Length == ports.Length ? oldT : new bool[ports.Length];
+            for (int k = 0; k < ports.Length; k++)
             {
-                l[k] = Facing(scratch[k], q, present, out bool facingOutlet);
+                l[k] = Facing(ports[k], q, present, out bool facingOutlet);
                 t[k] = !facingOutlet;
             }
             links[i] = l;
@@ -79,7 +78,6 @@ public sealed class FlowEvaluator
         }
     }
 
-    private readonly List<Port> facingScratch = new();
 
     /// <summary>The node whose end faces this port back, or −1.</summary>
     public int Facing(Port p, int[] q, bool[]? present, out bool facingOutlet)
@@ -89,8 +87,7 @@ public sealed class FlowEvaluator
         int j = board.NodeAt(r, c);
         if (j < 0 || (present != null && !present[j])) return -1;
         int back = Dir.Opposite(p.Dir);
-        board.Nodes[j].PortsAt(q[j], facingScratch);
-        foreach (var o in facingScratch)
+        foreach (var o in board.Nodes[j].Ports(q[j]))
         {
             if (o.Row == r && o.Col == c && o.Dir == back)
             {
