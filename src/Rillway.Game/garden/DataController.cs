@@ -48,11 +48,16 @@ public sealed class DataController
         {
             if (g.getWay == getWay && g.picName == picName) return g;
         }
-        if (getWay != GetWay.Game) return null;
+        // Only the seven level flowers are won on boards; a board's other flower models grant nothing.
+        if (getWay != GetWay.Game || !IsLevelFlower(picName)) return null;
         var made = new Goods(GetWay.Game, picName, 0, 100, false, 0, 0, GoodsStatus.Locked);
         flowers.Add(made);
         return made;
     }
+
+    /// <summary>Whether a name is one of the catalogue's flowers won in levels ("1" to "7").</summary>
+    public static bool IsLevelFlower(string picName) =>
+        picName.Length == 1 && picName[0] >= '1' && picName[0] <= '7';
 
     /// <summary>Replaces one record and writes the file; a new flower raises the garden badge.</summary>
     public void UpdateData(string kindName, GetWay getWay, string picName, Goods goods)
