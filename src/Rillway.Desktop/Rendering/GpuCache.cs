@@ -25,14 +25,23 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         if (!textures.TryGetValue(texture, out var e))
         {
-            e = new TextureEntry { Gpu = Upload(texture), Version = texture.Version };
-            ApplySampling(ref e.Gpu, texture.Smooth, repeat);
+            e = new TextureEntry { Gpu = Upload(texture), Version = texture.Version, Repeat = repeat };
+            ApplySampling(e.Gpu, texture.Smooth, repeat);
             textures[texture] = e;
         }
         else if (e.Version != texture.Version)
         {
-            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
-            if (texture.Smooth) Raylib.GenTextureMipmaps(ref e.Gpu);
+            if (texture.Smooth)
+            {
+                // Every level changes with the picture; a fresh upload carries them all.
+                Raylib.UnloadTexture(e.Gpu);
+                e.Gpu = Upload(texture);
+                ApplySampling(e.Gpu, texture.Smooth, e.Repeat);
+            }
+            else
+            {
+                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+            }
             e.Version = texture.Version;
         }
         e.LastUsed = frame;
@@ -90,31 +99,25 @@ internal sealed unsafe class GpuCache : IDisposable
 
     private static RTexture Upload(PTexture texture)
     {
-        fixed (byte* p = texture.Pixels)
+        // Smooth pictures come with their smaller levels, made here rather than by the driver.
+        var pixels = texture.Smooth ? MipChain.Build(texture.Pixels, texture.Width, texture.Height) : texture.Pixels;
+        fixed (byte* p = pixels)
         {
             var image = new Image
             {
                 Data = p,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = texture.Smooth ? MipChain.LevelCount(texture.Width, texture.Height) : 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             return Raylib.LoadTextureFromImage(image);
         }
     }
 
-    private static void ApplySampling(ref RTexture gpu, bool smooth, bool repeat)
+    private static void ApplySampling(RTexture gpu, bool smooth, bool repeat)
     {
-        if (smooth)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Point);
-        }
+        Raylib.SetTextureFilter(gpu, smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
@@ -158,6 +161,7 @@ internal sealed unsafe class GpuCache : IDisposable
         public RTexture Gpu;
         public int Version;
         public int LastUsed;
+        public bool Repeat;
     }
 
     private sealed class MeshEntry
