@@ -37,11 +37,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         maskLoc = new MaskedLocations(masked);
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit;
-        var dot = Raylib.GenImageGradientRadial(64, 64, 0.15f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
-        particleTexture = Raylib.LoadTextureFromImage(dot);
-        Raylib.UnloadImage(dot);
-        Raylib.GenTextureMipmaps(ref particleTexture);
-        Raylib.SetTextureFilter(particleTexture, TextureFilter.Trilinear);
+        particleTexture = LoadParticleTexture();
     }
 
     /// <summary>
@@ -172,6 +168,29 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>A soft white dot with its smaller levels made here (see <see cref="MipChain"/>).</summary>
+    private static Raylib_cs.Texture2D LoadParticleTexture()
+    {
+        var dot = Raylib.GenImageGradientRadial(64, 64, 0.15f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        var pixels = new Span<byte>(dot.Data, dot.Width * dot.Height * 4).ToArray();
+        Raylib.UnloadImage(dot);
+        var chain = MipChain.Build(pixels, 64, 64);
+        Raylib_cs.Texture2D texture;
+        fixed (byte* p = chain)
+        {
+            texture = Raylib.LoadTextureFromImage(new Raylib_cs.Image
+            {
+                Data = p,
+                Width = 64,
+                Height = 64,
+                Mipmaps = MipChain.LevelCount(64, 64),
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     private static RColor ToRaylib(PColor c) => new(c.R8, c.G8, c.B8, c.A8);
