@@ -18,6 +18,7 @@ internal sealed partial class DesktopHost : IDisposable
     private readonly HostOptions options;
     private readonly FrameTimes frameTimes = new();
     private readonly FrameTimes updateTimes = new();
+    private readonly FrameTimes wholeTimes = new();
     private readonly RenderList renderList = new();
     private readonly Stopwatch clock = new();
     private readonly List<PosixSignalRegistration> signals = new();
@@ -125,6 +126,8 @@ internal sealed partial class DesktopHost : IDisposable
                     // Ends with a poll of the devices.
                     Raylib.EndDrawing();
                     input.Sample();
+                    // A software driver rasterises at the swap, so the whole frame is measured up to here too.
+                    wholeTimes.Add(frameWatch.Elapsed.TotalMilliseconds);
                 }
             }
             audio?.Update();
@@ -230,6 +233,7 @@ internal sealed partial class DesktopHost : IDisposable
         {
             frameTimes.Report($"frame time at {viewport.Width}x{viewport.Height}"),
             updateTimes.Report("  of which update, layout and end of frame", ""),
+            wholeTimes.Report("  whole frame with the buffer swap", ""),
         })
         {
             Log.Info(line);
