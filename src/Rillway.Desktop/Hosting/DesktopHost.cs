@@ -179,8 +179,9 @@ internal sealed partial class DesktopHost : IDisposable
     {
         var background = renderList.Camera?.Background ?? new Rillway.Platform.Color(0.1f, 0.11f, 0.15f, 1f);
         Raylib.BeginScissorMode(x, y, width, height);
-        Raylib.DrawRectangle(x, y, width, height, new Raylib_cs.Color(background.R8, background.G8, background.B8, (byte)255));
+        // A clear held to the scissor: the software driver fills it far cheaper than a blended rectangle.
         Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(new Raylib_cs.Color(background.R8, background.G8, background.B8, (byte)255));
         Rlgl.Viewport(x, targetHeight - y - height, width, height);
         sceneRenderer!.Draw(renderList, width, height, cam => DrawWorldInterface(cam, x, y, width, height));
         // Raylib's own record of the framebuffer size lags behind window resizes; the caller knows the target.

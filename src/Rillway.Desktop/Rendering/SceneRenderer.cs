@@ -23,6 +23,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private RMaterial material;
     private Matrix4x4 view;
     private Vector3 cameraRight, cameraUp;
+    private readonly List<(float depth, int index)> opaqueOrder = new();
 
     public SceneRenderer(GpuCache cache)
     {
@@ -83,7 +84,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         Rlgl.EnableDepthTest();
         SetLight(list.Light);
-        for (int i = 0; i < list.Opaque.Count; i++) DrawMesh(list.Opaque[i]);
+        // Nearest first, so the software rasteriser rejects hidden fragments (the far backdrop above
+        // all) at the depth test; opaque colours overwrite, so blending them is wasted work.
+        SortOpaqueNearFirst(list.Opaque);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < opaqueOrder.Count; i++) DrawMesh(list.Opaque[opaqueOrder[i].index]);
+        Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -113,6 +120,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     break;
             }
         }
+    }
+
+    private void SortOpaqueNearFirst(IReadOnlyList<RenderListMesh> opaque)
+    {
+        opaqueOrder.Clear();
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            // The mesh's origin stands for it; view space looks down -Z, so nearer is larger z.
+            var origin = DrawFrame.Point(opaque[i].LocalToWorld.Translation);
+            opaqueOrder.Add((-Vector3.Transform(origin, view).Z, i));
+        }
+        // Ties keep the list's order, so equal-depth draws stay as they were.
+        opaqueOrder.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.index.CompareTo(b.index));
     }
 
     private void SetLight(RenderListLight light)
