@@ -3,7 +3,11 @@ namespace Rillway.Desktop;
 /// <summary>The GLSL 330 programs of the desktop renderer.</summary>
 internal static class Shaders
 {
-    /// <summary>Meshes: Raylib's attribute and matrix names, one directional light with a soft wrap, ambient.</summary>
+    /// <summary>
+    /// Meshes: Raylib's attribute and matrix names, one directional light with a soft wrap, ambient.
+    /// The light is worked out per vertex, for both faces of the triangle: the tiles are flat and
+    /// bevelled, so it looks the same, and the software rasteriser's cost is per fragment.
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -11,16 +15,29 @@ internal static class Shaders
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float lit;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 frontLight;
+        out vec3 backLight;
+        vec3 shade(vec3 n)
+        {
+            // Wrapped diffuse keeps faces turned from the light readable; the sky term lifts tops a little.
+            float wrap = max((dot(n, -lightDir) + 0.3) / 1.3, 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            return mix(vec3(1.0), ambient * (0.75 + 0.25 * sky) + lightColor * wrap, lit);
+        }
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            frontLight = shade(n);
+            backLight = shade(-n);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -29,25 +46,15 @@ internal static class Shaders
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 frontLight;
+        in vec3 backLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform float lit;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            // Wrapped diffuse keeps faces turned from the light readable; the sky term lifts tops a little.
-            float wrap = max((dot(n, -lightDir) + 0.3) / 1.3, 0.0);
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 light = ambient * (0.75 + 0.25 * sky) + lightColor * wrap;
-            vec3 rgb = mix(base.rgb, base.rgb * light, lit);
-            finalColor = vec4(rgb, base.a);
+            finalColor = vec4(base.rgb * (gl_FrontFacing ? frontLight : backLight), base.a);
         }
         """;
 
