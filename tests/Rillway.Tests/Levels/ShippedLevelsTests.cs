@@ -8,7 +8,7 @@ namespace Rillway.Tests.Levels;
 
 /// <summary>
 /// The 300 level records the game ships, as the game reads them: every one keeps the data rules,
-/// is won with its solution and not at its start, carries reachable keys, and the set brings its
+/// is won with its solution and not at its start, carries reachable keys that start dry, and the set brings its
 /// mechanics and flowers on their levels; each is also played to a win through the real scene.
 /// </summary>
 public class ShippedLevelsTests

@@ -89,6 +89,8 @@ public class SolverTests
         { Straight(0), "nothing to turn" },
         { Record(5, Part("S1", 1, 1, 0, 0, Blue), Part("Line", 1, 2, 90, 0), Part("A1", 1, 3, 180, 180, Pink)), "solution does not win" },
         { Record(5, Part("S1", 1, 1, 0, 0, Blue), Part("Line", 1, 2, 90, 0), Part("A1", 1, 3, 180, 180, Blue), Part("Corner", 3, 3, 0, 0, key: true)), "is not on a pipe the water reaches" },
+        // The keyed line already lies in the solution, so the source fills it before any tap.
+        { Record(6, Part("S1", 1, 1, 0, 0, Blue), Part("Line", 1, 2, 0, 0, key: true), Part("Line", 1, 3, 90, 0), Part("A1", 1, 4, 180, 180, Blue)), "key at 1,2 is wet at the start" },
         { Record(5, Part("S1", 1, 1, 0, 0, Blue), Part("Line", 1, 2, 90, 0), Part("A1", 1, 3, 180, 180, Blue), Part("K1_1", 0, 0, 0, 0), Part("K1_1", 0, 2, 0, 0)), "not on the wall ring facing an interior cell" },
         { Record(5, Part("S1", 1, 1, 0, 0, Blue), Part("Line", 1, 2, 90, 0), Part("A1", 1, 3, 180, 180, Blue), Part("Pipe9", 3, 3, 0, 0)), "no such pipe model" },
         { Record(5, Part("S1", 1, 1, 0, 0, Blue), Part("Line", 0, 2, 90, 0), Part("A1", 1, 3, 180, 180, Blue)), "interior only" },
@@ -105,7 +107,7 @@ public class SolverTests
     }
 
     [Fact]
-    public void AKeyOnTheWetRunPasses()
+    public void AKeyOnTheWetRunThatStartsDryPasses()
     {
         var report = LevelCheck.Check(1, Straight(90, key: true));
         Assert.True(report.Passed, string.Join("; ", report.Problems));

@@ -166,6 +166,8 @@ public sealed partial class LevelGenerator
         }
         if (network.Count == 0) return false;
         var evaluator = new FlowEvaluator(board);
+        var solved = evaluator.Evaluate(board.SolutionOrientation());
+        int keys = board.Nodes.Count(n => n.IsKey);
         int[]? best = null;
         int bestMiss = int.MaxValue;
         for (int tries = 0; tries < 60; tries++)
@@ -181,6 +183,8 @@ public sealed partial class LevelGenerator
             if (away * 2 < network.Count && par > 3) continue;
             var start = evaluator.Evaluate(board.StartOrientation());
             if (start.TargetsMet > 0) continue;
+            // A key flies off as soon as water reaches it, so it must wait for the player's taps.
+            if (DryKeySpots(board, solved, start).Count < keys) continue;
             // Taps outside the level's band count against it; the closest start is kept.
             int miss = Math.Max(0, brief.MinPar - par) + (brief.MaxPar > 0 ? Math.Max(0, par - brief.MaxPar) : 0);
             if (miss < bestMiss)
@@ -192,7 +196,38 @@ public sealed partial class LevelGenerator
         }
         if (best == null) return false;
         for (int i = 0; i < best.Length; i++) board.Nodes[i].StartQ = best[i];
+        MoveKeysOffStartWater(board, solved, evaluator.Evaluate(best));
         return true;
+    }
+
+    /// <summary>Pipe cells a key may sit on: wet in the solution, dry at the start, not beside a source.</summary>
+    private List<int> DryKeySpots(Board board, FlowResult solved, FlowResult start)
+    {
+        var spots = new List<int>();
+        for (int i = 0; i < board.Nodes.Count; i++)
+        {
+            var n = board.Nodes[i];
+            if (n.Kind == NodeKind.Pipe && plan.Roles[n.Row, n.Col] == Role.Pipe && solved.Watered(i) && !start.Watered(i) && !NextToSource(n.Row, n.Col)) spots.Add(i);
+        }
+        return spots;
+    }
+
+    /// <summary>Keeps the keys already dry at the start and moves each wet one to a free dry spot.</summary>
+    private void MoveKeysOffStartWater(Board board, FlowResult solved, FlowResult start)
+    {
+        var free = DryKeySpots(board, solved, start).Where(i => !board.Nodes[i].IsKey).ToList();
+        Shuffle(free);
+        for (int i = 0; i < board.Nodes.Count; i++)
+        {
+            var n = board.Nodes[i];
+            if (!n.IsKey || (solved.Watered(i) && !start.Watered(i))) continue;
+            n.IsKey = false;
+            plan.Keys.Remove((n.Row, n.Col));
+            var to = board.Nodes[free[^1]];
+            free.RemoveAt(free.Count - 1);
+            to.IsKey = true;
+            plan.Keys.Add((to.Row, to.Col));
+        }
     }
 
     private void TrimToPar(Board board, List<int> network)

@@ -9,7 +9,7 @@ namespace Rillway.LevelGen.Verification;
 
 /// <summary>
 /// Checks one level record on its own: the data rules, that the solution wins and the start does
-/// not, that keys lie on tiles the water reaches, that enough wet tiles start turned away, the
+/// not, that keys lie on tiles the water reaches and that start dry, that enough wet tiles start turned away, the
 /// par, and how many arrangements win (stopping at two).
 /// </summary>
 public static class LevelCheck
@@ -60,6 +60,8 @@ public static class LevelCheck
                 report.Keys++;
                 if (n.Kind == NodeKind.Pipe && wet) report.KeysReachable++;
                 else report.Problems.Add($"key at {n.Row},{n.Col} is not on a pipe the water reaches");
+                // Water at the start would fly the key off before the first tap.
+                if (start.Watered(i)) report.Problems.Add($"key at {n.Row},{n.Col} is wet at the start");
             }
         }
         report.Par = LevelGenerator.Par(board);
