@@ -51,7 +51,7 @@ public class LevelDataRulesTests
         Assert.Equal(GameState.Building, s.Gm.currentState);
         Assert.True(s.host.Find("Canvas/GameMenu/TitlePanel")!.ActiveSelf);
         Assert.Equal("This level could not be loaded.", s.Gm.titelText!.text);
-        Assert.Empty(s.Board.Children.Where(c => !c.IsDestroying));
+        Assert.DoesNotContain(s.Board.Children, c => !c.IsDestroying);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class LevelDataRulesTests
         s.Builder.CreatMap("50");
         s.host.RunFrames(30);
         Assert.False(s.Builder.IsBuilding);
-        Assert.Empty(s.Board.Children.Where(c => !c.IsDestroying));
+        Assert.DoesNotContain(s.Board.Children, c => !c.IsDestroying);
         Assert.Contains(Log.Recent(), l => l.Contains("map 50 breaks the level rules: unknown model Nope", StringComparison.Ordinal));
     }
 
