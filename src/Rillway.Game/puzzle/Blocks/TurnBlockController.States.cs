@@ -35,7 +35,7 @@ public sealed partial class TurnBlockController
     {
         waterIn = false;
         waterFull = false;
-        foreach (var pipe in pipeList) pipe.pipeWaters.Clear();
+        Streams.Clear();
     }
 
     /// <summary>Shows the block empty at once: clear tunnel water, empty surface, collapsed and hidden mask.</summary>

@@ -20,6 +20,8 @@ public sealed partial class TurnBlockController : Component, IBlock
     /// <summary>The colour that stands for no water: white with zero alpha, not clear.</summary>
     public static readonly Color pipeEmptyColor = new(1, 1, 1, 0);
 
+    /// <summary>The block's part kind, resolved once at set-up from its record (or, for members and tunnels, its name).</summary>
+    public PartKind kind;
     public bool waterSource;
     public bool largeFlowerTarget;
     public bool flowerTarget;
@@ -71,27 +73,30 @@ public sealed partial class TurnBlockController : Component, IBlock
         {
             pipes = new Dictionary<Node, Pipe>();
             pipeList.Clear();
+            Streams.ClearEnds();
             foreach (var end in rays.Children)
             {
                 var pipe = new Pipe(end, end.tag == Scanner ? PipeType.Channel : PipeType.Outlet);
                 pipes[end] = pipe;
                 pipeList.Add(pipe);
+                Streams.AddEnd(pipe.pipeWaters);
             }
         }
+        kind = partMap?.Kind ?? PartNames.KindOf(Node.name);
         waterIn = false;
         waterSource = false;
-        if (Node.name.StartsWith('S'))
+        if (kind == PartKind.Source)
         {
             waterSource = true;
             waterIn = true;
             var color = partMap?.color ?? Color.Clear;
-            foreach (var pipe in pipeList) pipe.pipeWaters.Add(new PipeWater(color, Node));
+            Streams.AddToAll(new PipeWater(color, Node));
         }
         waterpath = Node.Find("waterpath");
         waterSprite = waterpath?.GetComponent<SpriteRenderer>();
         ResetWaterPath();
-        flowerTarget = Node.name.StartsWith('A');
-        tunnel = Node.name.StartsWith('K');
+        flowerTarget = kind == PartKind.Flower;
+        tunnel = kind == PartKind.Tunnel;
         maskObj = Node.Find("Mask");
         line = Node.Find("Mask/Line");
         lineMask = Node.Find("LineMask");

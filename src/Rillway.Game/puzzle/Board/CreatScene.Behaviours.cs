@@ -23,13 +23,14 @@ public sealed partial class CreatScene
 
     private void AddLargeTargetBehaviour(Node part, string name)
     {
-        if (name.StartsWith('B'))
+        var kind = PartNames.KindOf(name);
+        if (kind == PartKind.Tree)
         {
             var target = part.AddComponent<LargeTargetController>();
             target.targetColor = BigTargetColor(name);
             target.partMaps = ReturnPartMapList(name);
         }
-        else if (name.StartsWith('X'))
+        else if (kind == PartKind.Reservoir)
         {
             part.AddComponent<ReservoirController>().partMaps = ReturnPartMapList(name);
         }

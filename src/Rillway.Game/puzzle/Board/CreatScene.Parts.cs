@@ -37,7 +37,7 @@ public sealed partial class CreatScene
             part.Position = new Vector3(row, heightObj, column);
             part.Rotation = Manager?.ReturnQ(GameManager.OrientationName(p.rotation.Z)) ?? Quaternion.Identity;
             if (p.isKey) AddKey(part);
-            if (!ColorCompare.Exactly(p.color, Color.Clear) && name.StartsWith('S')) ColorSource(part, p.color);
+            if (!ColorCompare.Exactly(p.color, Color.Clear) && p.Kind == PartKind.Source) ColorSource(part, p.color);
             else ChangeOrder(part);
             AddBlockBehaviour(part, p);
         }
@@ -118,7 +118,7 @@ public sealed partial class CreatScene
     /// <summary>Gives a part its own band of drawing orders, so its masks clip only its own water.</summary>
     public void ChangeOrder(Node part)
     {
-        if (part.name.StartsWith('B') || part.name.StartsWith('X'))
+        if (PartNames.KindOf(part.name) is PartKind.Tree or PartKind.Reservoir)
         {
             int o = order + 2;
             SetMask(part.Find("Mask"), o, o - 2);

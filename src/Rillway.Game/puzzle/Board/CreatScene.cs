@@ -107,17 +107,17 @@ public sealed partial class CreatScene : Component
         foreach (var p in map.partMaps)
         {
             string name = p.prefabName;
-            if (name.StartsWith('A'))
+            if (p.Kind == PartKind.Flower)
             {
                 targetList.Add(name);
                 if (!ColorCompare.ContainsExactly(targetColor, p.color)) targetColor.Add(p.color);
             }
-            else if (name.StartsWith('B'))
+            else if (p.Kind == PartKind.Tree)
             {
                 if (!targetList.Contains(name)) targetList.Add(name);
                 if (!ColorCompare.ContainsExactly(targetColor, p.color)) targetColor.Add(p.color);
             }
-            else if (name.StartsWith('S'))
+            else if (p.Kind == PartKind.Source)
             {
                 if (!ColorCompare.ContainsExactly(waterOriginColor, p.color)) waterOriginColor.Add(p.color);
             }
@@ -134,8 +134,7 @@ public sealed partial class CreatScene : Component
             var color = new SkinContainColorData().SkinContainColorList(skin);
             foreach (var p in map.partMaps)
             {
-                string name = p.prefabName;
-                if (name.StartsWith('A') || name.StartsWith('S') || name.StartsWith('B')) p.color = color;
+                if (p.Kind is PartKind.Flower or PartKind.Source or PartKind.Tree) p.color = color;
             }
         }
     }

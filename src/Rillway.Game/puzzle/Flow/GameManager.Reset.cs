@@ -21,8 +21,9 @@ public sealed partial class GameManager
             foreach (var child in board.Children.ToArray())
             {
                 if (child.IsDestroying || child.name == PartNames.Wall) continue;
-                if (child.name.StartsWith('B')) child.GetComponent<LargeTargetController>()?.InitMessage();
-                else if (child.name.StartsWith('X')) child.GetComponent<ReservoirController>()?.InitMessage();
+                var kind = PartNames.KindOf(child.name);
+                if (kind == PartKind.Tree) child.GetComponent<LargeTargetController>()?.InitMessage();
+                else if (kind == PartKind.Reservoir) child.GetComponent<ReservoirController>()?.InitMessage();
                 else child.GetComponent<TurnBlockController>()?.InitMessage();
             }
         }

@@ -29,14 +29,14 @@ public static class MapRules
             string name = p.prefabName ?? "";
             if (name.Length == 0) return "a part has no model name";
             if (name == PartNames.Wall) continue;
-            if ((name[0] == 'A' || name[0] == 'S') && name.Length < 2) return $"part {name} needs a variant character";
+            if (p.Kind is PartKind.Flower or PartKind.Source && name.Length < 2) return $"part {name} needs a variant character";
             if (!float.IsFinite(p.pos.X) || !float.IsFinite(p.pos.Y)) return $"part {name} has no valid cell";
             int r = p.Row, c = p.Column;
             if (!IsAngle(p.rotation.Z) || !IsAngle(p.rightRotation.Z)) return $"part {name} at ({c},{r}) has an angle other than 0, 90, 180 or 270";
             if (!IsColor(p.color)) return $"part {name} at ({c},{r}) has a colour outside 0..1";
             if (!cells.Add((r, c))) return $"two parts share the cell ({c},{r})";
             // Water of no colour could never satisfy anything: sources and targets must name one.
-            if ((name[0] == 'S' || name[0] == 'A' || PartNames.IsTree(name)) && p.color.a <= 0) return $"part {name} at ({c},{r}) has no colour";
+            if ((p.Kind is PartKind.Source or PartKind.Flower || PartNames.IsTree(name)) && p.color.a <= 0) return $"part {name} at ({c},{r}) has no colour";
 
             if (PartNames.IsTunnel(name))
             {

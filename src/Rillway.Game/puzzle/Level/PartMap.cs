@@ -1,10 +1,11 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Rillway.Platform;
 
 namespace Rillway.Puzzle;
 
 /// <summary>
-/// One placed part of a level: its model name (whose first letter tells its kind), its cell,
+/// One placed part of a level: its model name (whose first letter tells its <see cref="Kind"/>), its cell,
 /// its starting and solved orientation (z only), its colour and whether a key lies on it.
 /// </summary>
 public sealed class PartMap
@@ -23,6 +24,25 @@ public sealed class PartMap
     public Vector3 rightRotation;
 
     public bool isKey;
+
+    // The kind is told from the name once; a name changed later is told again.
+    private string? kindName;
+    private PartKind kind;
+
+    /// <summary>The part's kind, from its name.</summary>
+    [JsonIgnore]
+    public PartKind Kind
+    {
+        get
+        {
+            if (!ReferenceEquals(kindName, prefabName))
+            {
+                kind = PartNames.KindOf(prefabName ?? "");
+                kindName = prefabName;
+            }
+            return kind;
+        }
+    }
 
     public PartMap Copy() => new()
     {

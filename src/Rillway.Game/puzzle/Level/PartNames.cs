@@ -30,22 +30,38 @@ public static class PartNames
         return list.ToArray();
     }
 
+    /// <summary>The kind a part's name gives: its first letter, or "Wall".</summary>
+    public static PartKind KindOf(string name)
+    {
+        if (name == Wall) return PartKind.Wall;
+        if (name.Length == 0) return PartKind.Pipe;
+        return name[0] switch
+        {
+            'S' => PartKind.Source,
+            'A' => PartKind.Flower,
+            'B' => PartKind.Tree,
+            'X' => PartKind.Reservoir,
+            'K' => PartKind.Tunnel,
+            _ => PartKind.Pipe,
+        };
+    }
+
     public static bool IsLargeTarget(string name) => LargeTargetSet.Contains(name);
 
-    public static bool IsTree(string name) => IsLargeTarget(name) && name.StartsWith('B');
+    public static bool IsTree(string name) => IsLargeTarget(name) && KindOf(name) == PartKind.Tree;
 
-    public static bool IsReservoir(string name) => IsLargeTarget(name) && name.StartsWith('X');
+    public static bool IsReservoir(string name) => IsLargeTarget(name) && KindOf(name) == PartKind.Reservoir;
 
     public static bool IsTunnel(string name) => name == "K1_1" || name == "K1_2";
 
-    public static bool IsSource(string name) => name.StartsWith('S');
+    public static bool IsSource(string name) => KindOf(name) == PartKind.Source;
 
-    public static bool IsFlowerTarget(string name) => name.StartsWith('A');
+    public static bool IsFlowerTarget(string name) => KindOf(name) == PartKind.Flower;
 
     /// <summary>The model a source or flower target is made from: its second character becomes "1".</summary>
     public static string ModelName(string name)
     {
-        if (name.Length >= 2 && (name[0] == 'A' || name[0] == 'S') && name[1] != '1')
+        if (name.Length >= 2 && KindOf(name) is PartKind.Flower or PartKind.Source && name[1] != '1')
         {
             return string.Concat(name.AsSpan(0, 1), "1", name.AsSpan(2));
         }

@@ -3,21 +3,29 @@ using Rillway.Platform;
 namespace Rillway.Puzzle;
 
 /// <summary>
-/// The per-frame water update: one short ray per pipe end, pulling the neighbours' streams,
-/// tracing each back to a source, dropping the ones whose supplier is gone. Nothing here
-/// allocates while the board stands still.
+/// The per-frame water update: one short ray per pipe end, then the stream rules of
+/// <see cref="WaterStreams"/> against each neighbour met, and the view of what changed. Nothing
+/// here allocates while the board stands still.
 /// </summary>
-public sealed partial class TurnBlockController
+public sealed partial class TurnBlockController : IWaterSupplier
 {
-    private static int validStamp;
-    private int visitedStamp;
-    private bool droppedThisUpdate;
+    private WaterStreams? streams;
 
-    // Scratch lists reused every frame.
+    // Scratch list reused every frame.
     private readonly List<PipeWater> incoming = new(4);
-    private readonly List<PipeWater> outgoing = new(4);
-    private readonly List<Color> colorScratch = new(4);
     private readonly List<PipeWater> newScratch = new(4);
+    private readonly List<Color> colorScratch = new(4);
+
+    /// <summary>The block's streams, one set per pipe end.</summary>
+    public WaterStreams Streams => streams ??= new WaterStreams(this, colliderObj, SupplierOf);
+
+    bool IWaterSupplier.IsWaterSource => waterSource;
+
+    bool IWaterSupplier.GivesColor(Color color) => partMap != null && ColorCompare.Approximately(partMap.color, color);
+
+    bool IWaterSupplier.IsReservoirOutlet => reservoirOutlet;
+
+    private static WaterStreams? SupplierOf(Node origin) => origin.GetComponent<TurnBlockController>()?.Streams;
 
     protected override void Update() => WaterUpdate();
 
@@ -32,7 +40,7 @@ public sealed partial class TurnBlockController
 
         // 1. Scan.
         colliderObj.Clear();
-        droppedThisUpdate = false;
+        Streams.BeginUpdate();
         bool anyEnd = false;
         for (int i = 0; i < pipeList.Count; i++)
         {
@@ -55,7 +63,7 @@ public sealed partial class TurnBlockController
             if (!IsClear(MergeWaterColor()))
             {
                 ChangeWater(pipeEmptyColor);
-                foreach (var pipe in pipeList) pipe.pipeWaters.Clear();
+                Streams.Clear();
             }
             else
             {
@@ -71,7 +79,7 @@ public sealed partial class TurnBlockController
             var pipe = pipeList[i];
             if (RayCheckWater(pipe, out var neighbour, out var facing))
             {
-                if (neighbour.Node.name.StartsWith('S'))
+                if (neighbour.kind == PartKind.Source)
                 {
                     waterIn = true;
                     // A stream from a source this block no longer touches goes, as it would from any supplier;
@@ -88,8 +96,11 @@ public sealed partial class TurnBlockController
                 }
                 else
                 {
-                    PullFrom(pipe, neighbour, facing);
-                    PushOut(pipe, neighbour, facing);
+                    if (WaterStreams.CollectOffered(pipe.pipeWaters, facing.pipeWaters, Node, neighbour.Streams, neighbour.Node, neighbour.waterIn, incoming))
+                    {
+                        StartRunningWater(pipe, incoming);
+                    }
+                    if (Streams.LetGoMissing(pipe.pipeWaters, facing.pipeWaters, neighbour.Node, out var merged)) ChangeWater(merged);
                 }
             }
             else
@@ -101,63 +112,14 @@ public sealed partial class TurnBlockController
         }
 
         // 5.
-        waterIn = AnyPipeHolding();
+        waterIn = Streams.AnyHolding();
         CheckFlowerTarget();
-    }
-
-    private void PullFrom(Pipe pipe, TurnBlockController neighbour, Pipe facing)
-    {
-        bool anyNew = false;
-        incoming.Clear();
-        foreach (var w in facing.pipeWaters)
-        {
-            if (pipe.pipeWaters.Contains(w.waterColor)) continue;
-            anyNew = true;
-            if (w.waterOrigin != Node && neighbour.waterIn && neighbour.WaterValid(w))
-            {
-                incoming.Add(new PipeWater(w.waterColor, neighbour.Node));
-            }
-        }
-        if (anyNew) StartRunningWater(pipe, incoming);
-    }
-
-    private void PushOut(Pipe pipe, TurnBlockController neighbour, Pipe facing)
-    {
-        outgoing.Clear();
-        foreach (var w in pipe.pipeWaters)
-        {
-            if (!facing.pipeWaters.Contains(w.waterColor)) outgoing.Add(w);
-        }
-        if (outgoing.Count == 0) return;
-        var c0 = MergeWaterColor();
-        foreach (var w in outgoing)
-        {
-            // A stream from another neighbour that still touches us is on its way out to this one: it stays.
-            if (w.waterOrigin == neighbour.Node || w.waterOrigin == null || !colliderObj.Contains(w.waterOrigin)) RemoveFromAll(w.waterColor);
-        }
-        var c1 = MergeWaterColor();
-        if (!ColorCompare.Approximately(c0, c1)) ChangeWater(c1);
     }
 
     /// <summary>Drops the streams whose origin no pipe end touches any more, showing the new colour.</summary>
     private void DropUntouchedStreams()
     {
-        // Streams taken in this update come from touched blocks, so a second pass would find nothing.
-        if (droppedThisUpdate) return;
-        droppedThisUpdate = true;
-        outgoing.Clear();
-        foreach (var pipe in pipeList)
-        {
-            foreach (var w in pipe.pipeWaters)
-            {
-                if (w.waterOrigin == null || !colliderObj.Contains(w.waterOrigin)) outgoing.Add(w);
-            }
-        }
-        if (outgoing.Count == 0) return;
-        var c0 = MergeWaterColor();
-        foreach (var w in outgoing) RemoveFromAll(w.waterColor);
-        var c1 = MergeWaterColor();
-        if (!ColorCompare.Approximately(c0, c1)) ChangeWater(c1);
+        if (Streams.DropUntouched(out var merged)) ChangeWater(merged);
     }
 
     /// <summary>The latest ray of the pipe met a pipe end ("scanner" or "outlet") of some block.</summary>
@@ -215,61 +177,13 @@ public sealed partial class TurnBlockController
     }
 
     /// <summary>Same size, and every stream of a is in b (by colour).</summary>
-    public static bool CompareList(PipeWaterSet a, PipeWaterSet b)
-    {
-        if (a.Count != b.Count) return false;
-        foreach (var w in a)
-        {
-            if (!b.Contains(w.waterColor)) return false;
-        }
-        return true;
-    }
+    public static bool CompareList(PipeWaterSet a, PipeWaterSet b) => WaterStreams.SameStreams(a, b);
 
-    /// <summary>
-    /// Asked of a supplying block about a stream it holds: does it still trace back to a source
-    /// or a reservoir outlet along origins that still touch? A chain of origins that comes back to
-    /// a block already visited never reaches a source: the answer is then false.
-    /// </summary>
-    public bool WaterValid(PipeWater pipeWater)
-    {
-        int stamp = ++validStamp;
-        var n = this;
-        var w = pipeWater;
-        while (true)
-        {
-            if (n.visitedStamp == stamp) return false;
-            n.visitedStamp = stamp;
-            if (n.waterSource) return n.partMap != null && ColorCompare.Approximately(n.partMap.color, w.waterColor);
-            if (n.reservoirOutlet) return n.AnyPipeHolds(w.waterColor);
-            var origin = w.waterOrigin;
-            if (origin == null || !n.colliderObj.Contains(origin)) return false;
-            var u = origin.GetComponent<TurnBlockController>();
-            if (u == null) return false;
-            PipeWater? next = null;
-            foreach (var pipe in u.pipeList)
-            {
-                next = pipe.pipeWaters.Find(w.waterColor);
-                if (next != null) break;
-            }
-            if (next == null) return false;
-            n = u;
-            w = next;
-        }
-    }
+    /// <summary>Asked of a supplying block about a stream it holds: does it still trace back to a source (see <see cref="WaterStreams.WaterValid"/>)?</summary>
+    public bool WaterValid(PipeWater pipeWater) => Streams.WaterValid(pipeWater);
 
     /// <summary>The composed colour of every stream the block holds.</summary>
-    public Color MergeWaterColor()
-    {
-        colorScratch.Clear();
-        foreach (var pipe in pipeList)
-        {
-            foreach (var w in pipe.pipeWaters)
-            {
-                if (!Holds(colorScratch, w.waterColor)) colorScratch.Add(w.waterColor);
-            }
-        }
-        return GUIController.Instance.ComposeColor(colorScratch);
-    }
+    public Color MergeWaterColor() => Streams.MergeColor();
 
     private static bool Holds(List<Color> colors, Color c)
     {
@@ -282,31 +196,9 @@ public sealed partial class TurnBlockController
 
     private static bool IsClear(Color c) => ColorCompare.Approximately(c, Color.Clear);
 
-    public bool AnyPipeHolds(Color color)
-    {
-        foreach (var pipe in pipeList)
-        {
-            if (pipe.pipeWaters.Contains(color)) return true;
-        }
-        return false;
-    }
+    public bool AnyPipeHolds(Color color) => Streams.Holds(color);
 
-    private bool AnyPipeHolding()
-    {
-        foreach (var pipe in pipeList)
-        {
-            if (pipe.pipeWaters.Count > 0) return true;
-        }
-        return false;
-    }
+    private bool AnyPipeHolding() => Streams.AnyHolding();
 
-    private void AddToAll(PipeWater w)
-    {
-        foreach (var pipe in pipeList) pipe.pipeWaters.Add(w);
-    }
-
-    private void RemoveFromAll(Color color)
-    {
-        foreach (var pipe in pipeList) pipe.pipeWaters.Remove(color);
-    }
+    private void AddToAll(PipeWater w) => Streams.AddToAll(w);
 }

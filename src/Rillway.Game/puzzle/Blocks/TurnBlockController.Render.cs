@@ -184,11 +184,11 @@ public sealed partial class TurnBlockController
         if (waterOrigin != null)
         {
             var from = waterOrigin.Position;
-            if (waterOrigin.name.StartsWith('K') && Node.Parent != null)
+            if (waterOrigin.GetComponent<TurnBlockController>()?.kind == PartKind.Tunnel && Node.Parent != null)
             {
                 foreach (var n in Node.Parent.Children)
                 {
-                    if (n.name.StartsWith('K') && n.name == waterOrigin.name && Vector3.Distance(n.Position, Node.Position) < 1.5f)
+                    if (n.name == waterOrigin.name && Vector3.Distance(n.Position, Node.Position) < 1.5f)
                     {
                         from = n.Position;
                         break;
@@ -223,43 +223,6 @@ public sealed partial class TurnBlockController
         else ColorProperty.SetColorA(waterpath, color);
     }
 
-    /// <summary>Blooms a flower target whose water is right and fully connected; withers it when that is lost.</summary>
-    public void CheckFlowerTarget()
-    {
-        if (!flowerTarget) return;
-        bool met = waterIn
-            && partMap != null
-            && ColorCompare.Approximately(DisplayedColor, partMap.color)
-            && colliderObj.Count == pipeList.Count
-            && AllTouchedHoldWater();
-        var gm = GameManager.Instance;
-        if (met && !flowerBloom)
-        {
-            Log.Debug("终点目标达成，播放花开动画");
-            MusicManager.Play(AudioName.Group);
-            flowerBloom = true;
-            tree?.GetComponent<ModelAnimation>()?.Play("bloom");
-            var effect = tree?.Find("Effect");
-            if (effect != null) PartModels.PlayEffect(effect);
-            if (gm != null && gm.currentState != GameState.PlayBackToPlayGame) gm.ConnectTarget(Node);
-        }
-        else if (!met && flowerBloom)
-        {
-            Log.Debug("终点目标未达成");
-            MusicManager.Play(AudioName.TreeSmall);
-            gm?.DisconnectTarget(Node);
-            flowerBloom = false;
-            tree?.GetComponent<ModelAnimation>()?.Play("withers");
-        }
-    }
-
-    private bool AllTouchedHoldWater()
-    {
-        foreach (var n in colliderObj)
-        {
-            var b = n.GetComponent<TurnBlockController>();
-            if (b == null || !b.waterIn) return false;
-        }
-        return true;
-    }
+    /// <summary>Blooms a flower target whose water is right and fully connected; withers it when that is lost (see <see cref="FlowerTarget"/>).</summary>
+    public void CheckFlowerTarget() => FlowerTarget.Check(this);
 }
