@@ -53,6 +53,26 @@ public class LevelRecordTests : IDisposable
         Assert.Equal(35, PartNames.LargeTargetNames.Count);
     }
 
+    [Theory]
+    [InlineData("S2", PartKind.Source)]
+    [InlineData("A7", PartKind.Flower)]
+    [InlineData("B3_5", PartKind.Tree)]
+    [InlineData("X4_1", PartKind.Reservoir)]
+    [InlineData("K1_2", PartKind.Tunnel)]
+    [InlineData("Wall", PartKind.Wall)]
+    [InlineData("T", PartKind.Pipe)]
+    [InlineData("", PartKind.Pipe)]
+    public void APartsKindComesFromItsNameAndFollowsARename(string name, PartKind kind)
+    {
+        var part = new PartMap { prefabName = "S1" };
+        Assert.Equal(PartKind.Source, part.Kind);
+        part.prefabName = name;
+        Assert.Equal(kind, part.Kind);
+        Assert.Equal(kind, PartNames.KindOf(name));
+        // The kind is never written into a record.
+        Assert.DoesNotContain("kind", System.Text.Json.JsonSerializer.Serialize(part, ResourceController.MapJsonOptions), StringComparison.OrdinalIgnoreCase);
+    }
+
     [Fact]
     public void CopyIsDeep()
     {
