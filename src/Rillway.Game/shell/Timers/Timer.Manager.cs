@@ -12,7 +12,12 @@ public abstract partial class Timer
     {
         get
         {
-            if (!TimerManager.IsLive(_manager)) _manager = TimerManager.FindOrCreate();
+            if (!TimerManager.IsLive(_manager))
+            {
+                var old = _manager;
+                _manager = TimerManager.FindOrCreate();
+                _manager.AdoptTimersOf(old);
+            }
             return _manager!;
         }
     }
@@ -22,7 +27,12 @@ public abstract partial class Timer
     {
         get
         {
-            if (!TimerManager.IsLive(_manager)) _manager = TimerManager.Find();
+            if (!TimerManager.IsLive(_manager))
+            {
+                var old = _manager;
+                _manager = TimerManager.Find();
+                _manager?.AdoptTimersOf(old);
+            }
             return _manager;
         }
     }

@@ -37,16 +37,41 @@ public sealed class TimerManager : Component
         if (GameTimer._manager == this) GameTimer._manager = null;
     }
 
+    // A manager switched off gets no Update, so its timers would wait for ever: only a running one counts.
     internal static bool IsLive(TimerManager? manager) =>
-        manager != null && !manager.IsDestroyed && manager.IsAttached && manager.engine != null
-        && manager.engine == Engine.Current && !manager.engine.IsDisposed;
+        manager != null && !manager.IsDestroyed && manager.IsAttached && manager.IsActiveAndEnabled
+        && manager.engine != null && manager.engine == Engine.Current && !manager.engine.IsDisposed;
 
     internal static TimerManager? Find()
     {
         var current = Engine.Current;
         if (current == null || current.IsDisposed) return null;
-        var found = current.SceneManager.FindObjectOfType<TimerManager>(includeInactive: true);
-        return IsLive(found) ? found : null;
+        foreach (var found in current.SceneManager.FindObjectsOfType<TimerManager>(includeInactive: true))
+        {
+            if (IsLive(found)) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Takes over the timers of a manager that was switched off while they waited.</summary>
+    internal void AdoptTimersOf(TimerManager? old)
+    {
+        if (old == null || old == this || old.IsDestroyed || old.engine != engine) return;
+        Adopt(old._timers, old._timersToAdd);
+        Adopt(old._persistenceTimers, old._persistenceTimersToAdd);
+    }
+
+    private void Adopt(LinkedList<GameTimer> active, List<GameTimer> pending)
+    {
+        var timers = active.ToList();
+        timers.AddRange(pending);
+        active.Clear();
+        pending.Clear();
+        foreach (var timer in timers)
+        {
+            if (timer.IsDone) timer._isInManager = false;
+            else Register(timer);
+        }
     }
 
     internal static TimerManager FindOrCreate()

@@ -55,4 +55,37 @@ public class TimerManagerTests : IDisposable
         host.RunFrames(4);
         Assert.Equal(11, fired);
     }
+
+    // A manager left switched off in the scene data, in either way a scene can switch it off.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADeactivatedManagerInTheSceneIsNotTakenAsTheManager(bool nodeInactive)
+    {
+        host.Scenes.Register("Stale", 2, scene =>
+        {
+            var node = new Node("OldTimerManager");
+            var stale = node.AddComponent<Timer.TimerManager>();
+            if (nodeInactive) node.SetActive(false);
+            else stale.Enabled = false;
+        });
+        host.LoadScene("Stale");
+        int fired = 0;
+        GameTimer.DelayAction(0.3f, () => fired++);
+        host.RunFrames(5);
+        Assert.Equal(1, fired);
+    }
+
+    [Fact]
+    public void TimersOfAManagerSwitchedOffWhileTheyWaitStillFire()
+    {
+        host.LoadScene("First");
+        int fired = 0;
+        GameTimer.DelayAction(0.5f, () => fired++);
+        host.RunFrames(1);
+        host.Find("TimerManager")!.SetActive(false);
+        GameTimer.DelayAction(0.2f, () => fired += 10);
+        host.RunFrames(8);
+        Assert.Equal(11, fired);
+    }
 }
