@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rillway.Platform;
 using Rillway.Scripts.User;
+using Rillway.Shell;
 
 namespace Rillway.Puzzle;
 
@@ -37,6 +38,9 @@ public sealed partial class GameManager
         titelText.text = message;
         titelText.Node.Parent?.SetActive(true);
     }
+
+    /// <summary>The edition flag, as every controller offers it: always true, this is the global edition.</summary>
+    public static bool CheckIsGlobal() => GameEdition.CheckIsGlobal();
 
     public const string GardenSceneName = "GardenScene";
 

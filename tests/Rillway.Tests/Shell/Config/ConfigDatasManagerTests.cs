@@ -69,6 +69,9 @@ public class ConfigDatasManagerTests : IDisposable
         {
             var m = Create();
             Assert.True(GameEdition.CheckIsGlobal());
+            // Every controller that answers the edition question answers it alike.
+            Assert.True(Rillway.Puzzle.GameManager.CheckIsGlobal());
+            Assert.True(Rillway.Shell.UIManager.CheckIsGlobal());
             Assert.Equal("Buy", m.GetLocalizedText(LocalizedKey.Buy));
             Assert.Equal("Lotus", m.GetFlowerItem("7")!.GetItemName());
             Assert.Equal("荷花", m.GetFlowerItem("7")!.GetItemName(global: false));
