@@ -106,6 +106,22 @@ public class BoardConstructionTests
         Assert.All(blocks, b => Assert.NotNull(b.GetComponent<TurnRotate>()));
     }
 
+    [Theory]
+    [InlineData(32)]
+    [InlineData(41)]
+    public void EveryLargeTargetLandsAtOnceWhenTheRowsHaveLanded(int level)
+    {
+        using var s = new PlayScene(level, shippedLevels: true);
+        s.host.RunFrames(1);
+        int x = s.Builder.realConfig!.x;
+        // The last of the x − 2 rows starts (x − 3 + 2) × 0.1 s in and lands 0.2 s later.
+        float rowsDone = (x - 1) * CreatScene.RowInterval + CreatScene.RowDropSeconds;
+        Assert.True(s.WaitForPlay((int)MathF.Ceiling((rowsDone + 0.05f) / s.host.FrameStep)), $"not playable {rowsDone + 0.05f} s in");
+        var large = s.Board.Children.Where(c => !c.IsDestroying && (c.name.StartsWith('B') || c.name.StartsWith('X'))).ToList();
+        Assert.True(large.Count >= 2);
+        Assert.All(large, t => Assert.Equal(0f, t.Position.Y, 3));
+    }
+
     [Fact]
     public void ReplayRebuildsTheSameLevelWithoutMovingOn()
     {

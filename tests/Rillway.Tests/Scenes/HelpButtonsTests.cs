@@ -76,6 +76,55 @@ public class HelpButtonsTests
     }
 
     [Fact]
+    public void SkipPressedWhileTheBoardRebuildsWaitsForTheBoardAndCarriesNothingOver()
+    {
+        using var s = new PlayScene(4);
+        Assert.True(s.WaitForPlay());
+        var skip = s.host.Find("Canvas/GameMenu/OverLevel")!;
+        for (int i = 0; i < 4; i++)
+        {
+            TapButton(s, "Canvas/GameMenu/Replay");
+            Assert.True(s.WaitForPlay());
+        }
+        // The fifth replay shows Skip while its board is still dropping in.
+        TapButton(s, "Canvas/GameMenu/Replay");
+        Assert.True(skip.ActiveSelf);
+        Assert.Equal(GameState.Building, s.Gm.currentState);
+        TapButton(s, "Canvas/GameMenu/OverLevel");
+        Assert.True(s.WaitForPlay());
+        Assert.Equal(4, s.Gm.gameLevel);
+        Assert.Equal(ExpectedTargets(4), s.Gm.levelTargetCount);
+
+        // On the settled board the same press moves on, and the new board counts only its own targets.
+        TapButton(s, "Canvas/GameMenu/OverLevel");
+        Assert.True(s.WaitForPlay());
+        Assert.Equal(5, s.Gm.gameLevel);
+        Assert.Equal(ExpectedTargets(5), s.Gm.levelTargetCount);
+    }
+
+    [Fact]
+    public void ABuildStartedOverAnUnfinishedOneCountsOnlyItsOwnTargets()
+    {
+        using var s = new PlayScene(4);
+        s.host.RunFrames(2);
+        Assert.Equal(GameState.Building, s.Gm.currentState);
+        // A board asked for while the last one still drops in (no level flow guards the builder itself).
+        s.Builder.CreatMap("5");
+        Assert.True(s.WaitForPlay());
+        Assert.Equal(ExpectedTargets(5), s.Gm.levelTargetCount);
+        s.SolveByTapping();
+        Assert.True(s.host.RunUntil(() => s.Gm.currentState == GameState.OverGame, 900));
+    }
+
+    // Flower cells count one each, a tree once (reservoirs not at all).
+    private static int ExpectedTargets(int map)
+    {
+        var record = ResourceController.GetMapData(map.ToString(System.Globalization.CultureInfo.InvariantCulture), testPath: true)!;
+        return record.partMaps.Count(p => p.prefabName.StartsWith('A'))
+            + record.partMaps.Where(p => p.prefabName.StartsWith('B')).Select(p => p.prefabName).Distinct().Count();
+    }
+
+    [Fact]
     public void SkipAlsoAppearsAfterTwoAndAHalfMinutesOnABoard()
     {
         using var s = new PlayScene(1);

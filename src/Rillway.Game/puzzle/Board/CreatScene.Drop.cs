@@ -80,6 +80,9 @@ public sealed partial class CreatScene
         // A zero-length first drop lands at once and may finish the build inside this loop.
         var centres = bigTargetStr.Where(n => bigTargetDic.TryGetValue(n, out var l) && l.Count == 1)
             .Select(n => (name: n, centre: bigTargetDic[n][0])).ToList();
+        // All land together: each drop takes 0.5 s times the landings counted before this pass (none),
+        // not those of the zero-length drops that already landed inside it.
+        int landedBefore = largeCounter;
         foreach (var (name, centre) in centres)
         {
             if (id != buildId) return;
@@ -92,7 +95,7 @@ public sealed partial class CreatScene
             AddLargeTargetBehaviour(part, name);
             part.Position = centre + new Vector3(0, heightObj, 0);
             part.SetActive(true);
-            MoveLinear(part, part.Position, centre, LargeTargetDropSeconds * largeCounter, () =>
+            MoveLinear(part, part.Position, centre, LargeTargetDropSeconds * landedBefore, () =>
             {
                 if (id != buildId) return;
                 largeCounter++;

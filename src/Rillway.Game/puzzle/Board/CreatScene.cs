@@ -52,6 +52,10 @@ public sealed partial class CreatScene : Component
         buildId++;
         StopAllRoutines();
         ClearBoard();
+        // A build cut short never reaches Finish: its targets and colours must not count for this one.
+        targetList = new List<string>();
+        waterOriginColor = new List<Color>();
+        targetColor = new List<Color>();
         realConfig = ResourceController.GetMapData(sceneName);
         if (realConfig == null)
         {

@@ -55,6 +55,13 @@ public sealed partial class GameManager
     /// <summary>Leaves the current level unfinished for another (skip, debug control).</summary>
     public void NextLevel(int levelNum, bool isAddLevel)
     {
+        // Only a settled board can be left: a skip during a rebuild (or from the solution view)
+        // would build over a board still dropping in and leave the hint's buttons behind.
+        if (currentState != GameState.PlayGame)
+        {
+            Log.Info($"level change refused in state {currentState}");
+            return;
+        }
         if (isAddLevel) levelNum = gameLevel + 1;
         gameLevel = levelNum;
         SaveGameLevel(gameLevel);

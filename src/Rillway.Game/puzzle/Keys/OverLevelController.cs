@@ -39,6 +39,8 @@ public sealed class OverLevelController : SceneSingleton<OverLevelController>
         button.onClick.AddListener(() =>
         {
             MusicManager.Play(AudioName.Click);
+            // No video for a skip that could not act: the board must have settled first.
+            if (GameManager.Instance?.currentState != GameState.PlayGame) return;
             Services.QuillonSystem.Instance?.GameShowRewardVideoAd("overLevel", (ok, _) =>
             {
                 if (ok != 1) return;
