@@ -1,5 +1,7 @@
 using Rillway.Platform;
+using System.Numerics;
 using Rillway.Puzzle;
+using Rillway.Scripts.User;
 
 namespace Rillway.Tests.Scenes;
 
@@ -54,6 +56,36 @@ public class HintViewTests
             Assert.Same(materials[b], ModelMaterial(b));
         }
         Assert.True(s.host.Find("Canvas/GameMenu/Hint")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AHintPressedWhileABlockTurnsLeavesEveryBlockOnTheQuarterGrid()
+    {
+        using var s = new PlayScene(4);
+        Assert.True(s.WaitForPlay());
+        UserManager.Instance.AddCoin(500);
+        var block = s.Tappable()[0];
+        var before = block.Node.Rotation;
+        s.host.TapWorld(block.Node.Position + new Vector3(0, 0.44f, 0));
+        Assert.True(s.Gm.turnRotateStart);
+        TapButton(s, "Canvas/GameMenu/Hint");
+        Assert.Equal(GameState.PlayBackToPlayGame, s.Gm.currentState);
+        s.host.RunSeconds(0.5f);
+        Assert.All(s.Tappable(), b => Assert.Equal(0, PlayScene.TapsToSolve(b)));
+        TapButton(s, "Canvas/GameMenu/Back");
+        s.host.RunSeconds(0.5f);
+        // The tap counted: a whole quarter turn from where it was, and nothing else moved off the grid.
+        Assert.InRange(MathEx.Angle(before, block.Node.Rotation), 89.9f, 90.1f);
+        Assert.All(s.Tappable(), b => Assert.True(OnQuarterGrid(b), b.ToString()));
+        s.SolveByTapping();
+        Assert.True(s.host.RunUntil(() => s.Gm.currentState == GameState.OverGame, 900));
+    }
+
+    private static bool OnQuarterGrid(TurnBlockController b)
+    {
+        float yaw = MathEx.Wrap360(MathEx.ToEuler(b.Node.Rotation).Y);
+        float off = yaw % 90f;
+        return off < 0.01f || off > 89.99f;
     }
 
     [Fact]

@@ -15,6 +15,8 @@ public sealed class TurnRotate : Component
     public float turnAngle = 10f;
 
     private Routine? running;
+    private Action<Node>? runningAction;
+    private float targetYaw;
 
     public bool IsTurning => running != null && !running.IsDone;
 
@@ -29,7 +31,22 @@ public sealed class TurnRotate : Component
     {
         if (IsTurning) return;
         MusicManager.Play(AudioName.Turn);
+        targetYaw = Node.EulerAngles.Y + turnNum * turnAngle;
+        runningAction = action;
         running = StartRoutine(RotateCube(action));
+    }
+
+    /// <summary>
+    /// Ends a running turn at once where it was going, as if its steps had all run. Whatever
+    /// records or restores orientations (the hint view) calls it first, so no block is ever
+    /// caught between quarter turns.
+    /// </summary>
+    public void FinishNow()
+    {
+        if (!IsTurning) return;
+        running!.Stop();
+        Node.Rotation = MathEx.Euler(0, targetYaw, 0);
+        EndTurn(runningAction);
     }
 
     private IEnumerator RotateCube(Action<Node>? action)
@@ -39,10 +56,16 @@ public sealed class TurnRotate : Component
             Node.Rotation = MathEx.Euler(0, Node.EulerAngles.Y + turnAngle, 0);
             yield return new WaitForSeconds(GameManager.Instance?.turnBlockSpeed ?? 0.015f);
         }
+        EndTurn(action);
+    }
+
+    private void EndTurn(Action<Node>? action)
+    {
         var block = Node.GetComponent<TurnBlockController>();
         block?.ChangeMateral();
         block?.ResetWaterPath();
         running = null;
+        runningAction = null;
         action?.Invoke(Node);
     }
 }

@@ -14,6 +14,8 @@ public sealed partial class GameManager
             Log.Info("当前不是游戏状态不能重置");
             return;
         }
+        // A turn still running would keep stepping from the orientation recorded or restored here.
+        rotateObj?.GetComponent<TurnRotate>()?.FinishNow();
         currentState = startState;
         var board = (creatScene ?? Engine.SceneManager.Find(CreatScene.NodeName)?.GetComponent<CreatScene>())?.Node;
         if (board != null)
