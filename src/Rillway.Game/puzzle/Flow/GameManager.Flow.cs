@@ -55,9 +55,9 @@ public sealed partial class GameManager
     /// <summary>Leaves the current level unfinished for another (skip, debug control).</summary>
     public void NextLevel(int levelNum, bool isAddLevel)
     {
-        // Only a settled board can be left: a skip during a rebuild (or from the solution view)
-        // would build over a board still dropping in and leave the hint's buttons behind.
-        if (currentState != GameState.PlayGame)
+        // Only a settled board can be left (one in play, or won): a skip during a rebuild would build
+        // over a board still dropping in, and one from the solution view would leave its buttons behind.
+        if (currentState is GameState.Building or GameState.PlayBack or GameState.PlayBackToPlayGame or GameState.Reset)
         {
             Log.Info($"level change refused in state {currentState}");
             return;
