@@ -1,107 +1,336 @@
-using System.Text.Json;
+using System.Globalization;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Garden;
 
 /// <summary>
-/// The garden's goods store, in the part the level flow needs: the flowers won in levels, kept
-/// in memory and written whole to "FlowerJson.json" in the data directory after every change.
-/// The full catalogue (pots, themes, progress flowers) belongs to the garden.
+/// The garden's goods store: one live list per kind (flowers, pots, themes), each mirrored whole
+/// to its file in the data directory after every change, and the planted-flowers file. Callers
+/// take the live records, change them in place and hand them back through <see cref="UpdateData"/>.
+/// Lifecycle: one per scene that holds it; it reads the files when it wakes, so every scene starts
+/// from what they hold. A broken goods file is kept aside and rebuilt, never a crash.
 /// </summary>
-public sealed class DataController
+public sealed class DataController : SceneSingleton<DataController>
 {
-    public const string FlowerJsonPath = "FlowerJson.json";
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, WriteIndented = true };
+    public const string NodeName = "DataController";
 
-    private static DataController? instance;
-    private static Engine? owner;
-    private readonly List<Goods> flowers = new();
+    /// <summary>The stored level; the flowers earned and unlocked follow it.</summary>
+    public const string LevelKey = "CustomsCount";
 
-    private DataController(Engine? engine)
+    /// <summary>Stored bool: the garden has something new since the last visit.</summary>
+    public const string GardenIconKey = "UpDateGardenIcon";
+
+    /// <summary>The play scene, where every grant raises the garden badge.</summary>
+    public const string MainSceneName = "Main";
+
+    /// <summary>Kind names by product type minus 1.</summary>
+    public readonly List<string> goodsKinds = new()
     {
-        if (engine == null) return;
-        FilePath = Path.Combine(engine.DataDirectory, FlowerJsonPath);
-        Load();
+        PreferenceKey_Garden.GoodsKind_Flower,
+        PreferenceKey_Garden.GoodsKind_FlowerPot,
+        PreferenceKey_Garden.GoodsKind_GardenBg,
+    };
+
+    public readonly Dictionary<string, GoodsData> goodsDic = new(StringComparer.Ordinal);
+
+    private bool loaded;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsSingletonInstance) Load();
     }
 
-    public static DataController Instance
-    {
-        get
-        {
-            var engine = Engine.Current;
-            if (instance == null || owner != engine)
-            {
-                instance = new DataController(engine);
-                owner = engine;
-            }
-            return instance;
-        }
-    }
-
-    public string? FilePath { get; }
-
-    /// <summary>The live record of a kind with this way and name; a level flower is created on first ask.</summary>
-    public Goods? CheckData(string kindName, GetWay getWay, string picName)
-    {
-        if (kindName != "Flower") return null;
-        foreach (var g in flowers)
-        {
-            if (g.getWay == getWay && g.picName == picName) return g;
-        }
-        // Only the seven level flowers are won on boards; a board's other flower models grant nothing.
-        if (getWay != GetWay.Game || !IsLevelFlower(picName)) return null;
-        var made = new Goods(GetWay.Game, picName, 0, 100, false, 0, 0, GoodsStatus.Locked);
-        flowers.Add(made);
-        return made;
-    }
-
-    /// <summary>Whether a name is one of the catalogue's flowers won in levels ("1" to "7").</summary>
-    public static bool IsLevelFlower(string picName) =>
-        picName.Length == 1 && picName[0] >= '1' && picName[0] <= '7';
-
-    /// <summary>Replaces one record and writes the file; a new flower raises the garden badge.</summary>
-    public void UpdateData(string kindName, GetWay getWay, string picName, Goods goods)
-    {
-        if (kindName != "Flower") return;
-        int index = flowers.FindIndex(g => g.getWay == getWay && g.picName == picName);
-        if (index >= 0) flowers[index] = goods;
-        else flowers.Add(goods);
-        if (goods.isOwn) goods.goodsStatus = goods.haveNum > 0 ? GoodsStatus.Owned : GoodsStatus.UnOwned;
-        PlayerPrefs.SetInt("UpDateGardenIcon", 1);
-        Write();
-    }
-
-    public IReadOnlyList<Goods> Flowers => flowers;
-
-    /// <summary>The file's shape: one kind's list of goods and its product type (1, flowers).</summary>
-    private sealed class FlowerFile
-    {
-        public List<Goods> goodsList = new();
-        public int productType;
-    }
-
+    // The files are read once, when the store wakes; a store reached before that reads them then.
     private void Load()
     {
-        if (FilePath == null || !File.Exists(FilePath)) return;
-        try
+        if (loaded) return;
+        loaded = true;
+        foreach (var kind in goodsKinds) goodsDic[kind] = new GoodsData { productType = GetReflectedProductType(kind) };
+        InitData(ProductType.Flower);
+        InitData(ProductType.FlowerPot);
+        InitData(ProductType.GardenTheme);
+    }
+
+    private string DataDirectory => (IsAttached ? Engine : Platform.Engine.Current)?.DataDirectory ?? "";
+
+    private static int StoredLevel => PlayerPrefs.GetInt(LevelKey, 0);
+
+    public static ProductType GetReflectedProductType(string goodsKind) => goodsKind switch
+    {
+        PreferenceKey_Garden.GoodsKind_Flower => ProductType.Flower,
+        PreferenceKey_Garden.GoodsKind_FlowerPot => ProductType.FlowerPot,
+        _ => ProductType.GardenTheme,
+    };
+
+    /// <summary>The file of a kind; for a type without a file, the data directory itself.</summary>
+    public string GetStoredFilePath(ProductType productType) => Path.Combine(DataDirectory, FileName(productType));
+
+    private static string FileName(ProductType productType) => productType switch
+    {
+        ProductType.Flower => PreferenceKey_Garden.FlowerJsonPath,
+        ProductType.FlowerPot => PreferenceKey_Garden.FlowerPotPath,
+        ProductType.GardenTheme => PreferenceKey_Garden.GardenBgPath,
+        _ => "",
+    };
+
+    private static bool HasFile(ProductType productType) =>
+        productType is ProductType.Flower or ProductType.FlowerPot or ProductType.GardenTheme;
+
+    private string KindOf(ProductType productType) => goodsKinds[(int)productType - 1];
+
+    /// <summary>Loads one kind's file into the store, creating it from the catalogue when missing.</summary>
+    public void InitData(ProductType productType)
+    {
+        string path = GetStoredFilePath(productType);
+        Log.Debug(path);
+        // A type without a file would name the folder itself: nothing to read, nothing to write over.
+        if (!HasFile(productType)) return;
+        string kind = KindOf(productType);
+
+        if (!CreatJson.CheckFileExists(path))
         {
-            var data = JsonSerializer.Deserialize<FlowerFile>(File.ReadAllText(FilePath), Options);
-            if (data?.goodsList != null) flowers.AddRange(data.goodsList.Where(g => g != null));
+            var fresh = Catalogue(productType);
+            CreatJson.CreatJsonFile(path, fresh);
+            goodsDic[kind] = fresh;
+            return;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+
+        bool read = CreatJson.TryGetMessage(path, out var data, out string error);
+        // A file without the member is taken as this kind's; one of another kind is not ours to use.
+        if (read && data.productType == ProductType.None) data.productType = productType;
+        if (!read || data.productType != productType)
         {
-            flowers.Clear();
-            AtomicFile.SetAside(FilePath, e.Message);
+            if (error.Length == 0) error = $"it holds goods of kind {(int)data.productType}";
+            AtomicFile.SetAside(path, error);
+            Log.Warning($"{Path.GetFileName(path)} rebuilt from the catalogue and the stored level {StoredLevel}");
+            var rebuilt = Catalogue(productType);
+            CreatJson.CreatJsonFile(path, rebuilt);
+            goodsDic[kind] = rebuilt;
+            return;
+        }
+
+        if (CompleteFromCatalogue(data)) CreatJson.CreatJsonFile(path, data);
+        goodsDic[kind] = data;
+    }
+
+    /// <summary>A kind's goods as a new player with the stored level has them.</summary>
+    private GoodsData Catalogue(ProductType productType)
+    {
+        var data = new GoodsData(productType, new ConfigData().GetConfigDatas(productType));
+        if (productType == ProductType.Flower) SynchronizeFlowersData(data);
+        return data;
+    }
+
+    /// <summary>
+    /// Adds the catalogue records a file lacks (older files hold only the flowers won so far),
+    /// granted as the stored level has earned them; the file's own records are kept as they are.
+    /// The list comes out in catalogue order, with any records the catalogue does not know at the end.
+    /// </summary>
+    private bool CompleteFromCatalogue(GoodsData data)
+    {
+        var catalogue = new ConfigData().GetConfigDatas(data.productType);
+        var added = new GoodsData(data.productType, new List<Goods>());
+        foreach (var c in catalogue)
+        {
+            if (!data.goodsList.Exists(g => g.getWay == c.getWay && g.picName == c.picName)) added.goodsList.Add(c);
+        }
+        if (added.goodsList.Count == 0) return false;
+        if (data.productType == ProductType.Flower) SynchronizeFlowersData(added);
+
+        var rest = new List<Goods>(data.goodsList);
+        var merged = new List<Goods>();
+        foreach (var c in catalogue)
+        {
+            int i = rest.FindIndex(g => g.getWay == c.getWay && g.picName == c.picName);
+            if (i >= 0)
+            {
+                merged.Add(rest[i]);
+                rest.RemoveAt(i);
+            }
+            else
+            {
+                merged.Add(c);
+            }
+        }
+        merged.AddRange(rest);
+        data.goodsList.Clear();
+        data.goodsList.AddRange(merged);
+        Log.Info($"{FileName(data.productType)}: {added.goodsList.Count} missing catalogue records added");
+        return true;
+    }
+
+    /// <summary>Grants, on a first start, the level flowers and progress flowers the stored level has already earned.</summary>
+    public void SynchronizeFlowersData(GoodsData goodsData)
+    {
+        int level = StoredLevel;
+        int highestGame = level switch
+        {
+            < 4 => 0,
+            4 => 1,
+            <= 6 => 3,
+            <= 10 => 4,
+            11 => 5,
+            <= 17 => 6,
+            _ => 7,
+        };
+        if (highestGame == 0) return;
+        foreach (var g in goodsData.goodsList)
+        {
+            if (g.goodsStatus != GoodsStatus.Locked || !TryNumber(g.picName, out int n) || n > highestGame) continue;
+            g.Store(GetWay.Game, g.picName, 1, 100, true, g.passLevelNum, 100, GoodsStatus.Owned);
+        }
+
+        int highestSkin = level switch
+        {
+            < 6 => 0,
+            <= 10 => 8,
+            <= 20 => 9,
+            <= 30 => 10,
+            <= 50 => 11,
+            _ => 12,
+        };
+        if (highestSkin == 0) return;
+        foreach (var g in goodsData.goodsList)
+        {
+            if (g.goodsStatus != GoodsStatus.Locked || !TryNumber(g.picName, out int n) || n < 8 || n > highestSkin) continue;
+            g.Store(GetWay.Skin, g.picName, 0, 100, false, g.passLevelNum, 100, GoodsStatus.UnLocked);
         }
     }
 
-    private void Write()
+    private static bool TryNumber(string text, out int n) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out n);
+
+    /// <summary>The live list of a kind; a new empty list for a type without goods.</summary>
+    public List<Goods> QueryGoods(ProductType productType)
     {
-        if (FilePath == null) return;
-        var data = new FlowerFile { goodsList = flowers, productType = 1 };
-        if (!AtomicFile.TryWriteAllText(FilePath, JsonSerializer.Serialize(data, Options)))
+        string kind = HasFile(productType) ? KindOf(productType) : "";
+        Log.Debug("--------------goodsKind: " + kind);
+        EnsureLoaded();
+        return kind.Length > 0 && goodsDic.TryGetValue(kind, out var data) ? data.goodsList : new List<Goods>();
+    }
+
+    /// <summary>The live record of a kind with this way and name; none when the kind has no such good.</summary>
+    public Goods? CheckData(string goodsKind, GetWay getWay, string picName)
+    {
+        EnsureLoaded();
+        if (!goodsDic.TryGetValue(goodsKind, out var data)) return null;
+        return data.goodsList.Find(g => g.getWay == getWay && g.picName == picName);
+    }
+
+    /// <summary>A new list of the live flower records obtained this way, in catalogue order.</summary>
+    public List<Goods> GetWaysEqualFlower(GetWay getWay)
+    {
+        EnsureLoaded();
+        if (!goodsDic.TryGetValue(PreferenceKey_Garden.GoodsKind_Flower, out var data)) return new List<Goods>();
+        return data.goodsList.FindAll(g => g.getWay == getWay);
+    }
+
+    /// <summary>Works out a flower's status from what the player has and the stored level, and stores it in the record.</summary>
+    public GoodsStatus GetGoodsStatus(Goods goods)
+    {
+        GoodsStatus status;
+        if (goods.isOwn) status = goods.haveNum <= 0 ? GoodsStatus.UnOwned : GoodsStatus.Owned;
+        else if (goods.getWay == GetWay.Skin) status = StoredLevel < goods.passLevelNum + 1 ? GoodsStatus.Locked : GoodsStatus.UnLocked;
+        else status = GoodsStatus.Locked;
+        goods.goodsStatus = status;
+        return status;
+    }
+
+    /// <summary>Replaces one record of a kind and writes the kind's file; nothing happens when no record matches.</summary>
+    public void UpdateData(string goodsKind, GetWay getWay, string picName, Goods newGoods)
+    {
+        ArgumentNullException.ThrowIfNull(newGoods);
+        EnsureLoaded();
+        if (!goodsDic.TryGetValue(goodsKind, out var data)) return;
+        var list = data.goodsList;
+        int index = list.FindIndex(g => g.getWay == getWay && g.picName == picName);
+        if (index < 0) return;
+        if (goodsKind == PreferenceKey_Garden.GoodsKind_Flower) GetGoodsStatus(newGoods);
+        list[index] = newGoods;
+
+        // Equipping a theme releases the one in use before.
+        if (goodsKind == PreferenceKey_Garden.GoodsKind_GardenBg && list.Count(g => g.goodsStatus == GoodsStatus.InUse) == 2)
         {
-            Log.Warning($"{FlowerJsonPath} could not be written; the change stays in memory");
+            var previous = list.Find(g => g.goodsStatus == GoodsStatus.InUse && !ReferenceEquals(g, newGoods));
+            if (previous != null) previous.goodsStatus = GoodsStatus.Owned;
         }
+
+        string path = GetStoredFilePath(data.productType);
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "-----------UpdateData---productType: {0}, jsonPath: {1}", data.productType, path));
+        if (newGoods.isOwn && IsInMainScene()) RaiseGardenBadge();
+        CreatJson.CreatJsonFile(path, data);
+    }
+
+    /// <summary>Unlocks the first progress flower whose level has been reached; one at most per call.</summary>
+    public void UpdateFlowerStatus()
+    {
+        EnsureLoaded();
+        int level = StoredLevel;
+        var due = GetWaysEqualFlower(GetWay.Skin)
+            .Find(g => g.goodsStatus == GoodsStatus.Locked && level >= g.passLevelNum + 1);
+        if (due != null) UpdateData(PreferenceKey_Garden.GoodsKind_Flower, GetWay.Skin, due.picName, due);
+    }
+
+    private bool IsInMainScene() =>
+        (IsAttached ? Engine : Platform.Engine.Current)?.SceneManager.ActiveScene?.Name == MainSceneName;
+
+    private static void RaiseGardenBadge()
+    {
+        PlayerPrefs.SetInt(GardenIconKey, 1);
+        UIManager.Instance?.GetGardenUpdateIcon();
+    }
+
+    private void EnsureLoaded()
+    {
+        if (!loaded) Load();
+    }
+
+    /// <summary>The planted-flowers file.</summary>
+    public string GetFlower3DPath() => Path.Combine(DataDirectory, PreferenceKey_Garden.Flower_3DPath);
+
+    public bool CheckFlower3DData() => CreatJson.CheckFileExists(GetFlower3DPath());
+
+    /// <summary>The planted flowers as the file holds them; empty when it is missing (a broken file is set aside).</summary>
+    public FlowerData GetFlower3DData() => ReadFlower3D(GetFlower3DPath());
+
+    /// <summary>Writes the planted-flowers file from the given data.</summary>
+    public void CreatFlower3DJson(FlowerData flowerData)
+    {
+        ArgumentNullException.ThrowIfNull(flowerData);
+        foreach (var f in flowerData.flowerList) Log.Debug(f?.ToString() ?? "null");
+        CreatJson.CreatJsonFlower3DFile(GetFlower3DPath(), flowerData);
+    }
+
+    /// <summary>Puts one planted flower at its position: the first entry there is replaced, else it is appended.</summary>
+    public void UpdateFlower3DJson(Flower flower)
+    {
+        ArgumentNullException.ThrowIfNull(flower);
+        string path = GetFlower3DPath();
+        var data = ReadFlower3D(path);
+        int index = data.flowerList.FindIndex(f => f.indexPos == flower.indexPos);
+        if (index >= 0) data.flowerList[index] = flower;
+        else data.flowerList.Add(flower);
+        CreatJson.CreatJsonFlower3DFile(path, data);
+    }
+
+    /// <summary>Takes the last entry at the flower's position out of the file; the file is written either way.</summary>
+    public void RemoveFlowerData(Flower flower)
+    {
+        ArgumentNullException.ThrowIfNull(flower);
+        string path = GetFlower3DPath();
+        var data = ReadFlower3D(path);
+        int index = data.flowerList.FindLastIndex(f => f.indexPos == flower.indexPos);
+        if (index >= 0) data.flowerList.RemoveAt(index);
+        CreatJson.CreatJsonFlower3DFile(path, data);
+    }
+
+    private static FlowerData ReadFlower3D(string path)
+    {
+        if (!CreatJson.CheckFileExists(path)) return new FlowerData();
+        if (CreatJson.TryGetFlower3DMessage(path, out var data, out string error)) return data;
+        AtomicFile.SetAside(path, error);
+        return new FlowerData();
     }
 }

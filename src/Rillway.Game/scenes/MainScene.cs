@@ -35,6 +35,7 @@ public static partial class MainScene
         var ui = BuildInterface();
         AudioManagerBuilder.Build();
         new Node("QuillonSystem").AddComponent<Services.QuillonSystem>();
+        new Node(Garden.DataController.NodeName).AddComponent<Garden.DataController>();
 
         // The level flow comes last: its Start builds the first board once everything above exists.
         var main = new Node(GameManager.NodeName);

@@ -60,18 +60,24 @@ public class AfterWinTests
         string dir = Path.Combine(Path.GetTempPath(), "rillway-flow-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var s = new PlayScene(5, dir))
+            // Board 10 has a flower target of flower 6 and a tree of flower 5; level 10 has earned only 1 to 4.
+            using (var s = new PlayScene(10, dir))
             {
                 Win(s);
-                Assert.Contains("3", s.Gm.treeNameList);
+                Assert.Contains("5", s.Gm.treeNameList);
+                Assert.Contains("6", s.Gm.treeNameList);
             }
             using (var again = new PlayScene(dataDirectory: dir))
             {
                 again.host.RunFrames(1);
-                Assert.Equal(6, again.Gm.gameLevel);
-                var flower = Garden.DataController.Instance.CheckData("Flower", Garden.GetWay.Game, "3")!;
-                Assert.True(flower.isOwn);
-                Assert.Equal(1, flower.haveNum);
+                Assert.Equal(11, again.Gm.gameLevel);
+                foreach (var name in new[] { "5", "6" })
+                {
+                    var flower = Garden.DataController.Instance!.CheckData("Flower", Garden.GetWay.Game, name)!;
+                    Assert.True(flower.isOwn);
+                    Assert.Equal(1, flower.haveNum);
+                    Assert.Equal(Garden.GoodsStatus.Owned, flower.goodsStatus);
+                }
             }
         }
         finally
@@ -97,29 +103,5 @@ public class GardenButtonTests
         var button = s.host.Find("Canvas/GameMenu/GoGarden")!;
         Assert.Equal(shown, button.ActiveSelf);
         if (shown) Assert.True(button.GetChild(0).ActiveSelf);
-    }
-}
-
-public class FlowerFileTests
-{
-    [Fact]
-    public void TheFlowerFileHoldsTheKindsListAndSurvivesABrokenFile()
-    {
-        using var host = new HeadlessHost();
-        var store = Garden.DataController.Instance;
-        var goods = store.CheckData("Flower", Garden.GetWay.Game, "4")!;
-        goods.isOwn = true;
-        goods.haveNum = 1;
-        store.UpdateData("Flower", Garden.GetWay.Game, "4", goods);
-        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(store.FilePath!))!;
-        Assert.Equal(1, (int)json["productType"]!);
-        Assert.Equal("4", (string)json["goodsList"]![0]!["picName"]!);
-        Assert.Equal(0, (int)json["goodsList"]![0]!["getWay"]!);
-
-        File.WriteAllText(store.FilePath!, "{ broken");
-        host.Restart();
-        var fresh = Garden.DataController.Instance;
-        Assert.Empty(fresh.Flowers);
-        Assert.True(File.Exists(store.FilePath + ".corrupt") || Directory.GetFiles(host.DataDirectory, "FlowerJson.json.corrupt*").Length > 0);
     }
 }

@@ -1,37 +1,93 @@
 using Rillway.Garden;
 using Rillway.LevelGen;
 using Rillway.LevelGen.Verification;
+using Rillway.Platform;
+using Rillway.Puzzle;
 
 namespace Rillway.Tests.Scenes;
 
-/// <summary>The first boards grow a practice flower; only the level flowers of the garden are ever granted.</summary>
+/// <summary>What a won board grants in the garden, and the badge that tells the player.</summary>
 public class GrantedFlowerTests
 {
     private static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");
 
+    private static List<Goods> Flowers => DataController.Instance!.QueryGoods(ProductType.Flower);
+
     [Fact]
-    public void FirstBoardsGrantNothingAndTheThirdGrantsTheFirstLevelFlower()
+    public void ThePracticeFlowerOfTheFirstBoardsGrantsNothingAndTheThirdGrantsTheFirstLevelFlower()
     {
         var records = Enumerable.Range(1, 3)
             .ToDictionary(n => n, n => File.ReadAllText(LevelTool.RecordPath(Assets, LevelTool.Folders[0], n)));
         using var player = new ScenePlayer(records, 1);
         Assert.True(player.Play(1).ok);
+        Assert.Contains("8", GameManager.Instance!.treeNameList);
         Assert.True(player.Play(2).ok);
-        Assert.DoesNotContain(DataController.Instance.Flowers, g => g.isOwn);
+        Assert.DoesNotContain(Flowers, g => g.isOwn);
+        // The progress flower "8" of the catalogue is not the board's practice flower.
+        var skin8 = DataController.Instance!.CheckData("Flower", GetWay.Skin, "8")!;
+        Assert.Equal((0, false, 0f, GoodsStatus.Locked), (skin8.haveNum, skin8.isOwn, skin8.getProgress, skin8.goodsStatus));
+        Assert.Null(DataController.Instance.CheckData("Flower", GetWay.Game, "8"));
+
         Assert.True(player.Play(3).ok);
-        var owned = DataController.Instance.Flowers.Where(g => g.isOwn).Select(g => g.picName).ToList();
-        Assert.Equal(new[] { "1" }, owned);
+        Assert.Equal(new[] { "1" }, Flowers.Where(g => g.isOwn).Select(g => g.picName));
+    }
+
+    private static void Win(PlayScene s)
+    {
+        Assert.True(s.WaitForPlay());
+        s.SolveByTapping();
+        Assert.True(s.host.RunUntil(() => s.Gm.currentState == GameState.OverGame, 900), string.Join("\n", Log.Recent().TakeLast(20)));
+    }
+
+    [Fact]
+    public void AWinGrantsTheBoardsFlowersThroughTheStoreAndRaisesTheBadge()
+    {
+        // Board 4 has flower targets of flowers 5 and 6; level 4 has earned flower 1 only.
+        using var s = new PlayScene(4, beforeLoad: e =>
+        {
+            e.SceneManager.Register(GameManager.GardenSceneName, 1, _ => { });
+            e.Settings.SetInt(DataController.GardenIconKey, 0);
+        });
+        Assert.True(s.WaitForPlay());
+        var badge = s.host.Find("Canvas/GameMenu/GoGarden")!.GetChild(0);
+        Assert.False(badge.ActiveSelf);
+
+        Win(s);
+        Assert.Equal(new[] { "1", "5", "6" }, Flowers.Where(g => g.goodsStatus == GoodsStatus.Owned).Select(g => g.picName));
+        Assert.Equal(1, s.host.Engine.Settings.GetInt(DataController.GardenIconKey));
+        Assert.True(badge.ActiveSelf);
+        string file = File.ReadAllText(Path.Combine(s.host.DataDirectory, PreferenceKey_Garden.FlowerJsonPath));
+        var written = System.Text.Json.JsonDocument.Parse(file).RootElement.GetProperty("goodsList")[5];
+        Assert.True(written.GetProperty("isOwn").GetBoolean());
+        Assert.Equal(4, written.GetProperty("goodsStatus").GetInt32());
+    }
+
+    [Fact]
+    public void AnAlreadyOwnedFlowerIsNotGrantedAgain()
+    {
+        using var s = new PlayScene(4);
+        Assert.True(s.WaitForPlay());
+        var five = DataController.Instance!.CheckData("Flower", GetWay.Game, "5")!;
+        five.isOwn = true;
+        five.haveNum = 4;
+        DataController.Instance.UpdateData("Flower", GetWay.Game, "5", five);
+        Win(s);
+        Assert.Equal(4, five.haveNum);
+        Assert.Equal(1, DataController.Instance!.CheckData("Flower", GetWay.Game, "6")!.haveNum);
     }
 
     [Theory]
-    [InlineData("1", true)]
-    [InlineData("7", true)]
-    [InlineData("8", false)]
-    [InlineData("12", false)]
-    [InlineData("0", false)]
-    public void OnlyTheSevenLevelFlowersHaveAWonRecord(string picName, bool levelFlower)
+    [InlineData("Main", true, 1)]
+    [InlineData("Main", false, 0)]
+    [InlineData("GardenScene", true, 0)]
+    public void OnlyAnOwnedGoodUpdatedInThePlaySceneRaisesTheBadge(string scene, bool owned, int badge)
     {
-        using var host = new Rillway.Platform.HeadlessHost();
-        Assert.Equal(levelFlower, DataController.Instance.CheckData("Flower", GetWay.Game, picName) != null);
+        using var g = new GardenData.GardenStore(sceneName: scene);
+        g.host.Engine.Settings.SetInt(DataController.GardenIconKey, 0);
+        var pot = g.Store.CheckData("FlowerPot", GetWay.None, "4")!;
+        pot.isOwn = owned;
+        pot.goodsStatus = GoodsStatus.Owned;
+        g.Store.UpdateData("FlowerPot", GetWay.None, "4", pot);
+        Assert.Equal(badge, g.host.Engine.Settings.GetInt(DataController.GardenIconKey));
     }
 }

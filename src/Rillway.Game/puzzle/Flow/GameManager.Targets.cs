@@ -108,13 +108,15 @@ public sealed partial class GameManager
     public void ChangeFlowerData(string treeName)
     {
         var store = DataController.Instance;
-        var goods = store.CheckData("Flower", GetWay.Game, treeName);
+        // Only flowers the garden wins on boards have such a record: the practice flower of the
+        // first boards, for one, grants nothing.
+        var goods = store?.CheckData(PreferenceKey_Garden.GoodsKind_Flower, GetWay.Game, treeName);
         if (goods == null || goods.isOwn) return;
         goods.isOwn = true;
         goods.haveNum = 1;
         goods.money = 100;
         goods.getProgress = 100;
         goods.goodsStatus = GoodsStatus.Locked;
-        store.UpdateData("Flower", GetWay.Game, treeName, goods);
+        store!.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, GetWay.Game, treeName, goods);
     }
 }

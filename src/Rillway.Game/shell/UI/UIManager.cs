@@ -39,6 +39,13 @@ public sealed class UIManager : SceneSingleton<UIManager>
         });
     }
 
+    /// <summary>Shows the garden button's "new" badge (its first child); the garden store calls it on a grant.</summary>
+    public void GetGardenUpdateIcon()
+    {
+        var button = Engine.SceneManager.Find("Canvas/GameMenu/GoGarden");
+        if (button != null && button.ChildCount > 0) button.GetChild(0).SetActive(true);
+    }
+
     public void RegisterPanel(string panelName, Node panel) => panels[panelName] = panel;
 
     public void OpenCtlCurrentPanel(string panelName)
