@@ -17,6 +17,12 @@ internal sealed partial class DesktopHost
             Console.Error.WriteLine("Rillway: no display to open a window on (DISPLAY is not set); to run without one, use xvfb-run");
             return false;
         }
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(display) && !DisplayProbe.CanOpen(display))
+        {
+            Console.Error.WriteLine($"Rillway: the display {display} cannot be opened; check DISPLAY, or use xvfb-run to run without one");
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool multisample = GlInfo.WantMultisample();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;

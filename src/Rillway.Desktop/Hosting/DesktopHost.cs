@@ -32,6 +32,8 @@ internal sealed partial class DesktopHost : IDisposable
     private bool audioOpen;
     private volatile bool quitRequested;
     private bool wasFocused = true;
+    private bool screenshotFailed;
+    private string? dataNotice;
     private readonly HashSet<string> reportedErrors = new();
 
     public DesktopHost(HostOptions options) => this.options = options;
@@ -48,6 +50,13 @@ internal sealed partial class DesktopHost : IDisposable
             Console.Error.WriteLine($"Rillway: cannot use the data folder {dataDir}: {e.Message}");
             return 1;
         }
+        // The game still plays on a folder that takes no files, but the player must know nothing is kept.
+        string? unwritable = DataFolderProbe.Problem(dataDir);
+        if (unwritable != null)
+        {
+            dataNotice = "Progress cannot be saved: the data folder is not writable";
+            Console.Error.WriteLine($"Rillway: the data folder {dataDir} cannot be written ({unwritable}); nothing you do will be kept");
+        }
 
         if (!OpenWindow()) return 1;
         var services = EngineServices.Headless();
@@ -62,10 +71,12 @@ internal sealed partial class DesktopHost : IDisposable
             ScreenHeight = viewport.Height,
             DataDirectory = dataDir,
             Services = services,
+            RealClock = () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency,
         });
         engine.Screen.Dpi = MonitorDpi();
         Log.Info($"desktop: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game view {viewport.Width}x{viewport.Height}, data in {dataDir}");
         if (!audioOpen) Log.Warning("audio: no sound device is available; the game runs silent");
+        if (unwritable != null) Log.Error($"desktop: the data folder {dataDir} cannot be written: {unwritable}");
 
         cache = new GpuCache();
         sceneRenderer = new SceneRenderer(cache);
@@ -112,7 +123,7 @@ internal sealed partial class DesktopHost : IDisposable
                 double total = frameWatch.Elapsed.TotalMilliseconds;
                 frameTimes.Add(total);
                 updateTimes.Add(total - drawMs);
-                if (lastFrame && options.ScreenshotPath != null) WriteScreenshot(options.ScreenshotPath);
+                if (lastFrame && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) screenshotFailed = true;
             }
             catch (Exception ex)
             {
@@ -142,6 +153,11 @@ internal sealed partial class DesktopHost : IDisposable
             Log.Info($"desktop: window closed after {frame} of {wanted} frames");
         }
         ReportFrameTimes();
+        if (screenshotFailed || (options.ScreenshotPath != null && options.Frames is int asked && frame < asked))
+        {
+            Console.Error.WriteLine($"Rillway: the screenshot {options.ScreenshotPath} was not written");
+            return 1;
+        }
         return 0;
     }
 
@@ -187,6 +203,7 @@ internal sealed partial class DesktopHost : IDisposable
         // Raylib's own record of the framebuffer size lags behind window resizes; the caller knows the target.
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         DrawInterface(x, y, width, height);
+        DrawNotice(x, y, width, height);
         Raylib.EndScissorMode();
     }
 
@@ -196,18 +213,16 @@ internal sealed partial class DesktopHost : IDisposable
         DrawGame(0, 0, width, height, width, height);
     }
 
-    private void WriteScreenshot(string path)
+    private bool WriteScreenshot(string path)
     {
         var shot = grabber!.Grab();
         if (shot == null)
         {
             Log.Error($"screenshot: the frame could not be read; {path} not written");
-            return;
+            return false;
         }
         var (rgba, w, h) = shot.Value;
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
-        if (AtomicFile.TryWriteAllBytes(path, PngWriter.Encode(w, h, rgba))) Log.Info($"screenshot: {w}x{h} written to {path}");
+        return ScreenshotFile.TryWrite(path, w, h, rgba);
     }
 
     private void UpdateViewport(Engine e)

@@ -45,6 +45,7 @@ public sealed class Engine : IDisposable
         Current?.Dispose();
         Current = this;
         Time = new GameClock();
+        if (options.RealClock != null) Time.UseRealClock(options.RealClock);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Input = new InputState();
         Physics = new PhysicsWorld();
@@ -271,6 +272,9 @@ public sealed class EngineOptions
     public EngineServices? Services { get; set; }
 
     public AssetStore? Assets { get; set; }
+
+    /// <summary>Seconds on the host's monotonic clock, for real time; without one, real time advances by the frame steps (headless runs).</summary>
+    public Func<double>? RealClock { get; set; }
 
     public static string DefaultDataDirectory()
     {

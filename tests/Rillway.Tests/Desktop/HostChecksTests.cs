@@ -1,0 +1,47 @@
+using Rillway.Desktop;
+
+namespace Rillway.Tests.Desktop;
+
+/// <summary>What the host checks before it starts or when it ends: the display, the data folder, the screenshot it was asked for.</summary>
+public class HostChecksTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "rillway-host-" + Guid.NewGuid().ToString("N"));
+
+    public HostChecksTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    /// <summary>A path below a plain file: no one, not even the superuser, can write there.</summary>
+    private string BelowAFile()
+    {
+        string file = Path.Combine(dir, "plain");
+        File.WriteAllText(file, "x");
+        return Path.Combine(file, "inside");
+    }
+
+    [Fact]
+    public void ADisplayThatNoServerHoldsDoesNotOpen()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.False(DisplayProbe.CanOpen(":4711"));
+        Assert.False(DisplayProbe.CanOpen("no-such-host.invalid:0"));
+    }
+
+    [Fact]
+    public void DataFolderProbeTellsAWritableFolderFromOneThatIsNot()
+    {
+        Assert.Null(DataFolderProbe.Problem(dir));
+        Assert.Empty(Directory.GetFileSystemEntries(dir));
+        Assert.NotNull(DataFolderProbe.Problem(BelowAFile()));
+    }
+
+    [Fact]
+    public void AScreenshotThatCannotBeWrittenIsAFailure()
+    {
+        var rgba = new byte[4 * 4 * 4];
+        Assert.False(ScreenshotFile.TryWrite(Path.Combine(BelowAFile(), "shot.png"), 4, 4, rgba));
+        string good = Path.Combine(dir, "sub", "shot.png");
+        Assert.True(ScreenshotFile.TryWrite(good, 4, 4, rgba));
+        Assert.True(new FileInfo(good).Length > 8);
+    }
+}
