@@ -66,6 +66,7 @@ internal sealed partial class DesktopHost
         // The loop paces itself, reading input between frames so a click shorter than a frame still counts.
         Raylib.SetTargetFPS(0);
         viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ButtonEvents.Install(input);
         return true;
     }
 

@@ -5,10 +5,11 @@ using Rillway.Platform;
 namespace Rillway.Desktop;
 
 /// <summary>
-/// Mouse and keys as the platform wants them. Raylib keeps only the state at each poll, so the host
-/// samples after every poll (many per frame) and keeps the presses and releases it saw in order;
-/// each frame hands them to the engine, which takes one pointer state per frame. A click that
-/// starts and ends within one frame thus reaches the game as a press and then a release.
+/// Mouse and keys as the platform wants them. Button presses and releases are recorded as the
+/// window system delivers them (<see cref="ButtonEvents"/>), in order, so a click whose press and
+/// release arrive in one poll still counts; where that route is missing, the host samples Raylib's
+/// state after every poll instead. Each frame hands the recorded changes to the engine, which takes
+/// one pointer state per frame: a click within one frame reaches the game as a press and then a release.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -20,19 +21,28 @@ internal sealed class DesktopInput
     /// <summary>Reads what the last poll left; call once after every poll of the devices (twice would count a press twice).</summary>
     public void Sample()
     {
-        var mouse = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) transitions.Add((mouse, true));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) transitions.Add((mouse, false));
+        if (!ButtonEvents.Installed)
+        {
+            var mouse = Raylib.GetMousePosition();
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) transitions.Add((mouse, true));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) transitions.Add((mouse, false));
+        }
         wheel += Raylib.GetMouseWheelMove();
         escape |= Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back);
         space |= Raylib.IsKeyPressed(KeyboardKey.Space);
         enter |= Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
     }
 
-    /// <summary>Gives the engine this frame's pointer, wheel and keys (the pointer with y from the bottom of the game's picture).</summary>
-    public void Apply(Engine e, Viewport viewport)
+    /// <summary>A press (down) or release of the left button at a window point, as it happened.</summary>
+    public void Record(Vector2 window, bool down) => transitions.Add((window, down));
+
+    /// <summary>Gives the engine this frame's pointer, wheel and keys from the devices.</summary>
+    public void Apply(Engine e, Viewport viewport) =>
+        Apply(e, viewport, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+
+    /// <summary>Gives the engine this frame's pointer, wheel and keys (the pointer with y from the bottom of the game's picture), given where the mouse is now and whether its button is held.</summary>
+    public void Apply(Engine e, Viewport viewport, Vector2 mouse, bool buttonDown)
     {
-        var mouse = Raylib.GetMousePosition();
         if (transitions.Count > 0)
         {
             // Replaces what is left from earlier frames: these are newer.
@@ -52,8 +62,7 @@ internal sealed class DesktopInput
         }
         else if (!e.Input.HasQueuedPointer)
         {
-            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            e.Input.SetPointer(ToScreen(mouse, viewport), down && !pressBeganOutside);
+            e.Input.SetPointer(ToScreen(mouse, viewport), buttonDown && !pressBeganOutside);
         }
 
         if (wheel != 0 && viewport.Contains(mouse.X, mouse.Y)) e.Input.QueueScroll(wheel);

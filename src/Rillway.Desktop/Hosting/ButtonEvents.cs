@@ -1,0 +1,99 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Rillway.Desktop;
+
+/// <summary>
+/// Hears the left mouse button's presses and releases as the window system delivers them: a
+/// mouse-button callback chained in front of Raylib's own. Raylib keeps only the button's state at
+/// each poll, so a click whose press and release arrive in one poll (a short click, a touchpad tap,
+/// a remote desktop) would leave no trace there. Raylib's callback still runs after ours.
+/// </summary>
+internal static unsafe class ButtonEvents
+{
+    private const int LeftButton = 0;
+    private const int Press = 1;
+    private const int Release = 0;
+
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previous;
+    private static DesktopInput? target;
+
+    /// <summary>True once the callback is in place; false where the window library's functions cannot be found (the host then reads Raylib's states).</summary>
+    public static bool Installed { get; private set; }
+
+    public static bool Install(DesktopInput input)
+    {
+        if (Installed)
+        {
+            target = input;
+            return true;
+        }
+        if (!OperatingSystem.IsLinux()) return false;
+        var functions = Locate();
+        if (functions == null) return false;
+        var (setCallback, currentContext) = functions.Value;
+        nint window = ((delegate* unmanaged[Cdecl]<nint>)currentContext)();
+        if (window == 0) return false;
+        target = input;
+        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setCallback;
+        previous = set(window, &OnButton);
+        Installed = true;
+        return true;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnButton(nint window, int button, int action, int mods)
+    {
+        try
+        {
+            // The cursor callbacks of this poll have run before this event, so Raylib's position is the click's.
+            if (button == LeftButton && action is Press or Release) target?.Record(Raylib.GetMousePosition(), action == Press);
+        }
+        catch (Exception)
+        {
+            // Nothing may unwind into the window library.
+        }
+        if (previous != null) previous(window, button, action, mods);
+    }
+
+    /// <summary>The addresses of the window library's callback setter and context getter inside the loaded Raylib library.</summary>
+    private static (nint setCallback, nint currentContext)? Locate()
+    {
+        try
+        {
+            nint lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+            if (!NativeLibrary.TryGetExport(lib, "InitWindow", out nint anchor)) return null;
+            string? path = MappedPath("libraylib");
+            if (path == null) return null;
+            var symbols = ElfSymbols.Find(path, new[] { "InitWindow", "GetWindowHandle", "glfwSetMouseButtonCallback", "glfwGetCurrentContext" });
+            if (!NativeLibrary.TryGetExport(lib, "GetWindowHandle", out nint check)) return null;
+            if (!symbols.TryGetValue("InitWindow", out ulong initAt)
+                || !symbols.TryGetValue("GetWindowHandle", out ulong checkAt)
+                || !symbols.TryGetValue("glfwSetMouseButtonCallback", out ulong setAt)
+                || !symbols.TryGetValue("glfwGetCurrentContext", out ulong contextAt)) return null;
+            // The library's load base, from a function it exports.
+            nint loadBase = anchor - (nint)initAt;
+            // A second export must sit where the file says, or this is not the file that was loaded.
+            if (loadBase + (nint)checkAt != check) return null;
+            return (loadBase + (nint)setAt, loadBase + (nint)contextAt);
+        }
+        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The file of a library mapped into this process, from the kernel's list of mappings.</summary>
+    private static string? MappedPath(string name)
+    {
+        foreach (string line in File.ReadLines("/proc/self/maps"))
+        {
+            int slash = line.IndexOf('/');
+            if (slash < 0) continue;
+            string path = line[slash..];
+            if (Path.GetFileName(path).StartsWith(name, StringComparison.Ordinal)) return path;
+        }
+        return null;
+    }
+}

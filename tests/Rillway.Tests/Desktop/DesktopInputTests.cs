@@ -1,0 +1,66 @@
+using System.Numerics;
+using Rillway.Desktop;
+using Rillway.Platform;
+using Rillway.Tests.Scenes;
+
+namespace Rillway.Tests.Desktop;
+
+/// <summary>The window's input layer: button events recorded as they arrive reach the game in order, however short the click.</summary>
+public class DesktopInputTests
+{
+    private static float Yaw(Node n) => MathEx.Wrap360(MathEx.ToEuler(n.Rotation).Y);
+
+    [Fact]
+    public void APressAndReleaseInOnePollTurnsATile()
+    {
+        using var play = new PlayScene(storedLevel: 1);
+        Assert.True(play.WaitForPlay());
+        var block = play.Tappable()[0];
+        float before = Yaw(block.Node);
+        var screen = Camera.Main!.WorldToScreenPoint(block.Node.Position + new Vector3(0, 0.44f, 0));
+        var engine = play.host.Engine;
+        var viewport = new Viewport(0, 0, engine.Screen.Width, engine.Screen.Height);
+        var window = new Vector2(screen.X, viewport.Height - screen.Y);
+
+        // Both events arrived in one poll: by the time the frame reads the devices, the button is up again.
+        var input = new DesktopInput();
+        input.Record(window, true);
+        input.Record(window, false);
+        input.Apply(engine, viewport, window, buttonDown: false);
+        play.host.RunUntil(() => !play.Gm.turnRotateStart, 120);
+        play.host.RunFrames(20);
+
+        Assert.Equal(MathEx.Wrap360(before + 90f), Yaw(block.Node), 1);
+    }
+
+    [Fact]
+    public void APressBeginningOnTheBarsIsNoPressOfTheGames()
+    {
+        using var host = new HeadlessHost(width: 100, height: 200);
+        var input = new DesktopInput();
+        var viewport = new Viewport(50, 0, 100, 200);
+        input.Record(new Vector2(10, 100), true);
+        input.Record(new Vector2(60, 100), false);
+        input.Apply(host.Engine, viewport, new Vector2(60, 100), buttonDown: false);
+        host.RunFrames(1);
+        Assert.False(host.Engine.Input.PointerPressedThisFrame);
+        Assert.False(host.Engine.Input.PointerHeld);
+        host.RunFrames(1);
+        Assert.False(host.Engine.Input.PointerReleasedThisFrame);
+    }
+
+    [Fact]
+    public void TheWindowLibrarysFunctionsAreFoundInRaylib()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        var found = ElfSymbols.Find(lib, new[] { "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext", "noSuchFunction" });
+        Assert.Equal(new[] { "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback" }, found.Keys.Order(StringComparer.Ordinal));
+        Assert.All(found.Values, v => Assert.True(v > 0));
+        // Not an ELF file: nothing, and no exception.
+        string text = Path.GetTempFileName();
+        File.WriteAllText(text, "not a library");
+        Assert.Empty(ElfSymbols.Find(text, new[] { "InitWindow" }));
+        File.Delete(text);
+    }
+}
