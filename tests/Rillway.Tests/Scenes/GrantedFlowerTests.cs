@@ -90,4 +90,23 @@ public class GrantedFlowerTests
         g.Store.UpdateData("FlowerPot", GetWay.None, "4", pot);
         Assert.Equal(badge, g.host.Engine.Settings.GetInt(DataController.GardenIconKey));
     }
+
+    [Fact]
+    public void ASkipPastAProgressFlowersMarkUnlocksIt()
+    {
+        // Flower 8 unlocks once five levels are passed, that is on level 6.
+        using var s = new PlayScene(5);
+        Assert.True(s.WaitForPlay());
+        var eight = DataController.Instance!.CheckData("Flower", GetWay.Skin, "8")!;
+        Assert.Equal(GoodsStatus.Locked, eight.goodsStatus);
+        for (int i = 0; i < 5; i++)
+        {
+            s.host.Tap(s.host.Find("Canvas/GameMenu/Replay")!.GetComponent<RectTransform>()!.ScreenCenter);
+            Assert.True(s.WaitForPlay());
+        }
+        s.host.Tap(s.host.Find("Canvas/GameMenu/OverLevel")!.GetComponent<RectTransform>()!.ScreenCenter);
+        Assert.Equal(6, s.host.Engine.Settings.GetInt(GameManager.LevelKey));
+        Assert.Equal(GoodsStatus.UnLocked, eight.goodsStatus);
+        Assert.Equal(GoodsStatus.Locked, DataController.Instance.CheckData("Flower", GetWay.Skin, "9")!.goodsStatus);
+    }
 }

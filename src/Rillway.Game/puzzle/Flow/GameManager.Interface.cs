@@ -93,6 +93,7 @@ public sealed partial class GameManager
                 NextLevel(n, false);
                 if (input != null) input.text = "";
             }
+            Garden.DataController.Instance?.UpdateFlowerStatus();
         });
     }
 

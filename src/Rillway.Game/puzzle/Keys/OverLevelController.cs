@@ -45,6 +45,8 @@ public sealed class OverLevelController : SceneSingleton<OverLevelController>
             {
                 if (ok != 1) return;
                 GameManager.Instance?.NextLevel(0, true);
+                // A skipped-to level may have passed a progress flower's mark.
+                Garden.DataController.Instance?.UpdateFlowerStatus();
             });
         });
     }
