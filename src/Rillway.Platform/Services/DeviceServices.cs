@@ -18,13 +18,20 @@ public interface IScreenCapture
     byte[]? CapturePng(int x, int y, int width, int height);
 }
 
-/// <summary>The maker's native SDK, reached by its method names with text arguments.</summary>
+/// <summary>
+/// The maker's native SDK, reached by its method names. Arguments are plain values (text, 32- or
+/// 64-bit integers). Results of long operations come back through <see cref="ResultReceiver"/>
+/// by entry-point name with a JSON payload, always on the game's main thread.
+/// </summary>
 public interface INativeSdk
 {
-    /// <summary>Calls a native method; returns its text result, or null.</summary>
-    string? Call(string method, params string[] args);
+    /// <summary>Hands a call over to the SDK; the game does not wait for it.</summary>
+    void Post(string method, object[] args);
 
-    /// <summary>Set by the bridge: the SDK reports results through these (entry point, message).</summary>
+    /// <summary>Calls the SDK at once and returns its answer (text, a bool, or null).</summary>
+    object? Call(string method, object[] args);
+
+    /// <summary>Set by the bridge: the SDK reports results through it (entry point, JSON payload).</summary>
     Action<string, string>? ResultReceiver { get; set; }
 }
 
@@ -58,7 +65,8 @@ public sealed class EngineServices
 
     public IScreenCapture Capture { get; set; } = new HeadlessScreenCapture();
 
-    public INativeSdk? NativeSdk { get; set; }
+    /// <summary>The native SDK; headless by default, answering every rewarded video with success.</summary>
+    public INativeSdk NativeSdk { get; set; } = new HeadlessNativeSdk();
 
     public static EngineServices Headless() => new();
 }

@@ -1,0 +1,12 @@
+namespace Rillway.Services;
+
+/// <summary>The backend client; its endpoints are chosen by <see cref="QuillonApiType"/>.</summary>
+public partial class QuillonApi
+{
+    /// <summary>Which product's backend endpoints the client speaks to.</summary>
+    public enum QuillonApiType
+    {
+        QUILLON = 0,
+        TESSELLA = 1,
+    }
+}
