@@ -24,7 +24,8 @@ public interface IFrameSystem
 /// <summary>
 /// One running game: clocks, scenes, physics, input, services and the frame loop. A frame is
 /// <see cref="Update"/> (clock, input, Start, Update, routines, systems, LateUpdate, destroys)
-/// followed by the host drawing and then <see cref="EndOfFrame"/> (end-of-frame routines, scene loads).
+/// followed by the host drawing and then <see cref="EndOfFrame"/> (end-of-frame routines, scene loads,
+/// the commit of changed data).
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -53,11 +54,15 @@ public sealed class Engine : IDisposable
         DataDirectory = options.DataDirectory;
         Directory.CreateDirectory(DataDirectory);
         Log.OpenFile(Path.Combine(DataDirectory, "rillway.log"));
+        // A commit cut short by a kill is finished before either store is read.
+        DataCommit.Recover(DataDirectory);
         Settings = new StoredSettings(Path.Combine(DataDirectory, "settings.json"));
         SaveFiles = new SaveFileStore(DataDirectory);
+        Data = new DataCommit(this);
+        Settings.Committer = Data.CommitNow;
+        SaveFiles.Committer = Data.CommitNow;
         Assets = options.Assets ?? new AssetStore(options.AssetsDirectory);
         SceneManager = new SceneManager(this);
-        GetSystem<SettingsAutosave>();
     }
 
     /// <summary>The running engine; game code reaches clocks, settings and services through it.</summary>
@@ -80,6 +85,9 @@ public sealed class Engine : IDisposable
     public StoredSettings Settings { get; }
 
     public SaveFileStore SaveFiles { get; }
+
+    /// <summary>Writes the stored settings and the save files together at the end of every frame that changed them.</summary>
+    public DataCommit Data { get; }
 
     public AssetStore Assets { get; }
 
@@ -136,6 +144,8 @@ public sealed class Engine : IDisposable
         FlushDestroys();
         SceneManager.ProcessPending();
         FlushDestroys();
+        // Last, so whatever the frame (and a scene it loaded) changed reaches the disk as one.
+        Data.EndOfFrame();
     }
 
     /// <summary>A whole frame without drawing.</summary>
@@ -232,12 +242,8 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>Writes stored settings and save files; called by hosts on quit and by the game on pause.</summary>
-    public void FlushData()
-    {
-        Settings.Save();
-        SaveFiles.SaveAll();
-    }
+    /// <summary>Writes stored settings and save files now; called by hosts on quit and by the game on pause.</summary>
+    public bool FlushData() => Data.CommitNow();
 
     public void Dispose()
     {

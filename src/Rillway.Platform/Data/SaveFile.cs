@@ -90,16 +90,34 @@ public sealed class SaveFile
         dirty = true;
     }
 
-    /// <summary>Writes the cached values to storage; false when the disk refused (the cache stays, still dirty).</summary>
+    /// <summary>
+    /// Writes the cached values to storage; false when the disk refused (the cache stays, still
+    /// dirty). Within an engine this is the engine's commit, which writes the stored settings and
+    /// the other changed save files with it.
+    /// </summary>
     public bool StoreCachedFile()
     {
-        if (!dirty && File.Exists(FilePath)) return true;
-        var obj = new JsonObject();
-        foreach (var (k, v) in cache) obj[k] = v?.DeepClone();
-        if (!AtomicFile.TryWriteAllText(FilePath, obj.ToJsonString(FileOptions))) return false;
+        if (!File.Exists(FilePath)) dirty = true;
+        if (Committer != null) return Committer();
+        if (!dirty) return true;
+        if (!AtomicFile.TryWriteAllBytes(FilePath, Render())) return false;
         dirty = false;
         return true;
     }
+
+    /// <summary>The engine's commit of every store, when this file belongs to an engine.</summary>
+    internal Func<bool>? Committer { get; set; }
+
+    /// <summary>The file's bytes as the cache stands.</summary>
+    internal byte[] Render()
+    {
+        var obj = new JsonObject();
+        foreach (var (k, v) in cache) obj[k] = v?.DeepClone();
+        return Encoding.UTF8.GetBytes(obj.ToJsonString(FileOptions));
+    }
+
+    /// <summary>The rendered bytes reached the disk.</summary>
+    internal void MarkWritten() => dirty = false;
 
     private void Load()
     {

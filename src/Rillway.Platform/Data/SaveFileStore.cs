@@ -7,6 +7,9 @@ public sealed class SaveFileStore
 
     public SaveFileStore(string directory) => Directory = directory;
 
+    /// <summary>The engine's commit, handed to every file opened here.</summary>
+    internal Func<bool>? Committer { get; set; }
+
     public string Directory { get; }
 
     public IEnumerable<SaveFile> OpenFiles => files.Values;
@@ -21,7 +24,7 @@ public sealed class SaveFileStore
         }
         if (!files.TryGetValue(name, out var f))
         {
-            f = new SaveFile(name, Path.Combine(Directory, name + ".save"));
+            f = new SaveFile(name, Path.Combine(Directory, name + ".save")) { Committer = Committer };
             files[name] = f;
         }
         return f;
@@ -30,6 +33,7 @@ public sealed class SaveFileStore
     /// <summary>Writes every changed file; false if any could not be written (the others are still written).</summary>
     public bool SaveAll()
     {
+        if (Committer != null) return Committer();
         bool ok = true;
         foreach (var f in files.Values)
         {

@@ -74,14 +74,28 @@ public sealed class StoredSettings
         Version++;
     }
 
-    /// <summary>Writes the file if anything changed; false when the disk refused (the values stay in memory and stay dirty).</summary>
+    /// <summary>
+    /// Writes the file if anything changed; false when the disk refused (the values stay in memory
+    /// and stay dirty). Within an engine this is the engine's commit, which writes any changed save
+    /// file with it, so the two never disagree on disk.
+    /// </summary>
     public bool Save()
     {
+        if (Committer != null) return Committer();
         if (!dirty) return true;
         if (!AtomicFile.TryWriteAllBytes(FilePath, Serialize())) return false;
         dirty = false;
         return true;
     }
+
+    /// <summary>The engine's commit of every store, when these settings belong to an engine.</summary>
+    internal Func<bool>? Committer { get; set; }
+
+    /// <summary>The file's bytes as they stand in memory.</summary>
+    internal byte[] Render() => Serialize();
+
+    /// <summary>The rendered bytes reached the disk.</summary>
+    internal void MarkWritten() => dirty = false;
 
     // The file is one object; each member holds its value under the name of its kind:
     // { "CustomsCount": { "int": 4 }, "volume": { "float": 0.5 }, "name": { "string": "x" } }.

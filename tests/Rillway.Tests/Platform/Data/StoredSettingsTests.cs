@@ -150,12 +150,11 @@ public class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void ChangesAreWrittenShortlyAfterwardsWithoutAQuit()
+    public void ChangesAreOnDiskAtTheEndOfTheFrame()
     {
         PlayerPrefs.SetInt("CustomsCount", 8);
-        host.RunFrames(2);
         Assert.False(File.Exists(SettingsFile));
-        host.RunSeconds(SettingsAutosave.Delay + 0.1f);
+        host.RunFrames(1);
         Assert.False(host.Engine.Settings.IsDirty);
 
         // What is on disk is what a crashed process would come back to.
@@ -163,15 +162,17 @@ public class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void ARefusedAutosaveIsRetriedLater()
+    public void ARefusedCommitIsRetriedLater()
     {
         Directory.CreateDirectory(SettingsFile + ".tmp");
         PlayerPrefs.SetInt("CustomsCount", 9);
-        host.RunSeconds(SettingsAutosave.Delay + 0.1f);
+        host.RunFrames(2);
         Assert.True(host.Engine.Settings.IsDirty);
 
         Directory.Delete(SettingsFile + ".tmp");
-        host.RunSeconds(SettingsAutosave.RetryDelay + 0.1f);
+        host.RunFrames(2);
+        Assert.True(host.Engine.Settings.IsDirty);
+        host.RunSeconds(DataCommit.RetryDelay + 0.1f);
         Assert.False(host.Engine.Settings.IsDirty);
         Assert.Equal(9, new StoredSettings(SettingsFile).GetInt("CustomsCount"));
     }
