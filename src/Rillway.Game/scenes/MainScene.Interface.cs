@@ -143,7 +143,7 @@ public static partial class MainScene
         Label(mark, "$", 44, new Color(0.6f, 0.4f, 0.1f, 1f), TextAnchor.MiddleCenter);
         var num = Ui(coins, "Num", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(-110, -16));
         var text = Label(num, "0", 50, Ink, TextAnchor.MiddleCenter);
-        coins.AddComponent<CoinLabel>().label = text;
+        coins.AddComponent<CoinController>().text = text;
     }
 
     private static void BuildColorPanel(Node menu)

@@ -52,7 +52,7 @@ public class HelpButtonsTests
         int before = UserManager.Instance.GetCoin();
         TapButton(s, "Canvas/Coins/Coin");
         Assert.Equal(before + 30, UserManager.Instance.GetCoin());
-        Assert.Equal((before + 30).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), s.host.Find("Canvas/Coins/Num")!.GetComponent<Text>()!.text);
+        Assert.Equal(UserManager.FormatCoin(before + 30), s.host.Find("Canvas/Coins/Num")!.GetComponent<Text>()!.text);
     }
 
     [Fact]

@@ -49,7 +49,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     {
         base.Start();
         if (!IsSingletonInstance) return;
-        PlayerPrefs.SetInt(ShakeKey, 1);
+        // On by default, but a player's "off" survives a restart and a return from the garden.
+        if (!PlayerPrefs.HasKey(ShakeKey)) PlayerPrefs.SetInt(ShakeKey, 1);
         Services.QuillonAppInteraction.ToggleBanner(0, "");
         int stored = PlayerPrefs.GetInt(LevelKey, 0);
         gameLevel = stored <= 0 ? 1 : stored;
