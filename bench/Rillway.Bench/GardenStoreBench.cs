@@ -24,7 +24,7 @@ public class GardenStoreBench
         host = new HeadlessHost(e =>
         {
             e.SceneManager.Register(SceneName, 1, _ => new Node(DataController.NodeName).AddComponent<DataController>());
-            e.Settings.SetInt(DataController.LevelKey, 25);
+            e.Settings.SetInt(Rillway.Economy.PreferenceKey.CustomsCount, 25);
         });
         host.LoadScene(SceneName);
         store = DataController.Instance!;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rillway.Economy;
 using Rillway.Platform;
 using Rillway.Shell;
 
@@ -14,12 +15,6 @@ namespace Rillway.Garden;
 public sealed class DataController : SceneSingleton<DataController>
 {
     public const string NodeName = "DataController";
-
-    /// <summary>The stored level; the flowers earned and unlocked follow it.</summary>
-    public const string LevelKey = "CustomsCount";
-
-    /// <summary>Stored bool: the garden has something new since the last visit.</summary>
-    public const string GardenIconKey = "UpDateGardenIcon";
 
     /// <summary>The play scene, where every grant raises the garden badge.</summary>
     public const string MainSceneName = "Main";
@@ -55,7 +50,8 @@ public sealed class DataController : SceneSingleton<DataController>
 
     private string DataDirectory => (IsAttached ? Engine : Platform.Engine.Current)?.DataDirectory ?? "";
 
-    private static int StoredLevel => PlayerPrefs.GetInt(LevelKey, 0);
+    // The flowers earned and unlocked follow the stored level.
+    private static int StoredLevel => SaveTools.GetInt(PreferenceKey.CustomsCount);
 
     public static ProductType GetReflectedProductType(string goodsKind) => goodsKind switch
     {
@@ -278,7 +274,7 @@ public sealed class DataController : SceneSingleton<DataController>
 
     private static void RaiseGardenBadge()
     {
-        PlayerPrefs.SetInt(GardenIconKey, 1);
+        SaveTools.SaveBool(PreferenceKey.UpDateGardenIcon, true);
         UIManager.Instance?.GetGardenUpdateIcon();
     }
 

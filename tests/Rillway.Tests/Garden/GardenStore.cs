@@ -41,7 +41,7 @@ internal sealed class GardenStore : IDisposable
     public void SetLevel(int value)
     {
         level = value;
-        host.Engine.Settings.SetInt(DataController.LevelKey, value);
+        host.Engine.Settings.SetInt(Rillway.Economy.PreferenceKey.CustomsCount, value);
     }
 
     /// <summary>A new engine on the same data directory: the store reads the files again.</summary>
@@ -54,7 +54,7 @@ internal sealed class GardenStore : IDisposable
     private void Install(Engine e)
     {
         e.SceneManager.Register(sceneName, 1, _ => new Node(DataController.NodeName).AddComponent<DataController>());
-        if (level > 0) e.Settings.SetInt(DataController.LevelKey, level);
+        if (level > 0) e.Settings.SetInt(Rillway.Economy.PreferenceKey.CustomsCount, level);
     }
 
     public void Dispose()

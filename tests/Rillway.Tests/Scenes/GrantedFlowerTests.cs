@@ -46,7 +46,7 @@ public class GrantedFlowerTests
         using var s = new PlayScene(4, beforeLoad: e =>
         {
             e.SceneManager.Register(GameManager.GardenSceneName, 1, _ => { });
-            e.Settings.SetInt(DataController.GardenIconKey, 0);
+            e.Settings.SetInt(Rillway.Economy.PreferenceKey.UpDateGardenIcon, 0);
         });
         Assert.True(s.WaitForPlay());
         var badge = s.host.Find("Canvas/GameMenu/GoGarden")!.GetChild(0);
@@ -54,7 +54,7 @@ public class GrantedFlowerTests
 
         Win(s);
         Assert.Equal(new[] { "1", "5", "6" }, Flowers.Where(g => g.goodsStatus == GoodsStatus.Owned).Select(g => g.picName));
-        Assert.Equal(1, s.host.Engine.Settings.GetInt(DataController.GardenIconKey));
+        Assert.Equal(1, s.host.Engine.Settings.GetInt(Rillway.Economy.PreferenceKey.UpDateGardenIcon));
         Assert.True(badge.ActiveSelf);
         string file = File.ReadAllText(Path.Combine(s.host.DataDirectory, PreferenceKey_Garden.FlowerJsonPath));
         var written = System.Text.Json.JsonDocument.Parse(file).RootElement.GetProperty("goodsList")[5];
@@ -83,12 +83,12 @@ public class GrantedFlowerTests
     public void OnlyAnOwnedGoodUpdatedInThePlaySceneRaisesTheBadge(string scene, bool owned, int badge)
     {
         using var g = new GardenData.GardenStore(sceneName: scene);
-        g.host.Engine.Settings.SetInt(DataController.GardenIconKey, 0);
+        g.host.Engine.Settings.SetInt(Rillway.Economy.PreferenceKey.UpDateGardenIcon, 0);
         var pot = g.Store.CheckData("FlowerPot", GetWay.None, "4")!;
         pot.isOwn = owned;
         pot.goodsStatus = GoodsStatus.Owned;
         g.Store.UpdateData("FlowerPot", GetWay.None, "4", pot);
-        Assert.Equal(badge, g.host.Engine.Settings.GetInt(DataController.GardenIconKey));
+        Assert.Equal(badge, g.host.Engine.Settings.GetInt(Rillway.Economy.PreferenceKey.UpDateGardenIcon));
     }
 
     [Fact]
