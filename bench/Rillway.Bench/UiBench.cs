@@ -20,10 +20,11 @@ public class UiBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
+        // The game's screen, so the interface is laid out and scaled as in play.
+        host = new HeadlessHost(width: GameSetup.ReferenceWidth, height: GameSetup.ReferenceHeight);
         var canvasNode = new Node("Canvas");
         canvasNode.AddComponent<Canvas>();
-        canvasNode.AddComponent<CanvasScaler>();
+        canvasNode.AddComponent<CanvasScaler>().referenceResolution = new Vector2(GameSetup.ReferenceWidth, GameSetup.ReferenceHeight);
         var menu = new Node("GameMenu", canvasNode).AddComponent<RectTransform>().FillParent();
         for (int i = 0; i < 20; i++)
         {

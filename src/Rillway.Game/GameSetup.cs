@@ -13,9 +13,15 @@ public static class GameSetup
     /// <summary>Name of the scene a host opens first.</summary>
     public const string FirstScene = "Main";
 
+    /// <summary>The interface's reference size: the portrait screen the game is laid out for.</summary>
+    public const int ReferenceWidth = 1080;
+
+    public const int ReferenceHeight = 2339;
+
     public static void Install(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        engine.UseReferenceResolution(ReferenceWidth, ReferenceHeight);
         SoundClips.Register(engine.Assets);
         SoundClips.Prewarm();
         PartModels.Register(engine.Assets);

@@ -5,8 +5,8 @@ namespace Rillway.Desktop;
 /// <summary>How the desktop starts a game in a new engine: the game's set-up, the showcase, the start level, the first scene.</summary>
 public static class GameStart
 {
-    /// <summary>The stored setting holding the current level.</summary>
-    public const string StoredLevelKey = "CustomsCount";
+    /// <summary>The stored setting holding the current level (the game manager's).</summary>
+    public const string StoredLevelKey = Puzzle.GameManager.LevelKey;
 
     /// <summary>Installs everything, stores a requested level and opens the first scene; returns its name.</summary>
     public static string Open(Engine engine, HostOptions options)

@@ -4,9 +4,9 @@ namespace Rillway.Desktop;
 public readonly record struct Viewport(int X, int Y, int Width, int Height)
 {
     /// <summary>The interface's reference resolution, whose shape the game keeps.</summary>
-    public const int ReferenceWidth = 1080;
+    public const int ReferenceWidth = GameSetup.ReferenceWidth;
 
-    public const int ReferenceHeight = 2339;
+    public const int ReferenceHeight = GameSetup.ReferenceHeight;
 
     /// <summary>The largest rectangle of the reference shape centred in a window, with bars on the other sides.</summary>
     public static Viewport Fit(int windowWidth, int windowHeight)

@@ -32,7 +32,7 @@ public static partial class MainScene
     {
         var node = new Node("Canvas1");
         var rect = node.AddComponent<RectTransform>();
-        rect.sizeDelta = new Vector2(1080, 2339);
+        rect.sizeDelta = new Vector2(GameSetup.ReferenceWidth, GameSetup.ReferenceHeight);
         var bg = Ui(node, "BgImage", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var image = bg.AddComponent<Image>();
         image.raycastTarget = false;

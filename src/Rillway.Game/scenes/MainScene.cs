@@ -41,11 +41,6 @@ public static partial class MainScene
         // The level flow comes last: its Start builds the first board once everything above exists.
         var main = new Node(GameManager.NodeName);
         var gm = main.AddComponent<GameManager>();
-        gm.waterSpeed = 0.25f;
-        gm.waterDisappearSpeed = 0.25f;
-        gm.turnBlockSpeed = 0.012f;
-        gm.waterColorChangeEffectSpeed = 0.3f;
-        gm.keyFlySpeed = 0.6f;
         gm.levelInfo = ui.levelText;
         gm.titelText = ui.titleText;
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Rillway.Platform;
 
 /// <summary>When an engine system runs within a frame.</summary>
@@ -73,6 +75,21 @@ public sealed class Engine : IDisposable
     public GameClock Time { get; }
 
     public ScreenInfo Screen { get; }
+
+    private Vector2? referenceResolution;
+
+    /// <summary>The interface's reference size as the game has handed it over; until then the screen's own size.</summary>
+    public Vector2 ReferenceResolution => referenceResolution ?? new Vector2(Screen.Width, Screen.Height);
+
+    /// <summary>
+    /// The game's reference size for the interface. A screen the host left unsized (a headless
+    /// host without a size of its own) takes it, so headless runs see the game's own screen.
+    /// </summary>
+    public void UseReferenceResolution(int width, int height)
+    {
+        referenceResolution = new Vector2(Math.Max(1, width), Math.Max(1, height));
+        if (Options.ScreenWidth <= 0 || Options.ScreenHeight <= 0) Screen.Resize(width, height);
+    }
 
     public InputState Input { get; }
 
@@ -266,9 +283,10 @@ public sealed class Engine : IDisposable
 /// <summary>How an engine starts: screen size, data and asset folders, services.</summary>
 public sealed class EngineOptions
 {
-    public int ScreenWidth { get; set; } = 1080;
+    /// <summary>The screen in pixels; 0 leaves it to the reference size the game hands over (see <see cref="Engine.UseReferenceResolution"/>).</summary>
+    public int ScreenWidth { get; set; }
 
-    public int ScreenHeight { get; set; } = 2339;
+    public int ScreenHeight { get; set; }
 
     public string DataDirectory { get; set; } = DefaultDataDirectory();
 

@@ -26,7 +26,7 @@ public sealed class ScreenInfo
 /// <summary>The running engine's screen, in the shape game code expects.</summary>
 public static class Screen
 {
-    public static int Width => Engine.Current?.Screen.Width ?? 1080;
+    public static int Width => Engine.Current?.Screen.Width ?? 1;
 
-    public static int Height => Engine.Current?.Screen.Height ?? 2339;
+    public static int Height => Engine.Current?.Screen.Height ?? 1;
 }

@@ -5,7 +5,8 @@ namespace Rillway.Platform;
 /// <summary>
 /// Runs an engine without a window for tests and tools: builds scenes, steps frames with a
 /// chosen time step, taps and drags at screen points, and restarts on the same data directory
-/// as a player relaunching the game would. The screen defaults to the interface's reference size.
+/// as a player relaunching the game would. Without a size of its own the screen takes the
+/// reference size the game hands over when it is installed.
 /// </summary>
 public sealed partial class HeadlessHost : IDisposable
 {
@@ -14,7 +15,7 @@ public sealed partial class HeadlessHost : IDisposable
     private readonly int width;
     private readonly int height;
 
-    public HeadlessHost(Action<Engine>? install = null, string? dataDirectory = null, int width = 1080, int height = 2339, float frameStep = 1f / 60f)
+    public HeadlessHost(Action<Engine>? install = null, string? dataDirectory = null, int width = 0, int height = 0, float frameStep = 1f / 60f)
     {
         this.install = install;
         this.width = width;

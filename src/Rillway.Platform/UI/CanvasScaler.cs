@@ -10,11 +10,10 @@ namespace Rillway.Platform;
 /// </summary>
 public sealed class CanvasScaler : Component
 {
-    public static readonly Vector2 DefaultReferenceResolution = new(1080, 2339);
-
     public CanvasScaleMode uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
 
-    public Vector2 referenceResolution = DefaultReferenceResolution;
+    /// <summary>Zero (the default) follows the engine's <see cref="Engine.ReferenceResolution"/>.</summary>
+    public Vector2 referenceResolution;
 
     /// <summary>0 follows the width, 1 the height; values between blend on a log scale.</summary>
     public float matchWidthOrHeight;
@@ -26,8 +25,11 @@ public sealed class CanvasScaler : Component
     public float ComputeScale(float screenWidth, float screenHeight)
     {
         if (uiScaleMode == CanvasScaleMode.ConstantPixelSize) return scaleFactor > 0 ? scaleFactor : 1f;
-        float rw = referenceResolution.X > 0 ? referenceResolution.X : DefaultReferenceResolution.X;
-        float rh = referenceResolution.Y > 0 ? referenceResolution.Y : DefaultReferenceResolution.Y;
+        var reference = referenceResolution.X > 0 && referenceResolution.Y > 0
+            ? referenceResolution
+            : global::Rillway.Platform.Engine.Current?.ReferenceResolution ?? new Vector2(screenWidth, screenHeight);
+        float rw = MathF.Max(1f, reference.X);
+        float rh = MathF.Max(1f, reference.Y);
         float logW = MathF.Log2(MathF.Max(1f, screenWidth) / rw);
         float logH = MathF.Log2(MathF.Max(1f, screenHeight) / rh);
         float match = MathEx.Clamp01(matchWidthOrHeight);

@@ -5,7 +5,7 @@ namespace Rillway.Tests.Platform;
 
 public class CameraTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = UITestKit.Host();
 
     public void Dispose() => host.Dispose();
 
@@ -59,7 +59,7 @@ public class CameraTests : IDisposable
 
 public class CoreCameraTests : IDisposable
 {
-    private HeadlessHost host = new();
+    private HeadlessHost host = UITestKit.Host();
 
     public void Dispose() => host.Dispose();
 
@@ -70,7 +70,7 @@ public class CoreCameraTests : IDisposable
     public void ScreenEdgesMeetTheFieldOfViewAtAnySize(int width, int height)
     {
         host.Dispose();
-        host = new HeadlessHost(width: width, height: height);
+        host = UITestKit.Host(width, height);
         var cam = new Node("cam").AddComponent<Camera>();
         cam.fieldOfView = 50;
         float tan = MathF.Tan(25 * MathEx.Deg2Rad);

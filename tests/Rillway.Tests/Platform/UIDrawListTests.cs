@@ -6,7 +6,7 @@ namespace Rillway.Tests.Platform;
 
 public class UIDrawListTests : IDisposable
 {
-    private HeadlessHost host = new();
+    private HeadlessHost host = UITestKit.Host();
 
     public void Dispose() => host.Dispose();
 
@@ -40,7 +40,7 @@ public class UIDrawListTests : IDisposable
 
         // Sizes are screen pixels: at half the reference size the same label draws at half the size.
         host.Dispose();
-        host = new HeadlessHost(width: 540, height: 1170);
+        host = UITestKit.Host(540, 1170);
         var small = Label(Canvas(), "Label", "Open", new Vector2(400, 150));
         small.resizeTextForBestFit = true;
         small.resizeTextMaxSize = 70;
@@ -98,7 +98,7 @@ public class UIDrawListTests : IDisposable
     public void SlicedBordersAndCornerRadiiScaleWithTheCanvas()
     {
         host.Dispose();
-        host = new HeadlessHost(width: 540, height: 1170);
+        host = UITestKit.Host(540, 1170);
         var canvas = Canvas();
         var framed = Panel(canvas, "Frame", Vector2.Zero, new Vector2(600, 300));
         framed.sprite = new Sprite(new Texture2D(64, 64), "Frame") { Border = new Vector4(20, 10, 20, 30) };

@@ -6,7 +6,7 @@ namespace Rillway.Tests.Platform;
 
 public class UIEventTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = UITestKit.Host();
 
     public void Dispose() => host.Dispose();
 

@@ -6,14 +6,34 @@ namespace Rillway.Tests.Platform;
 
 public class UILayoutTests : IDisposable
 {
-    private HeadlessHost host = new();
+    private HeadlessHost host = UITestKit.Host();
 
     public void Dispose() => host.Dispose();
 
     private void UseScreen(int width, int height)
     {
         host.Dispose();
-        host = new HeadlessHost(width: width, height: height);
+        host = UITestKit.Host(width, height);
+    }
+
+    [Fact]
+    public void TheReferenceSizeComesFromTheGameAndAnUnsizedScreenTakesIt()
+    {
+        // A host with a size of its own keeps it; a scaler without a reference follows the engine's.
+        UseScreen(540, 1170);
+        var canvas = new Node("Canvas");
+        canvas.AddComponent<Canvas>();
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        Assert.Equal(1f, scaler.ComputeScale(540, 1170), 3);
+        host.Engine.UseReferenceResolution(1080, 2340);
+        Assert.Equal((540, 1170), (host.Engine.Screen.Width, host.Engine.Screen.Height));
+        Assert.Equal(0.5f, scaler.ComputeScale(540, 1170), 3);
+
+        // A host without one takes the reference as its screen.
+        host.Dispose();
+        host = new HeadlessHost(e => e.UseReferenceResolution(720, 1280));
+        Assert.Equal((720, 1280), (host.Engine.Screen.Width, host.Engine.Screen.Height));
+        Assert.Equal(new Vector2(720, 1280), host.Engine.ReferenceResolution);
     }
 
     // A 160 x 160 element in the top-right corner, 40 reference pixels in from both edges.
@@ -187,7 +207,7 @@ public class UILayoutTests : IDisposable
         rootRt.anchoredPosition = new Vector2(300, 300);
         var canvas = new Node("Canvas", root);
         canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>();
+        canvas.AddComponent<CanvasScaler>().referenceResolution = new Vector2(UITestKit.Width, UITestKit.Height);
         var skip = Element(canvas, "OverLevelBtn", Vector2.Zero, Vector2.Zero, new Vector2(10, 20), new Vector2(100, 100));
         host.RunFrames(1);
         AssertRect(new Rect(10, 20, 100, 100), host.ScreenRectOf("UIRoot/Canvas/OverLevelBtn"));

@@ -6,7 +6,7 @@ namespace Rillway.Tests.Platform;
 
 public class UIScrollTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = UITestKit.Host();
     private readonly ScrollRect scroll;
     private readonly RectTransform content;
     private readonly int[] clicks = new int[10];

@@ -6,11 +6,19 @@ namespace Rillway.Tests.Platform;
 /// <summary>Small builders for interface tests, in the shape scene builders use.</summary>
 internal static class UITestKit
 {
+    /// <summary>The screen and canvas reference these tests lay out for (the engine knows no size of its own).</summary>
+    public const int Width = 1080, Height = 2339;
+
+    /// <summary>A host whose screen is the tests' reference size unless told otherwise.</summary>
+    public static HeadlessHost Host(int width = Width, int height = Height) => new(width: width, height: height);
+
     public static Node Canvas(string name = "Canvas", int order = 0, float match = 0f)
     {
         var node = new Node(name);
         node.AddComponent<Canvas>().sortingOrder = order;
-        node.AddComponent<CanvasScaler>().matchWidthOrHeight = match;
+        var scaler = node.AddComponent<CanvasScaler>();
+        scaler.matchWidthOrHeight = match;
+        scaler.referenceResolution = new Vector2(Width, Height);
         return node;
     }
 

@@ -7,7 +7,7 @@ namespace Rillway.Tests.Platform;
 /// <summary>Interface in the world: a world-space canvas seen through the camera, and colliders taking pointer events.</summary>
 public class UIWorldTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = UITestKit.Host();
     private readonly Camera camera;
     private static readonly Vector2 Center = new(540, 1169.5f);
 

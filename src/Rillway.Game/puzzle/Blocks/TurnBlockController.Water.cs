@@ -9,7 +9,7 @@ namespace Rillway.Puzzle;
 /// </summary>
 public sealed partial class TurnBlockController : IWaterSupplier
 {
-    private WaterStreams? streams;
+    private readonly WaterStreams streams;
 
     // Scratch list reused every frame.
     private readonly List<PipeWater> incoming = new(4);
@@ -17,7 +17,9 @@ public sealed partial class TurnBlockController : IWaterSupplier
     private readonly List<Color> colorScratch = new(4);
 
     /// <summary>The block's streams, one set per pipe end.</summary>
-    public WaterStreams Streams => streams ??= new WaterStreams(this, colliderObj, SupplierOf);
+    public WaterStreams Streams => streams;
+
+    public TurnBlockController() => streams = new WaterStreams(this, colliderObj, SupplierOf);
 
     bool IWaterSupplier.IsWaterSource => waterSource;
 

@@ -54,7 +54,7 @@ public sealed class TurnRotate : Component
         for (int i = 0; i < turnNum; i++)
         {
             Node.Rotation = MathEx.Euler(0, Node.EulerAngles.Y + turnAngle, 0);
-            yield return new WaitForSeconds(GameManager.Instance?.turnBlockSpeed ?? 0.015f);
+            yield return new WaitForSeconds(GameManager.Instance?.turnBlockSpeed ?? AnimationSpeeds.TurnBlock);
         }
         EndTurn(action);
     }

@@ -18,11 +18,11 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     public const string GardenIconKey = "UpDateGardenIcon";
 
     // Animation durations read by the blocks, the water, the colours and the key flight.
-    public float waterSpeed = 0.3f;
-    public float waterDisappearSpeed = 0.3f;
-    public float turnBlockSpeed = 0.015f;
-    public float waterColorChangeEffectSpeed = 0.3f;
-    public float keyFlySpeed = 0.6f;
+    public float waterSpeed = AnimationSpeeds.Water;
+    public float waterDisappearSpeed = AnimationSpeeds.WaterDisappear;
+    public float turnBlockSpeed = AnimationSpeeds.TurnBlock;
+    public float waterColorChangeEffectSpeed = AnimationSpeeds.WaterColorChange;
+    public float keyFlySpeed = AnimationSpeeds.KeyFly;
 
     public int testSkinNum = 2;
     public GameState currentState = GameState.None;

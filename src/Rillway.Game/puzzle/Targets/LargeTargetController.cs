@@ -152,7 +152,7 @@ public sealed class LargeTargetController : Component, IBlock
     public void ChangeColor(Color color)
     {
         if (waterpath == null || ColorCompare.Approximately(DisplayedColor, color)) return;
-        float speed = GameManager.Instance?.waterColorChangeEffectSpeed ?? 0.3f;
+        float speed = GameManager.Instance?.waterColorChangeEffectSpeed ?? AnimationSpeeds.WaterColorChange;
         Tween.To(surfaceGetter!, surfaceSetter!, color, speed).SetEase(Ease.Linear).SetLink(waterpath);
     }
 

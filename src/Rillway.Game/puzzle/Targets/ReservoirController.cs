@@ -161,7 +161,7 @@ public sealed class ReservoirController : Component, IBlock
     public void ChangeColor(Color color)
     {
         if (waterpath == null || ColorCompare.Approximately(DisplayedColor, color)) return;
-        float speed = GameManager.Instance?.waterDisappearSpeed ?? 0.3f;
+        float speed = GameManager.Instance?.waterDisappearSpeed ?? AnimationSpeeds.WaterDisappear;
         Tween.To(surfaceGetter!, surfaceSetter!, color, speed).SetEase(Ease.Linear).SetLink(waterpath);
     }
 
