@@ -99,10 +99,10 @@ public sealed class DataController : SceneSingleton<DataController>
         if (!read || data.productType != productType)
         {
             if (error.Length == 0) error = $"it holds goods of kind {(int)data.productType}";
-            AtomicFile.SetAside(path, error);
             Log.Warning($"{Path.GetFileName(path)} rebuilt from the catalogue and the stored level {StoredLevel}");
             var rebuilt = Catalogue(productType);
-            CreatJson.CreatJsonFile(path, rebuilt);
+            // A file that could not be moved aside is not written over here: what it held may yet be read by hand.
+            if (AtomicFile.SetAside(path, error)) CreatJson.CreatJsonFile(path, rebuilt);
             goodsDic[kind] = rebuilt;
             return;
         }
