@@ -11,6 +11,9 @@ public sealed partial class TurnBlockController : IWaterSupplier
 {
     private readonly WaterStreams streams;
 
+    // Held back by a turn and not yet looked again: what this block holds and touches is from before the turn.
+    private bool heldSinceScan;
+
     // Scratch list reused every frame.
     private readonly List<PipeWater> incoming = new(4);
     private readonly List<PipeWater> newScratch = new(4);
@@ -38,9 +41,18 @@ public sealed partial class TurnBlockController : IWaterSupplier
         var gm = GameManager.Instance;
         if (gm == null) return;
         if (gm.currentState != GameState.PlayGame && gm.currentState != GameState.PlayBackToPlayGame) return;
-        if (TurnStarting()) return;
+        if (TurnStarting())
+        {
+            // What the turning block touched before its turn no longer holds: until it looks again,
+            // no stream may be traced through it, or a neighbour would take (and a flower bloom on)
+            // water the block is about to let go of.
+            if (gm.rotateObj == Node) colliderObj.Clear();
+            heldSinceScan = true;
+            return;
+        }
 
         // 1. Scan.
+        heldSinceScan = false;
         colliderObj.Clear();
         Streams.BeginUpdate();
         bool anyEnd = false;

@@ -125,6 +125,17 @@ public sealed partial class TurnBlockController : Component, IBlock
         return d == 1f || d == 0f;
     }
 
+    /// <summary>
+    /// The block's water stands still for a turn (its own or a neighbour's; for a tunnel, a touched
+    /// block's), or did and the block has not looked at its neighbours again since.
+    /// </summary>
+    public bool IsWaterHeld()
+    {
+        if (heldSinceScan || TurnStarting()) return true;
+        var turning = GameManager.Instance?.rotateObj;
+        return tunnel && turning != null && colliderObj.Contains(turning);
+    }
+
     /// <summary>Shows or hides the water surface, the fill mask, its foam line and the line mask.</summary>
     public void SetObjActive(bool waterPathActive, bool waterMaskActive, bool lineAvtive, bool lineMaskActive)
     {

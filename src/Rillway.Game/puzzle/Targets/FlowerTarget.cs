@@ -16,6 +16,9 @@ public static class FlowerTarget
         block.waterIn
         && block.partMap != null
         && ColorCompare.Approximately(block.DisplayedColor, block.partMap.color)
+        // The surface lags a frame behind a change of streams (its colour change starts next frame):
+        // the streams held must be the colour too, or a flower opens on water it has just lost.
+        && ColorCompare.Approximately(block.MergeWaterColor(), block.partMap.color)
         && block.colliderObj.Count == block.PipeList.Count
         && AllTouchedHoldWater(block);
 
@@ -26,7 +29,9 @@ public static class FlowerTarget
         bool met = IsMet(block);
         var gm = GameManager.Instance;
         var tree = block.tree;
-        if (met && !block.flowerBloom)
+        // Water held back by a turn is not settled yet: a bloom waits for it, or it could flash
+        // on streams the turn is about to cut off (an open flower is left as it is meanwhile).
+        if (met && !block.flowerBloom && !TouchesHeldWater(block))
         {
             Log.Debug("终点目标达成，播放花开动画");
             MusicManager.Play(AudioName.Group);
@@ -44,6 +49,15 @@ public static class FlowerTarget
             block.flowerBloom = false;
             tree?.GetComponent<ModelAnimation>()?.Play("withers");
         }
+    }
+
+    private static bool TouchesHeldWater(TurnBlockController block)
+    {
+        foreach (var n in block.colliderObj)
+        {
+            if (n.GetComponent<TurnBlockController>()?.IsWaterHeld() ?? false) return true;
+        }
+        return false;
     }
 
     private static bool AllTouchedHoldWater(TurnBlockController block)
