@@ -9,13 +9,15 @@ namespace Rillway.Economy;
 /// </summary>
 public sealed class SudoKuController : SceneSingleton<SudoKuController>
 {
+    /// <summary>The level flow's continue callback, handed over when it opens this panel; the end panel gets it next.</summary>
+    public Action? action;
+
     public void OpenEndPanel()
     {
         var ui = UIManager.Instance;
         ui?.CloseCtlCurrentPanel();
         ui?.OpenCtlCurrentPanel("EndPanel");
         var end = EndPanelController.Instance;
-        var gm = Puzzle.GameManager.Instance;
-        if (end != null && gm != null) end.action = gm.NextGameLevel;
+        if (end != null && action != null) end.action = action;
     }
 }

@@ -139,6 +139,7 @@ public static partial class MainScene
         icon.color = new Color(1f, 0.8f, 0.25f, 1f);
         icon.cornerRadius = 36;
         coin.AddComponent<Button>().targetGraphic = icon;
+        coin.AddComponent<CoinVideoReward>();
         var mark = Ui(coin, "Mark", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         Label(mark, "$", 44, new Color(0.6f, 0.4f, 0.1f, 1f), TextAnchor.MiddleCenter);
         var num = Ui(coins, "Num", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(-110, -16));

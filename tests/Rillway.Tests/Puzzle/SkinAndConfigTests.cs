@@ -1,4 +1,5 @@
 using Rillway.Puzzle;
+using Rillway.Shell;
 
 namespace Rillway.Tests.Puzzle;
 

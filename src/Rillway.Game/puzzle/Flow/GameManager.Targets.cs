@@ -90,6 +90,8 @@ public sealed partial class GameManager
             keys.LoseKey();
             Engine.Settings.Save();
             ui?.OpenCtlCurrentPanel("RewardPanel");
+            var box = Economy.SudoKuController.Instance;
+            if (box != null) box.action = NextGameLevel;
         }
         else
         {

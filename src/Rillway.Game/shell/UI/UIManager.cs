@@ -12,15 +12,6 @@ public sealed class UIManager : SceneSingleton<UIManager>
 
     public Node? currentPanel;
 
-    /// <summary>Coins a watched video on the coin button gives.</summary>
-    public int videoCoins = 30;
-
-    protected override void Start()
-    {
-        base.Start();
-        AddButtonBase(Node.Find("Coins/Coin"), OnCoinClick);
-    }
-
     /// <summary>Makes action the only click action of the object's button.</summary>
     public static void AddButtonBase(Node? obj, Action action)
     {
@@ -28,15 +19,6 @@ public sealed class UIManager : SceneSingleton<UIManager>
         if (button == null) return;
         button.onClick.RemoveAllListeners();
         button.onClick.AddListener(action);
-    }
-
-    private void OnCoinClick()
-    {
-        MusicManager.Play(AudioName.Click);
-        Services.QuillonSystem.Instance?.GameShowRewardVideoAd("obtain_coin", (ok, _) =>
-        {
-            if (ok == 1) Scripts.User.UserManager.Instance.AddCoin(videoCoins);
-        });
     }
 
     /// <summary>Shows the garden button's "new" badge (its first child); the garden store calls it on a grant.</summary>

@@ -137,7 +137,7 @@ public class AudioClipTests : IDisposable
     public void ScenesBuiltWithoutTheGameSetUpStillGetTheirSounds()
     {
         using var bare = new HeadlessHost();
-        bare.Scenes.Register("Bare", 0, _ => Rillway.Shell.AudioManagerBuilder.Build());
+        bare.Scenes.Register("Bare", 0, _ => Rillway.Scenes.AudioManagerBuilder.Build());
         bare.LoadScene("Bare");
         bare.RunFrames(1);
 

@@ -1,4 +1,5 @@
 using Rillway.Platform;
+using Rillway.Scenes;
 using Rillway.Shell;
 using AudioName = Rillway.Shell.MusicManager.AudioName;
 

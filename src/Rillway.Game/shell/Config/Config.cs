@@ -1,4 +1,4 @@
-namespace Rillway.Puzzle;
+namespace Rillway.Shell;
 
 /// <summary>
 /// The two web addresses the settings pages open. They are settings: an environment variable

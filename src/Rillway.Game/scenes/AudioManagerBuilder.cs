@@ -1,7 +1,8 @@
 using Rillway.Art;
 using Rillway.Platform;
+using Rillway.Shell;
 
-namespace Rillway.Shell;
+namespace Rillway.Scenes;
 
 /// <summary>
 /// Builds the scene object "AudioManager" that the play and garden scenes share: the
