@@ -1,26 +1,51 @@
+using System.Numerics;
 using Rillway.Platform;
-using Rillway.Scripts.User;
+using Rillway.Scripts.Controller;
+using Rillway.Services;
 using Rillway.Shell;
 
 namespace Rillway.Economy;
 
 /// <summary>
-/// The coin button in the corner: a tap offers a rewarded video, and a video watched to the end
-/// puts <see cref="videoCoins"/> in the wallet. Put it on the button's node.
+/// The coin counter's button ("Coins/Coin"): a rewarded video, and when it is watched through,
+/// 30 coins fly in six pictures from the middle of the screen to the counter, credited as each lands.
+/// A video that fails or is closed early gives nothing.
 /// </summary>
 public sealed class CoinVideoReward : Component
 {
-    /// <summary>Coins a watched video gives.</summary>
+    public const string Channel = "obtain_coin";
+
     public int videoCoins = 30;
 
-    protected override void Start() => UIManager.AddButtonBase(Node, OnCoinClick);
+    public int flyCount = 6;
 
-    private void OnCoinClick()
+    protected override void Start() => UIManager.AddButtonBase(Node, OnClick);
+
+    private void OnClick()
     {
-        MusicManager.Play(AudioName.Click);
-        Services.QuillonSystem.Instance?.GameShowRewardVideoAd("obtain_coin", (ok, _) =>
+        UIManager.Instance?.PlayClickSound();
+        var bridge = QuillonSystem.Instance;
+        if (bridge == null) return;
+        bridge.GameShowRewardVideoAd(Channel, (isSuccess, _) =>
         {
-            if (ok == 1) UserManager.Instance.AddCoin(videoCoins);
+            if (isSuccess != 1 || IsDestroyed) return;
+            var fly = FlyCoinController.Instance;
+            if (fly == null)
+            {
+                // No flight to show: the coins still arrive.
+                Scripts.User.UserManager.Instance.AddCoin(videoCoins);
+                return;
+            }
+            fly.FlyCoin(StartPoint(fly.Node), Node, videoCoins, flyCount);
         });
+    }
+
+    /// <summary>Where the level-end panel shows its reward: the middle of the screen.</summary>
+    private Vector3 StartPoint(Node container)
+    {
+        var rect = container.GetComponent<RectTransform>();
+        if (rect == null) return new Vector3(Screen.Width / 2f, Screen.Height / 2f, 0);
+        var center = rect.ScreenCenter;
+        return new Vector3(center.X, center.Y, 0);
     }
 }

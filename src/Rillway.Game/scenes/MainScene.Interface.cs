@@ -106,11 +106,13 @@ public static partial class MainScene
         var skip = RoundButton(menu, "OverLevel", new Vector2(0, 200), "Skip", new Color(0.62f, 0.52f, 0.8f, 1f));
         skip.SetActive(false);
         skipHolder.AddComponent<OverLevelController>().overLevelObj = skip;
-        var garden = RoundButton(menu, "GoGarden", new Vector2(-430, 200), "Garden", new Color(0.5f, 0.75f, 0.4f, 1f), 130);
-        Corner(garden, new Vector2(0, 1), new Vector2(105, -115));
+        var garden = RoundButton(menu, "GoGarden", new Vector2(-430, 200), "Garden", new Color(0.5f, 0.75f, 0.4f, 1f), 120);
+        Corner(garden, new Vector2(0, 1), new Vector2(95, -230));
         var badge = Ui(garden, "New", new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-12, -12), new Vector2(36, 36));
         Panel(badge, new Color(0.95f, 0.3f, 0.3f, 1f), 18);
+        SetUpGardenButton(garden);
         garden.SetActive(false);
+        BuildSettingsButton(menu);
 
         var debug = RoundButton(menu, "NextBtn", new Vector2(430, 200), "Next", new Color(0.6f, 0.6f, 0.6f, 1f), 130);
         Corner(debug, new Vector2(1, 1), new Vector2(-105, -250));
@@ -125,6 +127,8 @@ public static partial class MainScene
 
         BuildEndPanel(root, ui);
         BuildRewardPanel(root, ui);
+        ui.settingPanel = BuildSettingPanel(root);
+        BuildFlyCoin(root);
         BuildKeyFlyTargets();
         return refs;
     }

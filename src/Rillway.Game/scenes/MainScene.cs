@@ -24,6 +24,7 @@ public static partial class MainScene
     public static void Build(Scene scene)
     {
         _ = scene;
+        SceneManagerController.Build();
         Scripts.User.UserManager.Create();
         var camera = BuildCamera();
         BuildLight();

@@ -28,6 +28,15 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// The most a background load reports until it is raised again, as a slow device would; 0.9 or
+    /// more lets loads run freely. Checks use it to hold a load at a chosen progress.
+    /// </summary>
+    public float BackgroundLoadLimit { get; set; } = 1f;
+
+    /// <summary>The load that will happen at a frame's end, if any.</summary>
+    public SceneLoadOperation? PendingLoad => pending;
+
     public void Register(string name, int buildIndex, Action<Scene> build) => builders[name] = (buildIndex, build);
 
     public bool HasScene(string name) => builders.ContainsKey(name);
@@ -98,7 +107,7 @@ public sealed class SceneManager
     {
         var op = pending;
         if (op == null) return;
-        if (!op.Step()) return;
+        if (!op.Step(BackgroundLoadLimit)) return;
         pending = null;
         LoadImmediately(op.SceneName);
         op.Finish();
@@ -211,12 +220,18 @@ public sealed class SceneLoadOperation
 
     public event Action<SceneLoadOperation>? Completed;
 
-    internal bool Step()
+    internal bool Step(float limit)
     {
         if (frames < framesToLoad)
         {
             frames++;
-            Progress = 0.9f * frames / framesToLoad;
+            Progress = MathF.Min(0.9f * frames / framesToLoad, limit);
+            return false;
+        }
+        // A held background load stays where it was held; a load at once is never held.
+        if (framesToLoad > 0 && limit < 0.9f)
+        {
+            Progress = MathF.Min(0.9f, limit);
             return false;
         }
         Progress = 0.9f;

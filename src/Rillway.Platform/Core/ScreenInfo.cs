@@ -16,6 +16,9 @@ public sealed class ScreenInfo
 
     public float Dpi { get; set; } = 160f;
 
+    /// <summary>The device's model name as the system gives it ("iPad Pro", "Pixel 7"); empty on the desktop.</summary>
+    public string DeviceModel { get; set; } = "";
+
     public void Resize(int width, int height)
     {
         Width = Math.Max(1, width);

@@ -130,6 +130,9 @@ public static partial class Tween
     /// <summary>Completes every running tween at once; endless loops end at their end value.</summary>
     public static void CompleteAll() => Find()?.CompleteAll();
 
+    /// <summary>Completes every running tween that has an end; endless loops keep running.</summary>
+    public static void CompleteAllFinite() => Find()?.CompleteAllFinite();
+
     /// <summary>Kills every running tween; with complete, each first jumps to its end.</summary>
     public static void KillAll(bool complete = false) => Find()?.KillAll(complete);
 

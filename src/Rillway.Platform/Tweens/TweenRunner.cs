@@ -74,6 +74,18 @@ public sealed class TweenRunner : IFrameSystem
         ForEachLive(null, static t => t.Complete());
     }
 
+    /// <summary>
+    /// Completes every running tween that has an end; endless loops (pulses, turning previews) keep
+    /// running, since jumping one to "its end" would only stop it.
+    /// </summary>
+    public void CompleteAllFinite()
+    {
+        ForEachLive(null, static t =>
+        {
+            if (t.loops >= 0) t.Complete();
+        });
+    }
+
     /// <summary>Kills every running tween; with complete, each jumps to its end first.</summary>
     public void KillAll(bool complete = false)
     {

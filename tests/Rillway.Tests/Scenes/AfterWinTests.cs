@@ -90,18 +90,16 @@ public class AfterWinTests
 public class GardenButtonTests
 {
     [Theory]
-    [InlineData(3, true, false)]
-    [InlineData(4, true, true)]
-    [InlineData(4, false, false)]
-    public void TheGardenButtonShowsFromLevelFourWhenThereIsAGarden(int level, bool withGarden, bool shown)
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void TheGardenButtonShowsFromLevelFour(int level, bool shown)
     {
-        using var s = new PlayScene(level, beforeLoad: e =>
-        {
-            if (withGarden) e.SceneManager.Register(GameManager.GardenSceneName, 1, _ => { });
-        });
+        using var s = new PlayScene(level);
         Assert.True(s.WaitForPlay());
         var button = s.host.Find("Canvas/GameMenu/GoGarden")!;
         Assert.Equal(shown, button.ActiveSelf);
+        // The badge is the button's first child; nothing was visited yet, so it shows.
+        if (shown) Assert.Equal("New", button.GetChild(0).name);
         if (shown) Assert.True(button.GetChild(0).ActiveSelf);
     }
 }

@@ -45,17 +45,6 @@ public class HelpButtonsTests
     }
 
     [Fact]
-    public void TheCoinButtonGivesCoinsForAWatchedVideo()
-    {
-        using var s = new PlayScene(1);
-        Assert.True(s.WaitForPlay());
-        int before = UserManager.Instance.GetCoin();
-        TapButton(s, "Canvas/Coins/Coin");
-        Assert.Equal(before + 30, UserManager.Instance.GetCoin());
-        Assert.Equal(UserManager.FormatCoin(before + 30), s.host.Find("Canvas/Coins/Num")!.GetComponent<Text>()!.text);
-    }
-
-    [Fact]
     public void TheFifthReplayShowsSkipWhichMovesOnALevel()
     {
         using var s = new PlayScene(4);

@@ -10,7 +10,7 @@ namespace Rillway.Puzzle;
 /// the level 2 seconds of game time after the last one, runs the after-win sequence and moves on.
 /// Lifecycle: one per load of the play scene; Start builds the first board.
 /// </summary>
-public sealed partial class GameManager : SceneSingleton<GameManager>
+public sealed partial class GameManager : SceneSingleton<GameManager>, ISettingPanelListener
 {
     public const string NodeName = "GameMain";
     public const string LevelKey = "CustomsCount";

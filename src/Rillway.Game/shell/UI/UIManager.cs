@@ -1,35 +1,145 @@
+using System.Web;
 using Rillway.Platform;
 
 namespace Rillway.Shell;
 
 /// <summary>
-/// The play screen's panel switch: full-screen panels by name, one shown at a time. A panel
-/// controller registers its node and, for the level-end panel, takes the continue callback.
+/// The play screen's interface root: it switches the full-screen panels ("EndPanel",
+/// "RewardPanel"), binds buttons, sets their pictures, plays the click and opens the settings
+/// panel and its address rows. The screen's controllers are attached with the scene; the garden
+/// and coin buttons bind themselves through <see cref="AddButtonBase"/>, since what they start
+/// (the level flow, rewarded videos, the wallet) lives above the shell.
+/// Lifecycle: one per load of the play scene.
 /// </summary>
 public sealed class UIManager : SceneSingleton<UIManager>
 {
+    public const string EndPanelName = "EndPanel";
+    public const string RewardPanelName = "RewardPanel";
+
     public readonly Dictionary<string, Node> panels = new(StringComparer.Ordinal);
 
+    /// <summary>The full-screen panel now shown, or none.</summary>
     public Node? currentPanel;
+
+    /// <summary>The feedback row of the settings panel.</summary>
+    public Node? feedBack;
+
+    /// <summary>Scene data: the settings panel.</summary>
+    public Node? settingPanel;
+
+    /// <summary>The garden button; its first child is the "new" badge.</summary>
+    public Node? goGarden;
+
+    public MusicManager? musicManager;
+
+    protected override void Start()
+    {
+        base.Start();
+        if (!IsSingletonInstance) return;
+        DeviceFit.Apply(GetComponent<CanvasScaler>(), Engine.SceneManager.Find("CanvasForMoveKey")?.GetComponent<CanvasScaler>());
+
+        settingPanel ??= Node.Find("SettingPanel");
+        goGarden = Node.Find("GameMenu/GoGarden");
+        AddButtonBase(Node.Find("GameMenu/Settings"), () =>
+        {
+            PlayClickSound();
+            settingPanel?.SetActive(true);
+        });
+
+        var user = Node.Find("SettingPanel/Panel/Function/User");
+        SetPic(user, "User");
+        ImageSetNativeSize(user);
+        AddButtonBase(user, () =>
+        {
+            PlayClickSound();
+            OpenAddress(Config.GAME_TOS_URL);
+        });
+        var agreement = Node.Find("SettingPanel/Panel/Function/Agreement");
+        SetPic(agreement, "Agreement");
+        ImageSetNativeSize(agreement);
+        AddButtonBase(agreement, () =>
+        {
+            PlayClickSound();
+            OpenAddress(Config.GAME_PRIVACY_URL);
+        });
+        feedBack = Node.Find("SettingPanel/Panel/Function/FeedBack");
+        SetPic(feedBack, "FeedBack");
+        AddButtonBase(feedBack, () =>
+        {
+            PlayClickSound();
+            OnFeedBackClick();
+        });
+
+        musicManager = Engine.SceneManager.Find("AudioManager")?.GetComponentInChildren<MusicManager>();
+    }
 
     /// <summary>Makes action the only click action of the object's button.</summary>
     public static void AddButtonBase(Node? obj, Action action)
     {
-        var button = obj?.GetComponent<Button>();
-        if (button == null) return;
-        button.onClick.RemoveAllListeners();
-        button.onClick.AddListener(action);
+        if (obj == null) return;
+        var bb = obj.GetComponent<ButtonBase>() ?? obj.AddComponent<ButtonBase>();
+        bb.action = action;
+        bb.AddClick();
     }
 
-    /// <summary>Shows the garden button's "new" badge (its first child); the garden store calls it on a grant.</summary>
+    /// <summary>Gives the object's image the edition picture of that name; a missing picture leaves the image as it is.</summary>
+    public static void SetPic(Node? obj, string picName)
+    {
+        var image = obj?.GetComponent<Image>();
+        if (image == null) return;
+        var sprite = CheckIsGlobalSprite(picName);
+        if (sprite != null) image.sprite = sprite;
+    }
+
+    /// <summary>The edition picture "Sprite/CheckGlobal/{name}_Global", or none.</summary>
+    public static Sprite? CheckIsGlobalSprite(string picName) =>
+        Engine.Current?.Assets.LoadSprite("Sprite/CheckGlobal/" + picName + "_Global");
+
+    public static void ImageSetNativeSize(Node? obj) => obj?.GetComponent<Image>()?.SetNativeSize();
+
+    public void PlayClickSound()
+    {
+        if (musicManager != null && !musicManager.IsDestroyed) musicManager.PlayAudio(AudioName.Click, false);
+        else MusicManager.Play(AudioName.Click);
+    }
+
+    /// <summary>Shows the garden button's "new" badge.</summary>
     public void GetGardenUpdateIcon()
     {
-        var button = Engine.SceneManager.Find("Canvas/GameMenu/GoGarden");
+        var button = goGarden ?? Node.Find("GameMenu/GoGarden");
         if (button != null && button.ChildCount > 0) button.GetChild(0).SetActive(true);
+    }
+
+    /// <summary>Opens a mail to the feedback address with the game and version in the subject.</summary>
+    public void OnFeedBackClick()
+    {
+        string subject = FeedbackSubject(Config.APP_VERSION);
+        Log.Info("feedback subject: " + subject);
+        OpenAddress("mailto:" + Config.FEEDBACK_EMAIL + "?subject=" + subject);
+    }
+
+    /// <summary>"Rillway-Android-{version}-Feedbacks", escaped for a link, blanks as %20 (mail programs show a "+" as it is).</summary>
+    public static string FeedbackSubject(string version)
+    {
+        string subject = string.Join("", "Rillway", "-", "Android", "-", version, "-", "Feedbacks");
+        return HttpUtility.UrlEncode(subject).Replace("+", "%20", StringComparison.Ordinal);
+    }
+
+    private void OpenAddress(string url)
+    {
+        // Only web and mail addresses leave the game; the opener starts no shell.
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeMailto))
+        {
+            Log.Warning($"address not opened: {url}");
+            return;
+        }
+        Engine.Services.Urls.OpenUrl(url);
     }
 
     public void RegisterPanel(string panelName, Node panel) => panels[panelName] = panel;
 
+    /// <summary>Shows the named panel as the current one, hiding another panel that was shown.</summary>
     public void OpenCtlCurrentPanel(string panelName)
     {
         if (currentPanel != null && currentPanel.name != panelName) currentPanel.SetActive(false);

@@ -1,0 +1,46 @@
+using Rillway.Economy;
+using Rillway.Platform;
+using Rillway.Services;
+using Rillway.Shell;
+
+namespace Rillway.Puzzle;
+
+/// <summary>
+/// The garden button of the play screen ("GameMenu/GoGarden", its first child the "new" badge).
+/// A press plays the click and, 0.14 s of game time later, logs "garden_entry_click"; only while
+/// a board is being played does it then clear the badge, disable itself and go to the garden
+/// through the loading scene. During a build or after a win the press is dropped.
+/// </summary>
+public sealed class GoGardenButton : Component
+{
+    public const string EventName = "garden_entry_click";
+
+    public const float DelaySeconds = 0.14f;
+
+    protected override void Start() => UIManager.AddButtonBase(Node, OnClick);
+
+    protected override void OnEnable()
+    {
+        // Shown again on a later board (the scene is rebuilt after a visit), it can be pressed again.
+        var button = GetComponent<Button>();
+        if (button != null) button.interactable = true;
+    }
+
+    private void OnClick()
+    {
+        UIManager.Instance?.PlayClickSound();
+        GameUtil.Timer.DelayAction(DelaySeconds, Go, autoDestroyOwner: this);
+    }
+
+    private void Go()
+    {
+        QuillonAppInteraction.GameLogEvent(EventName, "");
+        var gm = GameManager.Instance;
+        if (gm == null || gm.currentState != GameState.PlayGame) return;
+        SaveTools.SaveBool(PreferenceKey.UpDateGardenIcon, false);
+        if (Node.ChildCount > 0) Node.GetChild(0).SetActive(false);
+        var button = GetComponent<Button>();
+        if (button != null) button.interactable = false;
+        SceneManagerController.ChangeScene(SceneManagerController.GardenSceneName);
+    }
+}

@@ -1,0 +1,78 @@
+using Rillway.Platform;
+
+namespace Rillway.Shell;
+
+/// <summary>
+/// One toggle row of the settings panel, with children "open", "close" and "Btn". The row's
+/// stored key (scene data) holds 1 for on and 0 for off; a key never written reads as on. The
+/// row's name says what it switches: a name with "Sound" the background track, with "Music"
+/// the sound effects, with "Shake" the win's vibration (read where it is used).
+/// </summary>
+public sealed class Setting : Component
+{
+    /// <summary>Scene data: the stored-settings key of this row.</summary>
+    public string keyName = "";
+
+    /// <summary>The row's children by lower-case name.</summary>
+    public readonly Dictionary<string, Node> objs = new(StringComparer.Ordinal);
+
+    private UIClickController? Backdrop => Node.Parent?.Parent?.GetComponent<UIClickController>();
+
+    protected override void Start()
+    {
+        objs.Clear();
+        var backdrop = Backdrop;
+        foreach (var child in Node.Children)
+        {
+            objs[child.name.ToLowerInvariant()] = child;
+            backdrop?.SetPic(child, Node.name + "_" + child.name);
+        }
+        ShowStoredState();
+        if (objs.TryGetValue("btn", out var btn)) UIManager.AddButtonBase(btn, ClickBtn);
+    }
+
+    /// <summary>Whether the row's switch is on now.</summary>
+    public bool IsOn => PlayerPrefs.GetInt(keyName, 1) == 1;
+
+    public void ShowStoredState() => SetObjBling(IsOn);
+
+    /// <summary>Flips the stored switch and shows it.</summary>
+    public void ClickBtn()
+    {
+        var backdrop = Backdrop;
+        if (backdrop != null) backdrop.PlayClickSound();
+        else MusicManager.Play(AudioName.Click);
+        int next = PlayerPrefs.GetInt(keyName, 1) == 1 ? 0 : 1;
+        PlayerPrefs.SetInt(keyName, next);
+        SetObjBling(next == 1);
+    }
+
+    /// <summary>Shows "open" when on and "close" when off, then switches what the row governs.</summary>
+    public void SetObjBling(bool state)
+    {
+        if (objs.TryGetValue("open", out var open)) open.SetActive(state);
+        if (objs.TryGetValue("close", out var close)) close.SetActive(!state);
+        SetState(state);
+    }
+
+    public void SetState(bool state)
+    {
+        string name = Node.name;
+        float volume = state ? 1f : 0f;
+        if (name.Contains("Sound", StringComparison.Ordinal))
+        {
+            SoundManager.Instance?.SetVolume(volume);
+        }
+        else if (name.Contains("Music", StringComparison.Ordinal))
+        {
+            var bank = MusicManager.Instance;
+            if (AudioSourceManager.Instance == null) Log.Info("Setting: no audio manager in the scene");
+            if (bank == null) Log.Info("Setting: no effects bank in the scene");
+            bank?.SetVolume(volume);
+        }
+        else if (name.Contains("Shake", StringComparison.Ordinal))
+        {
+            Log.Info($"Setting: vibration {(state ? "on" : "off")} ({keyName} = {PlayerPrefs.GetInt(keyName, 1)})");
+        }
+    }
+}
