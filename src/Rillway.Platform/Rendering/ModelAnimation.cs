@@ -65,6 +65,16 @@ public sealed class ModelAnimation : Component
         return true;
     }
 
+    /// <summary>Goes on with a clip from a time in it (as a pose recorded while it played); false when there is none of that name.</summary>
+    public bool PlayFrom(string clipName, float time)
+    {
+        if (!clips.TryGetValue(clipName, out var clip)) return false;
+        current = clip;
+        clipTime = Math.Clamp(time, 0f, clip.Length);
+        clip.Sample(Node, clipTime);
+        return true;
+    }
+
     public bool IsPlaying(string clipName) => current != null && current.Name == clipName;
 
     public void Stop() => current = null;

@@ -69,6 +69,7 @@ public sealed partial class TurnBlockController
     public void PlayBackState()
     {
         recordRotation = Node.LocalEulerAngles;
+        lookBeforeHint = flowerTarget ? TargetLook.Capture(tree) : null;
         var gm = GameManager.Instance;
         if (gm != null && partMap != null) Node.Rotation = gm.ReturnQ(OrientationName(partMap.rightRotation.Z));
         ChangeModelMatrial(ResourseLoadMaterial(rightMaterialIndex));
@@ -81,6 +82,18 @@ public sealed partial class TurnBlockController
         Node.LocalEulerAngles = recordRotation;
         ChangeModelMatrial(ResourseLoadMaterial(PreviousIndex(currentMaterialIndex)));
         ResetWaterPath();
+        RestoreLookBeforeHint();
+    }
+
+    // The water is gone again, so the flower is closed as far as the count goes; it shows as it did
+    // before the hint, and one that had its water opens again when the water is back.
+    private void RestoreLookBeforeHint()
+    {
+        if (!flowerTarget) return;
+        if (flowerBloom) GameManager.Instance?.DisconnectTarget(Node);
+        flowerBloom = false;
+        lookBeforeHint?.Restore();
+        lookBeforeHint = null;
     }
 
     /// <summary>The reference orientation that shows a level angle: the text of 360 − z, for z a multiple of 90.</summary>

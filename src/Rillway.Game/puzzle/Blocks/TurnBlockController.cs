@@ -40,6 +40,9 @@ public sealed partial class TurnBlockController : Component, IBlock
     public bool reservoirOutlet;
     public Node? maskObj;
     public Vector3 recordRotation;
+
+    // The flower's look when the hint view began, put back when it ends.
+    private TargetLook? lookBeforeHint;
     public Tweener? waterGoTween;
     public Tweener? waterDisappearTween;
     public Node? line;

@@ -164,6 +164,7 @@ public sealed class LargeTargetController : Component, IBlock
 
     public void InitMessage()
     {
+        KeepOrRestoreLook();
         foreach (var member in controllers)
         {
             member.ClearMessage();
@@ -173,6 +174,26 @@ public sealed class LargeTargetController : Component, IBlock
         IsFull = false;
         currentState = 0;
         if (waterpath != null) waterpath.LocalPosition = new Vector3(0, SurfaceBase, 0);
+    }
+
+    // The tree's look when the hint view began; leaving the view puts it back (see TargetLook).
+    private TargetLook? lookBeforeHint;
+
+    private void KeepOrRestoreLook()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null) return;
+        if (gm.currentState == GameState.PlayBack)
+        {
+            lookBeforeHint = TargetLook.Capture(tree);
+        }
+        else if (gm.currentState == GameState.PlayBackToPlayGame)
+        {
+            if (flowerBloom) gm.DisconnectTarget(Node);
+            flowerBloom = false;
+            lookBeforeHint?.Restore();
+            lookBeforeHint = null;
+        }
     }
 
     public bool IsPlayerLookBack() => GameManager.Instance?.currentState == GameState.PlayBackToPlayGame;
