@@ -31,8 +31,8 @@ public sealed partial class RewardBreak
         MainScene.Panel(pond, new Color(0.88f, 0.94f, 0.98f, 1f), 60);
         var surface = MainScene.Ui(pond, "Surface", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(520, 90));
         MainScene.Panel(surface, new Color(Water.r, Water.g, Water.b, 0.35f), 45);
-        var ripple = MainScene.Ui(pond, "Ripple", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(560, 560));
-        var rippleImage = MainScene.Panel(ripple, new Color(1f, 1f, 1f, 0.45f), 280);
+        var ripple = MainScene.Ui(pond, "Ripple", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(120, 26));
+        var rippleImage = MainScene.Panel(ripple, new Color(1f, 1f, 1f, 0.55f), 13);
         var drops = new Node[3];
         for (int i = 0; i < drops.Length; i++)
         {

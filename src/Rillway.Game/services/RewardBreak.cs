@@ -78,15 +78,15 @@ public sealed partial class RewardBreak : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Current, this)) Current = null;
-        Finish(false);
+        Finish(false, "reward break: gone before its end");
     }
 
-    private void Finish(bool watched)
+    private void Finish(bool watched, string? why = null)
     {
         var answer = done;
         done = null;
         if (answer == null) return;
-        Log.Info(watched ? "reward break: waited out" : "reward break: closed");
+        Log.Info(why ?? (watched ? "reward break: waited out" : "reward break: closed"));
         if (!Node.IsDestroying) Destroy(Node);
         try
         {
@@ -125,11 +125,14 @@ public sealed partial class RewardBreak : Component
         }
         if (ripple != null && rippleImage != null)
         {
+            // A flat ring of water spreading from the middle drop and fading as it widens.
             float cycle = t / 2.4f % 1f;
-            float size = 0.35f + 0.75f * cycle;
-            ripple.LocalScale = new Vector3(size, size * 0.38f, 1);
+            float width = 120f + 380f * cycle;
+            var rt = ripple.GetComponent<RectTransform>();
+            if (rt != null) rt.sizeDelta = new Vector2(width, width * 0.22f);
+            rippleImage.cornerRadius = width * 0.11f;
             var c = rippleImage.color;
-            rippleImage.color = new Color(c.r, c.g, c.b, 0.45f * (1f - cycle));
+            rippleImage.color = new Color(c.r, c.g, c.b, 0.55f * (1f - cycle));
         }
     }
 }
