@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Rillway.Colors;
 using Rillway.Art;
 using Rillway.Platform;
 using Rillway.Puzzle;

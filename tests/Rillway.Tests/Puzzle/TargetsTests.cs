@@ -1,3 +1,4 @@
+using Rillway.Colors;
 using Rillway.Art;
 using Rillway.Platform;
 using Rillway.Puzzle;

@@ -1,3 +1,4 @@
+using Rillway.Colors;
 using Rillway.Platform;
 using Rillway.Puzzle;
 using static Rillway.Tests.Puzzle.PuzzleLevel;

@@ -1,6 +1,6 @@
 using Rillway.Platform;
 
-namespace Rillway.Puzzle;
+namespace Rillway.Colors;
 
 /// <summary>
 /// The two colour equalities of the puzzle: approximate (stream identity, displayed against

@@ -1,7 +1,7 @@
 using Rillway.Platform;
 using Rillway.Shell;
 
-namespace Rillway.Puzzle;
+namespace Rillway.Colors;
 
 /// <summary>
 /// The puzzle's palette and mixing rule: streams keep their source colour, a block shows the

@@ -1,6 +1,6 @@
 using Rillway.Platform;
 
-namespace Rillway.Puzzle;
+namespace Rillway.Colors;
 
 /// <summary>
 /// The colours each skin gives single-colour levels, and the numbering of flower materials by

@@ -1,0 +1,2 @@
+// The palette, the mixing rule and colour comparison are read by every folder above shell.
+global using Rillway.Colors;
