@@ -76,6 +76,25 @@ public class BridgeCallTests
     }
 
     [Fact]
+    public void ThePlaySceneAnnouncesItselfSwitchesTheBannerOffAndTakesTheSdksResults()
+    {
+        using var b = new Bridge();
+        Assert.Single(b.Sdk.CallsOf("gameInitCompleted"));
+        Assert.Equal("{\"status\":0,\"channel\":\"\"}", b.Sdk.CallsOf("gameToggleBanner").First().Arg(0));
+        Assert.NotNull(b.Sdk.ResultReceiver);
+
+        // A new scene's bridge object takes over the results; the old one lets go when it goes.
+        b.Host.LoadScene("Main");
+        b.Host.RunFrames(1);
+        Assert.Equal(2, b.Sdk.CallsOf("gameInitCompleted").Count);
+        int? got = null;
+        b.Sdk.RewardAnswer = RewardAnswer.Never;
+        b.System.GameShowRewardVideoAd("hint", (ok, _) => got = ok);
+        b.Sdk.AnswerReward(true);
+        Assert.Equal(1, got);
+    }
+
+    [Fact]
     public void IntegerArgumentsKeepTheirWidth()
     {
         using var b = new Bridge();
