@@ -61,8 +61,8 @@ public sealed class Engine : IDisposable
         Settings = new StoredSettings(Path.Combine(DataDirectory, "settings.json"));
         SaveFiles = new SaveFileStore(DataDirectory);
         Data = new DataCommit(this);
-        Settings.Committer = Data.CommitNow;
-        SaveFiles.Committer = Data.CommitNow;
+        Settings.Committer = FlushData;
+        SaveFiles.Committer = FlushData;
         Assets = options.Assets ?? new AssetStore(options.AssetsDirectory);
         SceneManager = new SceneManager(this);
     }
@@ -130,6 +130,7 @@ public sealed class Engine : IDisposable
     /// <summary>The first half of a frame: everything up to drawing.</summary>
     public void Update(float deltaSeconds)
     {
+        InFrame = true;
         Time.Advance(deltaSeconds);
         Input.BeginFrame();
         RunSystems(FramePhase.BeforeUpdate);
@@ -162,6 +163,7 @@ public sealed class Engine : IDisposable
         SceneManager.ProcessPending();
         FlushDestroys();
         // Last, so whatever the frame (and a scene it loaded) changed reaches the disk as one.
+        InFrame = false;
         Data.EndOfFrame();
     }
 
@@ -259,8 +261,17 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>Writes stored settings and save files now; called by hosts on quit and by the game on pause.</summary>
-    public bool FlushData() => Data.CommitNow();
+    /// <summary>Between <see cref="Update"/> and the end of <see cref="EndOfFrame"/>.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>
+    /// Writes stored settings and save files; called by hosts on quit and pause and by the game
+    /// before a scene change. Asked during a frame, it leaves the write to the frame's own commit
+    /// at its end (and answers true): a write from the middle of a frame would put half of that
+    /// frame's changes on disk, the level of a win without its keys. Outside a frame it writes
+    /// now and answers false when the disk refused.
+    /// </summary>
+    public bool FlushData() => InFrame || Data.CommitNow();
 
     public void Dispose()
     {

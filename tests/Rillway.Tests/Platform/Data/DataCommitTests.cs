@@ -36,13 +36,45 @@ public class DataCommitTests : IDisposable
     }
 
     [Fact]
-    public void AMidFrameSaveWritesTheOtherStoreWithIt()
+    public void ASaveBetweenFramesWritesTheOtherStoreWithIt()
     {
         host.Engine.SaveFiles.Get("Project").Save("coin_amount", 11);
         PlayerPrefs.SetInt("CustomsCount", 2);
         Assert.True(host.Engine.Settings.Save());
         Assert.Equal(11, SavedOnDisk("coin_amount"));
         Assert.Equal(2, SettingOnDisk("CustomsCount"));
+    }
+
+    [Fact]
+    public void ASaveInTheMiddleOfAFrameWaitsForTheFramesEnd()
+    {
+        PlayerPrefs.SetInt("CustomsCount", 1);
+        host.RunFrames(1);
+        var probe = new Node("Probe").AddComponent<HalfFrameWriter>();
+        host.Engine.Update(1f / 60f);
+        // The level is raised and saved, the coins of the same frame not yet credited: nothing is on disk.
+        Assert.Equal(1, SettingOnDisk("CustomsCount"));
+        Assert.False(File.Exists(PathOf("Project.save")));
+        probe.CreditLater();
+        host.Engine.EndOfFrame();
+        Assert.Equal(2, SettingOnDisk("CustomsCount"));
+        Assert.Equal(10, SavedOnDisk("coin_amount"));
+    }
+
+    private sealed class HalfFrameWriter : Component
+    {
+        private bool done;
+
+        public void CreditLater() => Engine.SaveFiles.Get("Project").Save("coin_amount", 10);
+
+        protected override void Update()
+        {
+            if (done) return;
+            done = true;
+            PlayerPrefs.SetInt("CustomsCount", 2);
+            PlayerPrefs.Save();
+            Engine.SaveFiles.SaveAll();
+        }
     }
 
     [Fact]
