@@ -36,7 +36,8 @@ public static partial class MainScene
         new Node(CreatScene.NodeName).AddComponent<CreatScene>();
         var ui = BuildInterface();
         AudioManagerBuilder.Build();
-        new Node("QuillonSystem").AddComponent<Services.QuillonSystem>();
+        // The bridge object lives for the whole run: the garden asks it for videos too, and its interstitial timers are per run.
+        new Node("QuillonSystem").AddComponent<Services.QuillonSystem>().isDontDestroy = true;
         new Node(Garden.DataController.NodeName).AddComponent<Garden.DataController>();
 
         // The level flow comes last: its Start builds the first board once everything above exists.

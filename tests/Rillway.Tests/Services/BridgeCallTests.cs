@@ -83,10 +83,11 @@ public class BridgeCallTests
         Assert.Equal("{\"status\":0,\"channel\":\"\"}", b.Sdk.CallsOf("gameToggleBanner").First().Arg(0));
         Assert.NotNull(b.Sdk.ResultReceiver);
 
-        // A new scene's bridge object takes over the results; the old one lets go when it goes.
+        // The bridge object outlives the scene; the next play scene's copy goes away without a word to the SDK.
         b.Host.LoadScene("Main");
         b.Host.RunFrames(1);
-        Assert.Equal(2, b.Sdk.CallsOf("gameInitCompleted").Count);
+        Assert.Single(b.Sdk.CallsOf("gameInitCompleted"));
+        Assert.Single(b.Host.Engine.SceneManager.FindObjectsOfType<QuillonSystem>());
         int? got = null;
         b.Sdk.RewardAnswer = RewardAnswer.Never;
         b.System.GameShowRewardVideoAd("hint", (ok, _) => got = ok);

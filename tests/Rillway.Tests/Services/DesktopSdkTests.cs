@@ -59,15 +59,7 @@ public class DesktopSdkTests
         }
         b.Host.RunSeconds(6f);
         Assert.Null(b.Host.Find("RewardBreak"));
-        if (how == "scene change")
-        {
-            // The scene's bridge object went with it; nobody is left to pay.
-            Assert.Empty(results);
-        }
-        else
-        {
-            Assert.Equal(new[] { (0, "hint") }, results);
-        }
+        Assert.Equal(new[] { (0, "hint") }, results);
         Assert.Null(b.System.lastVideoDateTime);
     }
 

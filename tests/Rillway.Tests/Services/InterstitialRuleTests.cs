@@ -53,7 +53,7 @@ public class InterstitialRuleTests
     }
 
     [Fact]
-    public void TheRuleFreeInterstitialShowsEveryTimeAndTimersStartUnsetWithEachBridgeObject()
+    public void TheRuleFreeInterstitialShowsEveryTimeAndTheTimersLastTheWholeRun()
     {
         using var b = new Bridge();
         b.System.GameShowInterstitialAd("menu");
@@ -62,13 +62,24 @@ public class InterstitialRuleTests
 
         b.System.GamePlayInterstitialAd(10, "inter");
         Assert.Equal(3, b.Interstitials);
-        Assert.NotNull(b.System.lastInterDateTime);
 
-        // A new play scene makes a new bridge object: its first check passes again at once.
+        // The bridge object outlives the play scene, so a reload does not reopen the interval.
+        var bridge = b.System;
+        b.Host.LoadScene("Main");
+        b.Host.RunFrames(2);
+        Assert.Same(bridge, b.System);
+        b.System.GamePlayInterstitialAd(10, "inter");
+        Assert.Equal(3, b.Interstitials);
+        b.Wait(61);
+        b.System.GamePlayInterstitialAd(10, "inter");
+        Assert.Equal(4, b.Interstitials);
+
+        // A new run starts with the timers unset: its first check passes at once.
+        b.Host.Restart();
         b.Host.LoadScene("Main");
         b.Host.RunFrames(2);
         Assert.Null(b.System.lastInterDateTime);
         b.System.GamePlayInterstitialAd(10, "inter");
-        Assert.Equal(4, b.Interstitials);
+        Assert.Single(b.Sdk.CallsOf("gameShowInterstitialAd"));
     }
 }
