@@ -33,7 +33,7 @@ public sealed class SkinContainColorData
     public Color SkinContainColorList(int index)
     {
         if (!colorDic.TryGetValue(index, out var list) || list.Count == 0) return Color.Clear;
-        return list[Random.Shared.Next(0, list.Count)];
+        return list[Engine.CurrentRandom.Next(0, list.Count)];
     }
 
     /// <summary>The 1-based flower-material number of a colour; 1 when it is in no table.</summary>

@@ -122,7 +122,7 @@ public sealed class DesktopQuillonSdk : INativeSdk
         {
             w.WriteString("name", name);
             w.WriteString("payload", payload);
-            w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            w.WriteString("time", WallClock.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
         }) + "\n";
         string path = EventsPath;
         try

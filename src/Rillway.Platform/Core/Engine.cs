@@ -49,6 +49,7 @@ public sealed class Engine : IDisposable
         Current = this;
         Time = new GameClock();
         if (options.RealClock != null) Time.UseRealClock(options.RealClock);
+        Random = new Random(options.RandomSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue));
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Input = new InputState();
         Physics = new PhysicsWorld();
@@ -73,6 +74,21 @@ public sealed class Engine : IDisposable
     public EngineOptions Options { get; }
 
     public GameClock Time { get; }
+
+    /// <summary>
+    /// The engine's one generator for every draw the game makes (skins, levels past the last,
+    /// colours); seeded from <see cref="EngineOptions.RandomSeed"/>, or by chance without one.
+    /// </summary>
+    public Random Random { get; private set; }
+
+    // Draws made while no engine runs (tools, static helpers in tests) share one fixed-seed generator.
+    private static readonly Random NoEngineRandom = new(0);
+
+    /// <summary>The running engine's generator, or, with none running, one of fixed seed.</summary>
+    public static Random CurrentRandom => Current?.Random ?? NoEngineRandom;
+
+    /// <summary>Starts the engine's draws over from a seed, so a test can fix what the game draws next.</summary>
+    public void SeedRandom(int seed) => Random = new Random(seed);
 
     public ScreenInfo Screen { get; }
 
@@ -310,6 +326,12 @@ public sealed class EngineOptions
 
     /// <summary>Seconds on the host's monotonic clock, for real time; without one, real time advances by the frame steps (headless runs).</summary>
     public Func<double>? RealClock { get; set; }
+
+    /// <summary>The seed of <see cref="Engine.Random"/>; none draws one by chance.</summary>
+    public int? RandomSeed { get; set; }
+
+    /// <summary>The date and time now, in UTC, for the reader of logs and records; none reads the system's (see <see cref="WallClock"/>).</summary>
+    public Func<DateTime>? UtcClock { get; set; }
 
     public static string DefaultDataDirectory()
     {

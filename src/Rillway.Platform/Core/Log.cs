@@ -46,7 +46,7 @@ public static class Log
         message ??= string.Empty;
         // The frame number ties a line to the game's own time; the wall clock is for the reader.
         int frame = Engine.Current?.Time.frameCount ?? 0;
-        string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} f{frame} [{level}] {message}";
+        string line = $"{WallClock.Now:yyyy-MM-dd HH:mm:ss.fff} f{frame} [{level}] {message}";
         lock (Gate)
         {
             RecentLines.AddLast(message);

@@ -99,9 +99,10 @@ public sealed partial class CreatScene : Component
     /// <summary>Skin 1..8; tutorial levels avoid 7 and levels up to 10 avoid 1 and 7.</summary>
     public static int DrawSkin(int level)
     {
-        int skin = Random.Shared.Next(1, 9);
-        if (skin == 7 && TitleTextData.IsTutorialLevel(level)) skin = GentleSkins[Random.Shared.Next(GentleSkins.Length)];
-        if (level <= 10) skin = GentleSkins[Random.Shared.Next(GentleSkins.Length)];
+        var random = Rillway.Platform.Engine.CurrentRandom;
+        int skin = random.Next(1, 9);
+        if (skin == 7 && TitleTextData.IsTutorialLevel(level)) skin = GentleSkins[random.Next(GentleSkins.Length)];
+        if (level <= 10) skin = GentleSkins[random.Next(GentleSkins.Length)];
         return skin;
     }
 
@@ -151,7 +152,7 @@ public sealed partial class CreatScene : Component
         foreach (var t in bigTargetStr) bigTargetDic[t] = new List<Vector3>();
         objDic = new Dictionary<string, List<Node>>();
         int last = realConfig!.x - 2;
-        bool ascending = Random.Shared.Next(2) == 0;
+        bool ascending = Engine.Random.Next(2) == 0;
         for (int i = 0; i < last; i++)
         {
             int row = ascending ? i + 1 : last - i;

@@ -121,7 +121,7 @@ public sealed partial class GameManager
     {
         if (gameLevel <= MaxLevel) return gameLevel;
         int low = Math.Min(30, MaxLevel - 1);
-        return Random.Shared.Next(Math.Max(1, low), Math.Max(2, MaxLevel));
+        return Engine.Random.Next(Math.Max(1, low), Math.Max(2, MaxLevel));
     }
 
     /// <summary>Builds the map of the current level, or the next playable one; false when none is left.</summary>
