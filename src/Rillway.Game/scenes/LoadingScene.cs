@@ -31,7 +31,7 @@ public static class LoadingScene
         root.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
         var bg = MainScene.Ui(root, "BgImage", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var bgImage = bg.AddComponent<Image>();
-        bgImage.sprite = ArtSprites.MakeBackground(2);
+        bgImage.sprite = ArtSprites.MakeBackground(4);
         bgImage.raycastTarget = false;
 
         var title = MainScene.Ui(root, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -260), new Vector2(900, 200));
@@ -40,16 +40,18 @@ public static class LoadingScene
         titleText.outlineWidth = 4f;
 
         // The tube: glass, the water that fills it from the bottom, and the water line riding on top.
+        var rim = MainScene.Ui(root, "Rim", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(206, TubeHeight + 56));
+        MainScene.Panel(rim, new Color(0.2f, 0.36f, 0.5f, 0.35f), 103);
         var slider = MainScene.Ui(root, "Slider", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(190, TubeHeight + 40));
-        MainScene.Panel(slider, new Color(1f, 1f, 1f, 0.55f), 95);
+        MainScene.Panel(slider, new Color(1f, 1f, 1f, 0.8f), 95);
         var fill = MainScene.Ui(slider, "Slider", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(150, TubeHeight));
         var fillImage = MainScene.Panel(fill, Water, 75);
         fillImage.type = ImageType.Filled;
         fillImage.fillMethod = FillMethod.Vertical;
         fillImage.fillAmount = 0f;
         var mask = MainScene.Ui(slider, "Mask", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(150, TubeHeight));
-        var line = MainScene.Ui(mask, "Line", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 14));
-        MainScene.Panel(line, new Color(0.8f, 0.92f, 1f, 1f), 7);
+        var line = MainScene.Ui(mask, "Line", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(132, 18));
+        MainScene.Panel(line, new Color(0.2f, 0.45f, 0.85f, 1f), 9);
         var shine = MainScene.Ui(slider, "Shine", new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(18, -120));
         MainScene.Panel(shine, new Color(1f, 1f, 1f, 0.45f), 9);
 

@@ -65,6 +65,7 @@ public sealed class AsyncLoad : Component
             if (lastPass)
             {
                 released = true;
+                Log.Info($"loading: {operation.SceneName} opens");
                 operation.AllowSceneActivation = true;
                 return;
             }

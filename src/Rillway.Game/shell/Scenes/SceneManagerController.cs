@@ -52,6 +52,7 @@ public sealed class SceneManagerController : SceneSingleton<SceneManagerControll
             Log.Warning($"no scene with build index {index}");
             return;
         }
+        Log.Info($"scene change: {Engine.SceneManager.ActiveScene.Name} to {Engine.SceneManager.NameOfIndex(index)} (then {skipSceneName})");
         Engine.SceneManager.LoadScene(index);
     }
 
