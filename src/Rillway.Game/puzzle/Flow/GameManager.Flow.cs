@@ -62,7 +62,7 @@ public sealed partial class GameManager
             Log.Info($"level change refused in state {currentState}");
             return;
         }
-        if (isAddLevel) levelNum = gameLevel + 1;
+        if (isAddLevel) levelNum = LevelAfter(gameLevel);
         gameLevel = levelNum;
         SaveGameLevel(gameLevel);
         HideColorPanel();

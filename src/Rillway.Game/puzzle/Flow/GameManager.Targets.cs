@@ -74,7 +74,7 @@ public sealed partial class GameManager
         if (PlayerPrefs.GetInt(ShakeKey, 1) == 1) QuillonAppInteraction.GameVibrator(100);
         ShowTitleText(true);
         MusicManager.Play(AudioName.Over);
-        gameLevel += 1;
+        gameLevel = LevelAfter(gameLevel);
         SaveGameLevel(gameLevel);
         var keys = KeyController.Instance;
         keys?.AddKeyNum();

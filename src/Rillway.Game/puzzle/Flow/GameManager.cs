@@ -74,6 +74,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>, ISettingP
         Engine.Settings.Save();
     }
 
+    /// <summary>The level after this one; the count stops at its maximum rather than wrap to a negative level.</summary>
+    public static int LevelAfter(int level) => level >= int.MaxValue ? int.MaxValue : Math.Max(1, level + 1);
+
     public void StoreTreeName(string treeName)
     {
         if (!treeNameList.Contains(treeName)) treeNameList.Add(treeName);

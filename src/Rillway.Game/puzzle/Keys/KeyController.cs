@@ -9,6 +9,9 @@ namespace Rillway.Puzzle;
 /// </summary>
 public sealed class KeyController : SceneSingleton<KeyController>
 {
+    /// <summary>The most keys the store can sensibly hold: a sum of 4 is kept, anything above becomes 3.</summary>
+    public const int MaxKeyNum = 4;
+
     public string keyName = "KeyNum";
 
     public readonly Dictionary<int, Node> keys = new();
@@ -29,7 +32,8 @@ public sealed class KeyController : SceneSingleton<KeyController>
         keys.Clear();
         for (int i = 0; i < Node.ChildCount; i++) keys[i + 1] = Node.GetChild(i);
         foreach (var icon in keys.Values) icon.SetActive(false);
-        keyNum = PlayerPrefs.GetInt(keyName, 0);
+        // The store is outside input: the count never exceeds what a win can leave (4), nor goes below 0.
+        keyNum = Math.Clamp(PlayerPrefs.GetInt(keyName, 0), 0, MaxKeyNum);
         for (int i = 1; i <= keyNum; i++)
         {
             if (keys.TryGetValue(i, out var icon)) icon.SetActive(true);
