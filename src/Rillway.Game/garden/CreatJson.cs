@@ -75,7 +75,7 @@ public static class CreatJson
         result = null!;
         try
         {
-            string text = File.ReadAllText(path, Utf8);
+            string text = AtomicFile.ReadAllText(path, Utf8);
             var parsed = JsonSerializer.Deserialize<T>(text, Options);
             if (parsed == null)
             {

@@ -162,7 +162,7 @@ public sealed class DesktopQuillonSdk : INativeSdk
         remote = null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(info.FullName));
+            using var doc = JsonDocument.Parse(AtomicFile.ReadAllText(info.FullName));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning(RemoteConfigFile + " is not a JSON object; no remote values are used");

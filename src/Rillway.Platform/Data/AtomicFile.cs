@@ -46,6 +46,34 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>No data file the game writes comes near this; a larger one is damage and is refused unread.</summary>
+    public const long MaxReadBytes = 8L * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a whole data file as text (UTF-8 unless told); a file past <see cref="MaxReadBytes"/>
+    /// raises <see cref="FileTooLargeException"/> before anything is read, so a damaged file of a
+    /// gigabyte costs nothing but the refusal.
+    /// </summary>
+    public static string ReadAllText(string path, Encoding? encoding = null)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (fs.Length > MaxReadBytes) throw new FileTooLargeException(fs.Length);
+        var buffer = new byte[fs.Length];
+        int read = 0;
+        while (read < buffer.Length)
+        {
+            int n = fs.Read(buffer, read, buffer.Length - read);
+            if (n == 0) break;
+            read += n;
+        }
+        // A file that grew while read is cut at the size it had; the parser judges what it got.
+        var text = buffer.AsSpan(0, read);
+        if ((encoding == null || encoding is UTF8Encoding) && text.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+        return (encoding ?? Utf8).GetString(text);
+    }
+
+    private static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
+
     /// <summary>Moves an unreadable file aside as NAME.corrupt (replacing an older one) and logs why; false if it could not be moved.</summary>
     public static bool SetAside(string path, string reason)
     {

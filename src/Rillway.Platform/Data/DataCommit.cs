@@ -132,7 +132,7 @@ public sealed class DataCommit
         JsonObject? files;
         try
         {
-            files = JsonNode.Parse(File.ReadAllText(journal, Encoding.UTF8))?["files"] as JsonObject;
+            files = JsonNode.Parse(AtomicFile.ReadAllText(journal))?["files"] as JsonObject;
             if (files == null) throw new JsonException("no files member");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)

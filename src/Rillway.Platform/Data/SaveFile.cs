@@ -124,7 +124,7 @@ public sealed class SaveFile
         if (!File.Exists(FilePath)) return;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(FilePath, Encoding.UTF8));
+            var node = JsonNode.Parse(AtomicFile.ReadAllText(FilePath));
             if (node is not JsonObject obj) throw new JsonException("not an object");
             // Enumerating is what finds a repeated member name, so it stays inside the guard.
             foreach (var (k, v) in obj) cache[k] = v?.DeepClone();

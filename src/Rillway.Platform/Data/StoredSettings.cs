@@ -136,7 +136,7 @@ public sealed class StoredSettings
         if (!File.Exists(FilePath)) return;
         try
         {
-            Parse(File.ReadAllText(FilePath, Encoding.UTF8));
+            Parse(AtomicFile.ReadAllText(FilePath));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException
             or InvalidOperationException or ArgumentException or FormatException)
