@@ -12,7 +12,7 @@ namespace Rillway.LevelGen.Records;
 /// </summary>
 public static class LevelRecordWriter
 {
-    public const string Generator = "Rillway.LevelGen 1";
+    public const string Generator = "Rillway.LevelGen 2";
 
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 

@@ -18,7 +18,7 @@ public static class LevelCheck
     public const double MinTurnedShare = 0.5;
 
     /// <summary>Search steps the solution count may take per level before it answers "unknown".</summary>
-    public static long CountBudget = 2_000_000;
+    public static long CountBudget = SolutionCounter.DefaultBudget;
 
     public static LevelReport Check(int level, string json, bool countSolutions = true)
     {
@@ -77,7 +77,13 @@ public static class LevelCheck
             var count = new SolutionCounter(board).Count(2, CountBudget);
             report.Solutions = count.Count;
             report.CountExhausted = count.Exhausted;
-            if (count.Count == 0 && !count.Exhausted) report.Problems.Add("the solution search finds no win");
+            report.CountSteps = count.Steps;
+            report.Counted = true;
+            report.FewestTaps = count.FewestTaps;
+            if (count.Exhausted) report.Problems.Add($"not proven to have one solution: the count stopped after {count.Steps} branches");
+            else if (count.Count == 0) report.Problems.Add("the solution search finds no win");
+            else if (count.Count > 1) report.Problems.Add("more than one way to water it");
+            else if (report.RecordPar is int recorded && recorded != count.FewestTaps) report.Problems.Add($"record par {recorded} but the fewest taps over every solution are {count.FewestTaps}");
         }
         return report;
     }

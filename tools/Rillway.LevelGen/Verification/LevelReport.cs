@@ -24,6 +24,15 @@ public sealed class LevelReport
     public int Solutions;
     public bool CountExhausted;
 
+    /// <summary>The solution count ran on this level.</summary>
+    public bool Counted;
+
+    /// <summary>Branches the solution count took.</summary>
+    public long CountSteps;
+
+    /// <summary>Fewest taps from the start over every solution found, or −1.</summary>
+    public int FewestTaps = -1;
+
     /// <summary>Flower ids (second character of flowers, the id of large targets) on the board.</summary>
     public SortedSet<char> FlowerIds { get; } = new();
 
@@ -45,7 +54,7 @@ public sealed class LevelReport
         string solutions = CountExhausted ? ">=2?" : Solutions >= 2 ? ">=2" : Solutions.ToString();
         string line = $"level {Level,3}: {Size,2}x{Size,-2} pipes {Pipes,2} (decoys {Decoys,2}) sources {Sources} flowers {Flowers} " +
             $"colours {SourceColours}->{TargetColours}{(NeedsMixing ? " mix" : "    ")} keys {Keys} tunnels {Tunnels} large {LargeTargets} reservoirs {Reservoirs} " +
-            $"wet {WetTiles,2} turn {TilesToTurn,2} par {Par,2} solutions {solutions,-4} ids {string.Concat(FlowerIds)}";
+            $"wet {WetTiles,2} turn {TilesToTurn,2} par {Par,2} solutions {solutions,-4} ids {string.Concat(FlowerIds)} steps {CountSteps}";
         if (SceneResult != null) line += $" scene {SceneResult}";
         return line + (Passed ? "  ok" : "  FAIL: " + string.Join("; ", Problems));
     }

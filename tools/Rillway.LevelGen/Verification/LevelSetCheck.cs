@@ -16,6 +16,12 @@ public static class LevelSetCheck
         public int Levels;
         public int Passed;
         public int Unique;
+
+        /// <summary>Levels whose record par is the fewest taps over every solution the count found.</summary>
+        public int ParFewest;
+
+        /// <summary>The solution count ran on the set.</summary>
+        public bool Counted;
         public double LevelsPerBox;
         public int Boxes;
         public double MaxDifficultyJump;
@@ -24,7 +30,7 @@ public static class LevelSetCheck
         public bool Ok => Problems.Count == 0 && Passed == Levels;
 
         public override string ToString() =>
-            $"{Levels} levels, {Passed} passed, {Unique} with exactly one solution, treasure box every {LevelsPerBox:0.0} levels ({Boxes} boxes), " +
+            $"{Levels} levels, {Passed} passed, {Unique} with exactly one solution{(Counted ? $", par the fewest taps on {ParFewest}" : "")}, treasure box every {LevelsPerBox:0.0} levels ({Boxes} boxes), " +
             $"largest difficulty rise {MaxDifficultyJump:0.00} of the three levels before, flower ids first at {string.Join(" ", FirstSeen.OrderBy(k => k.Key).Select(k => $"{k.Key}:{k.Value}"))}" +
             (Problems.Count == 0 ? "" : "; set problems: " + string.Join("; ", Problems));
     }
@@ -34,6 +40,8 @@ public static class LevelSetCheck
         var s = new Summary { Levels = reports.Count };
         s.Passed = reports.Count(r => r.Passed);
         s.Unique = reports.Count(r => r.Solutions == 1 && !r.CountExhausted);
+        s.Counted = reports.Any(r => r.Counted);
+        s.ParFewest = reports.Count(r => r.Solutions == 1 && !r.CountExhausted && r.RecordPar == r.FewestTaps);
         var byLevel = reports.ToDictionary(r => r.Level);
         for (int l = 1; l <= LevelPlanner.LevelCount; l++)
         {
