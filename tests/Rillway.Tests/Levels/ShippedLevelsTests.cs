@@ -8,7 +8,8 @@ namespace Rillway.Tests.Levels;
 
 /// <summary>
 /// The 300 level records the game ships, as the game reads them: every one keeps the data rules,
-/// is won with its solution and not at its start, carries reachable keys that start dry, and the set brings its
+/// is won with its solution and not at its start, has exactly one way to be watered with par the
+/// fewest taps to it, carries reachable keys that start dry, and the set brings its
 /// mechanics and flowers on their levels; each is also played to a win through the real scene.
 /// </summary>
 public class ShippedLevelsTests
@@ -18,13 +19,15 @@ public class ShippedLevelsTests
     [Fact]
     public void EveryShippedRecordPassesTheVerifierAndTheSetHoldsTogether()
     {
-        var reports = LevelTool.VerifyRecords(Assets, countSolutions: false);
+        var reports = LevelTool.VerifyRecords(Assets);
         Assert.Equal(LevelPlanner.LevelCount, reports.Count);
         var failed = reports.Where(r => !r.Passed).Select(r => r.ToString()).ToList();
         Assert.True(failed.Count == 0, string.Join("\n", failed));
         string configPath = Path.Combine(Assets, "Garden", "ConfigData.json");
         var summary = LevelSetCheck.Check(reports, File.Exists(configPath) ? File.ReadAllText(configPath) : null);
         Assert.True(summary.Ok, summary.ToString());
+        Assert.Equal(LevelPlanner.LevelCount, summary.Unique);
+        Assert.Equal(LevelPlanner.LevelCount, summary.ParFewest);
     }
 
     [Fact]
