@@ -7,7 +7,8 @@ namespace Rillway.Bench;
 /// <summary>
 /// The data writes that happen while a player plays: the stored settings (about fifty keys, the
 /// size of the game's table) and the wallet's save file, each written whole and flushed to disk
-/// as the autosave and a scene change do; and the garden catalogue parsed from its resource text.
+/// as a scene change does, and whole frames that commit them; and the garden catalogue parsed from
+/// its resource text.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -50,6 +51,36 @@ public class DataBench
         var file = host.Engine.SaveFiles.Get("Project");
         file.Save("coins", ++tick);
         return file.StoreCachedFile();
+    }
+
+    /// <summary>
+    /// A whole frame in which a win's worth changes: the level in the stored settings and the coins
+    /// in the save file, committed together at the frame's end (journal, both files, journal removed).
+    /// </summary>
+    [Benchmark]
+    public int FrameWritingBothStores()
+    {
+        host.Engine.Settings.SetInt("CustomsCount", ++tick);
+        host.Engine.SaveFiles.Get("Project").Save("coins", tick);
+        host.Engine.Step(1f / 60f);
+        return host.Engine.Data.Commits;
+    }
+
+    /// <summary>The same frame when only the save file changed: one atomic rename, no journal.</summary>
+    [Benchmark]
+    public int FrameWritingTheSaveFile()
+    {
+        host.Engine.SaveFiles.Get("Project").Save("coins", ++tick);
+        host.Engine.Step(1f / 60f);
+        return host.Engine.Data.Commits;
+    }
+
+    /// <summary>A frame that changed nothing: the commit only looks.</summary>
+    [Benchmark]
+    public int QuietFrame()
+    {
+        host.Engine.Step(1f / 60f);
+        return host.Engine.Data.Commits;
     }
 
     [Benchmark]
