@@ -4,18 +4,27 @@ using Rillway.Platform;
 namespace Rillway.Desktop;
 
 /// <summary>
-/// Plays the platform's clips through Raylib's audio device. One-shot sounds are Raylib sounds: a
-/// base sound per clip holds the samples and each playback is an alias of it, so one clip can sound
-/// several times at once. Looping playbacks stream the clip and are refilled every frame by
-/// <see cref="Update"/>, so a loop has no gap at its seam.
+/// Plays the platform's clips through Raylib's audio device. One-shot sounds are voices of one
+/// <see cref="ClipMixer"/> streamed to the device in short buffers, so a sound started again while
+/// it still sounds fades out over a few milliseconds instead of being cut with a click. Looping
+/// playbacks (the background track) stream their clip on their own, in longer buffers, so a loop
+/// has no gap at its seam. <see cref="Update"/> refills every stream once per frame.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
-    /// <summary>Frames per streaming buffer: about 90 ms, several game frames between refills.</summary>
+    /// <summary>Frames per streaming buffer of a loop: about 90 ms, several game frames between refills.</summary>
     public const int StreamBufferFrames = 4096;
 
-    private readonly Dictionary<AudioClip, SharedSound> sounds = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Frames per buffer of the effects: about 23 ms, so a tap is heard at once; two are queued.</summary>
+    public const int EffectBufferFrames = 1024;
+
+    public const int MixRate = 44100;
+
     private readonly List<LoopingPlayback> loops = new();
+    private readonly ClipMixer mixer = new(MixRate);
+    private readonly float[] effectBuffer = new float[EffectBufferFrames];
+    private AudioStream effects;
+    private bool effectsLoaded;
     private bool disposed;
 
     public RaylibAudio()
@@ -25,10 +34,11 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public IAudioPlayback CreatePlayback(AudioClip clip) => new Playback(this, clip);
 
-    /// <summary>Feeds the looping streams; the host calls it once per frame.</summary>
+    /// <summary>Feeds the streams; the host calls it once per frame.</summary>
     public void Update()
     {
         for (int i = 0; i < loops.Count; i++) loops[i].Pump();
+        PumpEffects();
     }
 
     public void Dispose()
@@ -37,61 +47,49 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         disposed = true;
         foreach (var l in loops.ToArray()) l.Dispose();
         loops.Clear();
-        foreach (var s in sounds.Values) Raylib.UnloadSound(s.Sound);
-        sounds.Clear();
+        if (effectsLoaded) Raylib.UnloadAudioStream(effects);
+        effectsLoaded = false;
     }
 
-    private Sound Acquire(AudioClip clip)
+    private ClipMixer.Voice StartVoice(AudioClip clip, float volume)
     {
-        if (!sounds.TryGetValue(clip, out var shared))
+        if (!effectsLoaded)
         {
-            shared = new SharedSound { Sound = LoadSound(clip) };
-            sounds[clip] = shared;
+            Raylib.SetAudioStreamBufferSizeDefault(EffectBufferFrames);
+            effects = Raylib.LoadAudioStream(MixRate, 32, 1);
+            Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+            effectsLoaded = true;
         }
-        shared.Users++;
-        return Raylib.LoadSoundAlias(shared.Sound);
-    }
-
-    private void Release(AudioClip clip, Sound alias)
-    {
-        if (disposed) return;
-        Raylib.UnloadSoundAlias(alias);
-        if (!sounds.TryGetValue(clip, out var shared)) return;
-        if (--shared.Users > 0) return;
-        Raylib.UnloadSound(shared.Sound);
-        sounds.Remove(clip);
-    }
-
-    private static Sound LoadSound(AudioClip clip)
-    {
-        var samples = clip.Samples.Length > 0 ? clip.Samples : new float[1];
-        fixed (float* p = samples)
+        var voice = mixer.Start(clip, volume, false);
+        if (!Raylib.IsAudioStreamPlaying(effects))
         {
-            var wave = new Wave
-            {
-                SampleCount = (uint)samples.Length,
-                SampleRate = (uint)Math.Max(1, clip.SampleRate),
-                SampleSize = 32,
-                Channels = 1,
-                Data = p,
-            };
-            // Raylib converts and copies the samples into the device's format.
-            return Raylib.LoadSoundFromWave(wave);
+            PumpEffects();
+            Raylib.PlayAudioStream(effects);
+        }
+        else
+        {
+            // Mixed into the next free buffer now rather than a frame later.
+            PumpEffects();
+        }
+        return voice;
+    }
+
+    private void PumpEffects()
+    {
+        if (!effectsLoaded) return;
+        for (int guard = 0; guard < 2 && Raylib.IsAudioStreamProcessed(effects); guard++)
+        {
+            mixer.Mix(effectBuffer);
+            fixed (float* p = effectBuffer) Raylib.UpdateAudioStream(effects, p, effectBuffer.Length);
         }
     }
 
-    private sealed class SharedSound
-    {
-        public Sound Sound;
-        public int Users;
-    }
-
-    /// <summary>A clip's playback: a sound alias when played once, a stream when looping.</summary>
+    /// <summary>A clip's playback: a voice of the mixer when played once, a stream of its own when looping.</summary>
     private sealed class Playback : IAudioPlayback
     {
         private readonly RaylibAudio owner;
         private readonly AudioClip clip;
-        private Sound? alias;
+        private ClipMixer.Voice? voice;
         private LoopingPlayback? loop;
         private bool disposed;
 
@@ -106,39 +104,39 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             get
             {
                 if (disposed || owner.disposed) return false;
-                if (loop != null) return loop.Playing;
-                return alias is { } a && Raylib.IsSoundPlaying(a);
+                if (loop != null && loop.Playing) return true;
+                return voice?.IsPlaying ?? false;
             }
         }
 
         public void Play(float volume, bool looping)
         {
             if (disposed || owner.disposed) return;
+            // A sound still sounding fades out under its new start: started over, not cut.
+            owner.mixer.Release(voice);
+            voice = null;
             if (looping)
             {
-                if (alias is { } a) Raylib.StopSound(a);
                 loop ??= new LoopingPlayback(owner, clip);
                 loop.Start(volume);
                 return;
             }
             loop?.Stop();
-            alias ??= owner.Acquire(clip);
-            Raylib.SetSoundVolume(alias.Value, Math.Clamp(volume, 0f, 1f));
-            // Playing a sounding alias starts it again from the beginning.
-            Raylib.PlaySound(alias.Value);
+            voice = owner.StartVoice(clip, Math.Clamp(volume, 0f, 1f));
         }
 
         public void Stop()
         {
             if (disposed || owner.disposed) return;
-            if (alias is { } a) Raylib.StopSound(a);
+            owner.mixer.Release(voice);
+            voice = null;
             loop?.Stop();
         }
 
         public void SetVolume(float volume)
         {
             if (disposed || owner.disposed) return;
-            if (alias is { } a) Raylib.SetSoundVolume(a, Math.Clamp(volume, 0f, 1f));
+            owner.mixer.SetVolume(voice, volume);
             loop?.SetVolume(volume);
         }
 
@@ -147,11 +145,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             if (disposed) return;
             disposed = true;
             if (owner.disposed) return;
-            if (alias is { } a)
-            {
-                Raylib.StopSound(a);
-                owner.Release(clip, a);
-            }
+            owner.mixer.Release(voice);
+            voice = null;
             loop?.Dispose();
         }
     }

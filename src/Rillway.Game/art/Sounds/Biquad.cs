@@ -1,6 +1,6 @@
 namespace Rillway.Art;
 
-/// <summary>A two-pole filter (band-pass, low-pass or high-pass) in transposed direct form.</summary>
+/// <summary>A two-pole filter (band-pass, low-pass, high-pass or high shelf) in transposed direct form.</summary>
 internal struct Biquad
 {
     private float b0, b1, b2, a1, a2;
@@ -24,6 +24,19 @@ internal struct Biquad
     {
         var f = default(Biquad);
         f.SetHighpass(frequency, q);
+        return f;
+    }
+
+    /// <summary>A shelf that lifts (or cuts) everything above the frequency by gainDb.</summary>
+    public static Biquad HighShelf(double frequency, double gainDb, double q = 0.7071)
+    {
+        var f = default(Biquad);
+        var (cos, alpha) = Prepare(frequency, q);
+        double a = Math.Pow(10, gainDb / 40);
+        double root = 2 * Math.Sqrt(a) * alpha;
+        double a0 = (a + 1) - (a - 1) * cos + root;
+        f.Set(a * ((a + 1) + (a - 1) * cos + root) / a0, -2 * a * ((a - 1) + (a + 1) * cos) / a0,
+            a * ((a + 1) + (a - 1) * cos - root) / a0, 2 * ((a - 1) - (a + 1) * cos) / a0, ((a + 1) - (a - 1) * cos - root) / a0);
         return f;
     }
 

@@ -6,24 +6,24 @@ internal static partial class EffectRecipes
     /// <summary>The photo: a shutter's two mechanical clicks with a short swish between them.</summary>
     private static float[] CameraFlash()
     {
-        var b = Synth.Buffer(0.35);
-        Span<Partial> latch = stackalloc Partial[] { new(1, 1f, 0.008), new(2.3, 0.5f, 0.005), new(0.45, 0.4f, 0.015) };
+        var b = Synth.Buffer(0.4);
+        Span<Partial> latch = stackalloc Partial[] { new(1, 1f, 0.018), new(2.3, 0.5f, 0.01), new(0.45, 0.5f, 0.03) };
         Synth.AddStruck(b, 0, 1400, 0.5f, latch, 0.0005);
         Synth.AddNoise(b, 0, 0.03, 0.5f, Biquad.Bandpass(4500, 0.8), 0.0003, 0.003, 3);
-        Synth.AddNoise(b, 0.01, 0.06, 0.12f, Biquad.Bandpass(6000, 1.5), 0.02, 0.02, 4);
-        Synth.AddStruck(b, 0.075, 900, 0.55f, latch, 0.0005);
+        Synth.AddNoise(b, 0.01, 0.12, 0.4f, Biquad.Bandpass(4200, 1.0), 0.02, 0.05, 4);
+        Synth.AddStruck(b, 0.075, 900, 0.7f, latch, 0.0005);
         Synth.AddNoise(b, 0.075, 0.03, 0.45f, Biquad.Bandpass(2500, 0.8), 0.0003, 0.004, 5);
         new Reverb(0.35f, 0.7f, 0.5f).Apply(b, 0.08f);
         return Synth.Finish(b, 0.6f);
     }
 
-    /// <summary>A button: one short soft tick.</summary>
+    /// <summary>A button: a soft wooden tock, short but with enough body to be heard over the track.</summary>
     private static float[] Click()
     {
-        var b = Synth.Buffer(0.12);
-        Span<Partial> tick = stackalloc Partial[] { new(1, 1f, 0.011), new(2, 0.25f, 0.006) };
-        Synth.AddStruck(b, 0, 1750, 0.6f, tick, 0.0008);
-        Synth.AddNoise(b, 0, 0.006, 0.2f, Biquad.Highpass(4000), 0.0002, 0.0012, 9);
+        var b = Synth.Buffer(0.14);
+        Span<Partial> tock = stackalloc Partial[] { new(1, 1f, 0.028), new(2, 0.3f, 0.012), new(0.5, 0.45f, 0.035) };
+        Synth.AddStruck(b, 0, 1250, 0.6f, tock, 0.0015);
+        Synth.AddNoise(b, 0, 0.006, 0.15f, Biquad.Bandpass(3500, 1.2), 0.0003, 0.0015, 9);
         return Synth.Finish(b, 0.45f);
     }
 
@@ -70,23 +70,29 @@ internal static partial class EffectRecipes
         return Synth.Finish(b, 0.55f, 0.1);
     }
 
-    /// <summary>A flower or pot set down: a soft low thud with a little earth and clay in it.</summary>
+    /// <summary>
+    /// A flower or pot set down: a low thud for weight, and the clay's knock and the soil's rustle
+    /// in the mid band, so small speakers that play nothing under 200 Hz still sound it.
+    /// </summary>
     private static float[] PlacePot()
     {
         var b = Synth.Buffer(0.5);
-        int n = Synth.Samples(0.35);
+        int n = Synth.Samples(0.3);
         double phase = 0;
         for (int i = 0; i < n; i++)
         {
             double t = i / (double)Synth.Rate;
-            double f = 60 + 80 * Math.Exp(-t / 0.04);
-            float env = (float)(Math.Min(1, t / 0.003) * Math.Exp(-t / 0.08));
-            b[i] += 0.8f * env * (Synth.Sine(phase) + 0.25f * (float)Math.Exp(-t / 0.02) * Synth.Sine(phase * 2.1));
+            double f = 70 + 90 * Math.Exp(-t / 0.04);
+            float env = (float)(Math.Min(1, t / 0.003) * Math.Exp(-t / 0.06));
+            b[i] += 0.5f * env * (Synth.Sine(phase) + 0.3f * (float)Math.Exp(-t / 0.03) * Synth.Sine(phase * 2.1));
             phase += f / Synth.Rate;
         }
-        Synth.AddNoise(b, 0, 0.08, 0.6f, Biquad.Lowpass(600), 0.001, 0.02, 21);
-        Span<Partial> clay = stackalloc Partial[] { new(1, 1f, 0.03), new(2.4, 0.3f, 0.015) };
-        Synth.AddStruck(b, 0.004, 950, 0.12f, clay, 0.001);
+        // The body a laptop plays: a hollow clay knock near 300 to 700 Hz with a short ring.
+        Span<Partial> clay = stackalloc Partial[] { new(1, 1f, 0.045), new(1.62, 0.55f, 0.03), new(2.4, 0.35f, 0.02) };
+        Synth.AddStruck(b, 0.002, 330, 0.55f, clay, 0.0015);
+        Synth.AddNoise(b, 0, 0.09, 0.5f, Biquad.Bandpass(900, 0.9), 0.001, 0.025, 21);
+        Synth.AddNoise(b, 0.004, 0.05, 0.18f, Biquad.Bandpass(2600, 1.4), 0.001, 0.01, 22);
+        new Reverb(0.3f, 0.6f, 0.6f).Apply(b, 0.08f);
         return Synth.Finish(b, 0.7f);
     }
 

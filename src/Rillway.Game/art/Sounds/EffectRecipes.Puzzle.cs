@@ -55,40 +55,47 @@ internal static partial class EffectRecipes
     private static float[] Turn()
     {
         var b = Synth.Buffer(0.25);
-        Span<Partial> wood = stackalloc Partial[] { new(1, 1f, 0.02), new(2.57, 0.4f, 0.01), new(0.32, 0.5f, 0.035) };
+        Span<Partial> wood = stackalloc Partial[] { new(1, 1f, 0.05), new(2.57, 0.35f, 0.02), new(0.32, 0.5f, 0.07) };
         Synth.AddStruck(b, 0, 820, 0.6f, wood, 0.001);
         Synth.AddNoise(b, 0, 0.02, 0.35f, Biquad.Bandpass(3200, 1.2), 0.0005, 0.002, 11);
-        Synth.AddStruck(b, 0.055, 980, 0.25f, wood, 0.001);
+        Synth.AddStruck(b, 0.055, 980, 0.45f, wood, 0.001);
         Synth.AddNoise(b, 0.055, 0.015, 0.15f, Biquad.Bandpass(3800, 1.2), 0.0005, 0.0015, 12);
         new Reverb(0.4f, 0.7f, 0.5f).Apply(b, 0.1f);
         return Synth.Finish(b, 0.55f);
     }
 
-    /// <summary>Water running into a block: a few rising bubbles over a faint trickle.</summary>
+    /// <summary>
+    /// Water running into a block: a few rising bubbles over a faint trickle, all within one block's
+    /// fill (<see cref="WaterLength"/>), since the next block's fill starts the sound again.
+    /// </summary>
     private static float[] Water()
     {
-        var b = Synth.Buffer(0.9);
+        var b = Synth.Buffer(WaterLength);
         var rng = new Noise(2024);
-        double[] times = { 0, 0.06, 0.13, 0.2, 0.29, 0.37, 0.48 };
+        double[] times = { 0, 0.035, 0.075, 0.11, 0.15 };
         foreach (double t0 in times)
         {
-            double start = t0 + rng.Range(0f, 0.02f);
+            double start = t0 + rng.Range(0f, 0.01f);
             double f0 = rng.Range(520f, 1150f);
-            AddBubble(b, start, f0, rng.Range(0.45f, 1f), rng.Range(0.025f, 0.045f));
+            AddBubble(b, start, f0, rng.Range(0.55f, 1f), rng.Range(0.012f, 0.02f));
         }
-        // The trickle: band-limited noise with a slow wobble, swelling in and dying away.
+        // The trickle: band-limited noise with a quick wobble, swelling in and dying away.
         var noise = new Noise(77);
         var band = Biquad.Bandpass(1300, 0.8);
-        int length = Synth.Samples(0.65);
+        const double trickle = WaterLength - 0.01;
+        int length = Synth.Samples(trickle);
         for (int i = 0; i < length; i++)
         {
             double t = i / (double)Synth.Rate;
-            float wobble = 0.6f + 0.4f * Synth.Sine(t * 7.3) * Synth.Sine(t * 2.9 + 0.25);
-            b[i] += 0.09f * wobble * Synth.Envelope(t, 0.65, 0.04, 0.35) * band.Process(noise.Next());
+            float wobble = 0.6f + 0.4f * Synth.Sine(t * 17.3) * Synth.Sine(t * 6.9 + 0.25);
+            b[i] += 0.12f * wobble * Synth.Envelope(t, trickle, 0.02, 0.1) * band.Process(noise.Next());
         }
-        new Reverb(0.6f, 0.75f, 0.4f).Apply(b, 0.18f);
-        return Synth.Finish(b, 0.5f, 0.2);
+        new Reverb(0.35f, 0.6f, 0.4f).Apply(b, 0.12f);
+        return Synth.Finish(b, 0.5f, 0.04);
     }
+
+    /// <summary>The water clip's length: one block's fill in the play scene (its water speed).</summary>
+    public const double WaterLength = 0.25;
 
     private static void AddBubble(float[] b, double start, double f0, float amplitude, double decay)
     {

@@ -19,7 +19,32 @@ internal static partial class EffectRecipes
         new(1, 1f, 0.2), new(2.76, 0.5f, 0.11), new(5.4, 0.22f, 0.06), new(8.93, 0.08f, 0.03),
     };
 
-    public static float[] Make(AudioName name) => name switch
+    /// <summary>The background track's loudness (integrated), which the effects are set against.</summary>
+    public const double TrackLoudness = -16.5;
+
+    /// <summary>No effect's peak passes this: headroom for two effects sounding together over the track.</summary>
+    public const float PeakLimit = 0.89f;
+
+    /// <summary>
+    /// How loud each effect sounds against the track: the frequent ones (turn, water, click) a
+    /// little over it, so they are heard without tiring; the rare rewards a few dB more.
+    /// </summary>
+    public static double TargetLoudness(AudioName name) => TrackLoudness + name switch
+    {
+        AudioName.Turn or AudioName.Water or AudioName.Click => 1.5,
+        AudioName.CameraFlash or AudioName.PlacePot or AudioName.TreeSmall => 2.5,
+        AudioName.GetCoin or AudioName.Group => 3.5,
+        _ => 4,
+    };
+
+    public static float[] Make(AudioName name)
+    {
+        var samples = Recipe(name);
+        Synth.SetLoudness(samples, TargetLoudness(name), PeakLimit);
+        return samples;
+    }
+
+    private static float[] Recipe(AudioName name) => name switch
     {
         AudioName.Group => Group(),
         AudioName.Over => Over(),

@@ -153,6 +153,21 @@ internal static class Synth
         return buffer;
     }
 
+    /// <summary>
+    /// Sets a finished clip's level by how loud it sounds (<see cref="Loudness.Momentary(ReadOnlySpan{float})"/>),
+    /// not by its peak, so effects heard side by side sit together; the peak never passes the limit.
+    /// </summary>
+    public static void SetLoudness(float[] buffer, double targetDb, float peakLimit)
+    {
+        double now = Loudness.Momentary(buffer);
+        if (now < -150) return;
+        float peak = 0;
+        foreach (float s in buffer) peak = Math.Max(peak, Math.Abs(s));
+        float gain = (float)Math.Pow(10, (targetDb - now) / 20);
+        if (peak * gain > peakLimit) gain = peakLimit / peak;
+        for (int i = 0; i < buffer.Length; i++) buffer[i] *= gain;
+    }
+
     public static void Normalize(float[] buffer, float peak)
     {
         float max = 0;

@@ -4,14 +4,21 @@ namespace Rillway.Shell;
 
 /// <summary>
 /// The background-track player. It starts the track when it starts and keeps it running for the
-/// life of the scene; the "sound_state" switch mutes it by volume only.
+/// life of the scene; the "sound_state" switch mutes it by volume only. The loop's start carries
+/// the reverb of its end, so the first pass fades in rather than starting with a tick.
 /// </summary>
 public sealed class SoundManager : Component
 {
     /// <summary>The stored switch of the background track: 1 on (also when absent), anything else off.</summary>
     public const string StateKey = "sound_state";
 
+    /// <summary>Seconds (real time) the track takes to come up to its volume when it starts.</summary>
+    public const float FadeInSeconds = 1.5f;
+
     private static SoundManager? current;
+
+    private float fadeTarget;
+    private float fadeElapsed = -1f;
 
     /// <summary>Scene data: the track's own source, its clip and looping set by the scene.</summary>
     public AudioSource? audioSource;
@@ -43,11 +50,20 @@ public sealed class SoundManager : Component
             Log.Warning($"SoundManager on {Node.GetPath()} has no audio source");
             return;
         }
-        float volume = StoredVolume();
-        // Set before starting too, so a muted track never sounds for its first buffer.
-        audioSource.Volume = volume;
+        // Started silent, so neither a muted track nor the loop's reverb tail sounds at once.
+        audioSource.Volume = 0f;
         audioSource.Play();
-        SetVolume(volume);
+        fadeTarget = StoredVolume();
+        fadeElapsed = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (fadeElapsed < 0f || audioSource == null || audioSource.IsDestroyed) return;
+        fadeElapsed += Engine.Time.unscaledDeltaTime;
+        float u = Math.Clamp(fadeElapsed / FadeInSeconds, 0f, 1f);
+        audioSource.Volume = fadeTarget * u * u;
+        if (u >= 1f) fadeElapsed = -1f;
     }
 
     protected override void OnDestroy()
@@ -55,9 +71,10 @@ public sealed class SoundManager : Component
         if (ReferenceEquals(current, this)) current = null;
     }
 
-    /// <summary>Sets the background track's volume: 1 on, 0 off. The track keeps running either way.</summary>
+    /// <summary>Sets the background track's volume: 1 on, 0 off. The track keeps running either way; a fade-in still under way ends.</summary>
     public void SetVolume(float volumeNum)
     {
+        fadeElapsed = -1f;
         if (audioSource != null && !audioSource.IsDestroyed) audioSource.Volume = volumeNum;
     }
 

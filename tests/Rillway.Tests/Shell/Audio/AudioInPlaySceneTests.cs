@@ -1,5 +1,6 @@
 using Rillway.Platform;
 using Rillway.Puzzle;
+using Rillway.Shell;
 using Rillway.Tests.Scenes;
 
 namespace Rillway.Tests.Shell.Audio;
@@ -17,6 +18,7 @@ public class AudioInPlaySceneTests : IDisposable
     public void TurningPipesAndWinningAreHeardOverTheRunningTrack()
     {
         Assert.True(s.WaitForPlay());
+        s.host.RunSeconds(SoundManager.FadeInSeconds);
         Assert.True(Live("Background").IsPlaying);
         Assert.Equal(1f, Live("Background").Volume);
 
@@ -48,6 +50,7 @@ public class AudioInPlaySceneTests : IDisposable
         var turn = Live("Turn");
         Assert.Equal(1, turn.PlayCount);
         Assert.Equal(0f, turn.Volume);
+        s.host.RunSeconds(SoundManager.FadeInSeconds);
         Assert.Equal(1f, Live("Background").Volume);
     }
 }

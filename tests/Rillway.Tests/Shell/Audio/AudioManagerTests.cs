@@ -29,7 +29,8 @@ public class AudioManagerTests : IDisposable
     private AudioSourceManager Open()
     {
         host.LoadScene(SceneName);
-        host.RunFrames(2);
+        // The track comes up to its volume over its fade-in.
+        host.RunSeconds(SoundManager.FadeInSeconds + 0.05f);
         return AudioSourceManager.Instance ?? throw new InvalidOperationException("no audio manager");
     }
 

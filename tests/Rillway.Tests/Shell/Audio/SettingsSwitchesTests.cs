@@ -21,6 +21,7 @@ public class SettingsSwitchesTests : IDisposable
     public void TheMusicRowSilencesTheTrackAndTheSoundRowTheEffects()
     {
         Assert.True(s.WaitForPlay());
+        s.host.RunSeconds(SoundManager.FadeInSeconds);
         var audio = AudioSourceManager.Instance!;
         Assert.Equal(new[] { "Music", "Sound", "Vibration" }, SettingsSwitches.Rows.Select(r => r.label));
 
@@ -64,6 +65,7 @@ public class SettingsSwitchesTests : IDisposable
         Assert.Equal(record.sound, SettingsSwitches.IsOn(SettingsSwitches.Row("Sound")!));
         Assert.Equal(record.vibration, SettingsSwitches.IsOn(SettingsSwitches.Row("Vibration")!));
         Assert.All(AudioSourceManager.Instance!.musicManager!.audioList, a => Assert.Equal(0f, a.Volume));
+        s.host.RunSeconds(SoundManager.FadeInSeconds);
         Assert.Equal(1f, Live("Background").Volume);
     }
 
