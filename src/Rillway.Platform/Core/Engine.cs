@@ -2,27 +2,6 @@ using System.Numerics;
 
 namespace Rillway.Platform;
 
-/// <summary>When an engine system runs within a frame.</summary>
-public enum FramePhase
-{
-    /// <summary>After the clock and input advance, before any component's Update (input routing).</summary>
-    BeforeUpdate = 0,
-
-    /// <summary>After Update and routines, before LateUpdate (tweens, animations, particles).</summary>
-    AfterUpdate = 1,
-
-    /// <summary>After LateUpdate, before destroys are carried out.</summary>
-    AfterLateUpdate = 2,
-}
-
-/// <summary>A per-frame engine service such as the tween runner or the interface event system.</summary>
-public interface IFrameSystem
-{
-    FramePhase Phase { get; }
-
-    void Tick(Engine engine);
-}
-
 /// <summary>
 /// One running game: clocks, scenes, physics, input, services and the frame loop. A frame is
 /// <see cref="Update"/> (clock, input, Start, Update, routines, systems, LateUpdate, destroys)
@@ -304,42 +283,6 @@ public sealed class Engine : IDisposable
         SceneManager.UnloadAll();
         Log.CloseFile();
         if (Current == this) Current = null;
-    }
-}
-
-/// <summary>How an engine starts: screen size, data and asset folders, services.</summary>
-public sealed class EngineOptions
-{
-    /// <summary>The screen in pixels; 0 leaves it to the reference size the game hands over (see <see cref="Engine.UseReferenceResolution"/>).</summary>
-    public int ScreenWidth { get; set; }
-
-    public int ScreenHeight { get; set; }
-
-    public string DataDirectory { get; set; } = DefaultDataDirectory();
-
-    /// <summary>Folder of shipped data files; by default "assets" beside the binaries.</summary>
-    public string AssetsDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
-
-    public EngineServices? Services { get; set; }
-
-    public AssetStore? Assets { get; set; }
-
-    /// <summary>Seconds on the host's monotonic clock, for real time; without one, real time advances by the frame steps (headless runs).</summary>
-    public Func<double>? RealClock { get; set; }
-
-    /// <summary>The seed of <see cref="Engine.Random"/>; none draws one by chance.</summary>
-    public int? RandomSeed { get; set; }
-
-    /// <summary>The date and time now, in UTC, for the reader of logs and records; none reads the system's (see <see cref="WallClock"/>).</summary>
-    public Func<DateTime>? UtcClock { get; set; }
-
-    public static string DefaultDataDirectory()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string baseDir = !string.IsNullOrWhiteSpace(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "Rillway");
     }
 }
 

@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Rillway.Platform;
 
-/// <summary>Keys the game reacts to.</summary>
-public enum Key
-{
-    Escape,
-    Space,
-    Enter,
-}
-
 /// <summary>
 /// The pointer and keys as the frame sees them. Hosts queue what the device reported; each frame
 /// takes one queued pointer state, so a press and its release are always seen on different frames.
@@ -69,20 +61,4 @@ public sealed class InputState
         foreach (var k in keysQueued) keysDown.Add(k);
         keysQueued.Clear();
     }
-}
-
-/// <summary>The running engine's input, in the shape game code expects (button 0 is the pointer).</summary>
-public static class Input
-{
-    private static InputState? State => Engine.Current?.Input;
-
-    public static Vector2 MousePosition => State?.PointerPosition ?? Vector2.Zero;
-
-    public static bool GetMouseButtonDown(int button) => button == 0 && (State?.PointerPressedThisFrame ?? false);
-
-    public static bool GetMouseButton(int button) => button == 0 && (State?.PointerHeld ?? false);
-
-    public static bool GetMouseButtonUp(int button) => button == 0 && (State?.PointerReleasedThisFrame ?? false);
-
-    public static bool GetKeyDown(Key key) => State?.GetKeyDown(key) ?? false;
 }

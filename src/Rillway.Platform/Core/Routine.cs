@@ -137,39 +137,3 @@ public sealed class Routine
         }
     }
 }
-
-/// <summary>Waits a number of seconds of game time (scaled).</summary>
-public class WaitForSeconds
-{
-    public WaitForSeconds(float seconds) => Seconds = seconds;
-
-    public float Seconds { get; }
-}
-
-/// <summary>Waits a number of seconds of real time.</summary>
-public sealed class WaitForSecondsRealtime : WaitForSeconds
-{
-    public WaitForSecondsRealtime(float seconds) : base(seconds) { }
-}
-
-/// <summary>Waits a number of frames (at least one).</summary>
-public sealed class WaitFrames
-{
-    public WaitFrames(int frames) => Frames = frames;
-
-    public int Frames { get; }
-}
-
-/// <summary>Waits until the current frame has been drawn.</summary>
-public sealed class WaitForEndOfFrame
-{
-    public static readonly WaitForEndOfFrame Instance = new();
-}
-
-/// <summary>Waits until a condition holds, tested once per frame.</summary>
-public sealed class WaitUntil
-{
-    public WaitUntil(Func<bool> predicate) => Predicate = predicate;
-
-    public Func<bool> Predicate { get; }
-}

@@ -25,11 +25,3 @@ public sealed class ScreenInfo
         Height = Math.Max(1, height);
     }
 }
-
-/// <summary>The running engine's screen, in the shape game code expects.</summary>
-public static class Screen
-{
-    public static int Width => Engine.Current?.Screen.Width ?? 1;
-
-    public static int Height => Engine.Current?.Screen.Height ?? 1;
-}

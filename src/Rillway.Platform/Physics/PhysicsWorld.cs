@@ -2,43 +2,6 @@ using System.Numerics;
 
 namespace Rillway.Platform;
 
-/// <summary>What a ray hit: the collider, its node and tag, the point and the distance along the ray.</summary>
-public readonly struct RaycastHit
-{
-    internal RaycastHit(BoxCollider collider, Vector3 point, float distance)
-    {
-        Collider = collider;
-        Point = point;
-        Distance = distance;
-    }
-
-    public BoxCollider Collider { get; }
-
-    public Node Node => Collider.Node;
-
-    public string Tag => Collider.Node.tag;
-
-    public Vector3 Point { get; }
-
-    public float Distance { get; }
-}
-
-/// <summary>A ray: origin and unit direction.</summary>
-public readonly struct Ray
-{
-    public Ray(Vector3 origin, Vector3 direction)
-    {
-        Origin = origin;
-        Direction = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : MathEx.Forward;
-    }
-
-    public Vector3 Origin { get; }
-
-    public Vector3 Direction { get; }
-
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-}
-
 /// <summary>
 /// The enabled box colliders of an engine, in a uniform grid of world cells so that a short ray
 /// tests only the boxes near it. Colliders that moved are re-filed lazily before the next query.
@@ -298,24 +261,6 @@ public sealed class PhysicsWorld
         if (t2 < tMax) tMax = t2;
         return tMin <= tMax;
     }
-}
-
-/// <summary>The running engine's physics, in the shape game code expects.</summary>
-public static class Physics
-{
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
-    {
-        var e = Engine.Current;
-        if (e == null)
-        {
-            hit = default;
-            return false;
-        }
-        return e.Physics.Raycast(origin, direction, out hit, maxDistance);
-    }
-
-    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
-        Raycast(ray.Origin, ray.Direction, out hit, maxDistance);
 }
 
 /// <summary>

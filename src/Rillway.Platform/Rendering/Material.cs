@@ -1,15 +1,5 @@
 namespace Rillway.Platform;
 
-/// <summary>How a material is shaded.</summary>
-public enum ShadingModel
-{
-    /// <summary>Lit by the scene's directional light and ambient.</summary>
-    Lit,
-
-    /// <summary>Drawn at its colour, no light.</summary>
-    Unlit,
-}
-
 /// <summary>
 /// A surface: base colour, named colour properties (the game's "_ColorA"), an optional texture,
 /// shading and blending. Renderers share a material unless one asks for its own copy.

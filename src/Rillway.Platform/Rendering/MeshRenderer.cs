@@ -50,8 +50,3 @@ public class MeshRenderer : Component
         }
     }
 }
-
-/// <summary>A mesh renderer for animated models; drawn the same way here.</summary>
-public sealed class SkinnedMeshRenderer : MeshRenderer
-{
-}

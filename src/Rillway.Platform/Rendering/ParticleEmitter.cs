@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Rillway.Platform;
 
-/// <summary>One live particle, in world space.</summary>
-public struct Particle
-{
-    public Vector3 position;
-    public Vector3 velocity;
-    public float age;
-    public float lifetime;
-    public float size;
-    public Color color;
-}
-
 /// <summary>
 /// A simple particle system: emits from a sphere around its node at a rate and in bursts,
 /// moves particles by velocity and gravity, fades them out. Simulated in game time, so the

@@ -41,6 +41,3 @@ public sealed class Sprite
 
     public override string ToString() => $"Sprite({Name})";
 }
-
-/// <summary>An integer rectangle (x, y from the top left of a texture).</summary>
-public readonly record struct RectInt(int X, int Y, int Width, int Height);

@@ -2,27 +2,6 @@ using System.Text.Json;
 
 namespace Rillway.Platform;
 
-/// <summary>How the headless SDK answers a rewarded video.</summary>
-public enum RewardAnswer
-{
-    /// <summary>At once, as a watched video.</summary>
-    Success = 0,
-
-    /// <summary>At once, as a cancelled or failed video.</summary>
-    Failure = 1,
-
-    /// <summary>Not at all until the test calls <see cref="HeadlessNativeSdk.AnswerReward"/>.</summary>
-    Never = 2,
-}
-
-/// <summary>One call the game made on the SDK.</summary>
-public readonly record struct NativeCall(string Method, object[] Args, bool Posted)
-{
-    /// <summary>The argument at an index as text (invariant), or null when there is none.</summary>
-    public string? Arg(int index) =>
-        index < Args.Length ? Convert.ToString(Args[index], System.Globalization.CultureInfo.InvariantCulture) : null;
-}
-
 /// <summary>
 /// The SDK of tests and tools: records every call, answers rewarded videos as told (by default
 /// with success at once, like the development environment), answers remote configuration from

@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Rillway.Platform;
+
+/// <summary>Keys the game reacts to.</summary>
+public enum Key
+{
+    Escape,
+    Space,
+    Enter,
+}
