@@ -27,7 +27,7 @@ public static class GardenScene
         root.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
         var bg = MainScene.Ui(root, "BgImage", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var bgImage = bg.AddComponent<Image>();
-        bgImage.sprite = ArtSprites.MakeBackground(8);
+        bgImage.sprite = Engine.Current?.Assets.LoadSprite("BgImage/8") ?? ArtSprites.MakeBackground(8);
         bgImage.raycastTarget = false;
 
         var title = MainScene.Ui(root, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(900, 160));
