@@ -63,6 +63,7 @@ public sealed class UserManager : SceneSingleton<UserManager>
         base.Awake();
         if (!IsSingletonInstance) return;
         file = Engine.SaveFiles.Get(SaveFileName);
+        Setting.Switched += OnSwitched;
         if (!file.Load(PreferenceKey.FirstIn, false))
         {
             AddCoin(initialCoinAmount);
@@ -76,6 +77,31 @@ public sealed class UserManager : SceneSingleton<UserManager>
         hintChangeEvent?.Invoke(GetHint());
         keyChangeEvent?.Invoke(GetKey());
         gameSettings = file.Load(PreferenceKey.GameSettings, new GameSettings(true, true, true));
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Setting.Switched -= OnSwitched;
+    }
+
+    // The settings rows store their switch; the record follows, so the two never disagree. The
+    // stored keys keep their crossed names: "sound_state" is the background track (the record's
+    // music), "music_state" the effects (its sound).
+    private void OnSwitched(string key, bool on)
+    {
+        switch (key)
+        {
+            case PreferenceKey.SoundState:
+                ChangeGameSettings(music: on);
+                break;
+            case PreferenceKey.MusicState:
+                ChangeGameSettings(sound: on);
+                break;
+            case PreferenceKey.ShakeState:
+                ChangeGameSettings(vibration: on);
+                break;
+        }
     }
 
     public int GetCoin() => Read(PreferenceKey.CoinAmount);

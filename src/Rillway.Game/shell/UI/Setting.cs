@@ -10,6 +10,12 @@ namespace Rillway.Shell;
 /// </summary>
 public sealed class Setting : Component
 {
+    /// <summary>
+    /// Told of every switch the player flips, with the row's stored key and its new state: the
+    /// wallet keeps its settings record in step with the stored switches through it.
+    /// </summary>
+    public static event Action<string, bool>? Switched;
+
     /// <summary>Scene data: the stored-settings key of this row.</summary>
     public string keyName = "";
 
@@ -45,6 +51,7 @@ public sealed class Setting : Component
         int next = PlayerPrefs.GetInt(keyName, 1) == 1 ? 0 : 1;
         PlayerPrefs.SetInt(keyName, next);
         SetObjBling(next == 1);
+        Switched?.Invoke(keyName, next == 1);
     }
 
     /// <summary>Shows "open" when on and "close" when off, then switches what the row governs.</summary>
