@@ -15,7 +15,7 @@ public sealed class GeneratedLevel
 
     public Board Board { get; }
 
-    /// <summary>Fewest taps from the start to the solution.</summary>
+    /// <summary>Fewest taps from the start over every solution (with one solution, the taps to it).</summary>
     public int Par;
 
     /// <summary>Winning arrangements found, stopping at two.</summary>

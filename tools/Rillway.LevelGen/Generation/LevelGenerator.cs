@@ -94,7 +94,7 @@ public sealed partial class LevelGenerator
         {
             Solutions = count.Count,
             CountExhausted = count.Exhausted,
-            Par = Par(board),
+            Par = FewestTaps(board, count),
         };
         return level;
     }
@@ -241,6 +241,19 @@ public sealed partial class LevelGenerator
         }
     }
 
+    /// <summary>
+    /// Par: the fewest taps from the start over every solution. The count was taken before the start
+    /// was chosen, so a proven level is counted again for the taps from its start (outside the
+    /// step budget, which paces the search for a unique board).
+    /// </summary>
+    private static int FewestTaps(Board board, SolutionCount count)
+    {
+        if (!count.Unique) return Par(board);
+        var again = new SolutionCounter(board).Count(2);
+        return again.Unique ? again.FewestTaps : Par(board);
+    }
+
+    /// <summary>Taps from the start to the solution orientation of every pipe.</summary>
     public static int Par(Board board)
     {
         int taps = 0;

@@ -9,10 +9,12 @@ namespace Rillway.LevelGen.Solver;
 /// orientations, and "dry at orientation o". Facing ends narrow the domains tile by tile (water
 /// offered into a drawing end wets the tile behind it; a flower or tree inlet must be fed by the
 /// tile it faces; a wet tile must be fed through one of its drawing ends; a reservoir's outlet is
-/// wet exactly when all its inlets are), then colours and reach over the whole board cut what no
-/// source can water or what brings a target a colour it must not hold. The search branches only
-/// where propagation stops, on one piece: each wet orientation, or dry as one choice, since how a
-/// dry tile stands does not tell two solutions apart. Every leaf is settled by the water model.
+/// wet exactly when all its inlets are), then a walk from the sources over the ends water can still
+/// enter strikes what no source can water, and colours cut what brings a target a colour it must
+/// not hold or can no longer bring one it needs. The search branches only where propagation stops,
+/// on one piece: each wet orientation, or dry as one choice, since how a dry tile stands does not
+/// tell two solutions apart; a one-choice look-ahead strikes failing choices first. Every leaf is
+/// settled by the water model.
 /// </summary>
 public sealed class SolutionCounter
 {
