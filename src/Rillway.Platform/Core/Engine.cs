@@ -274,6 +274,7 @@ public sealed class Engine : IDisposable
         IsDisposed = true;
         try
         {
+            Log.Info("quitting: the stored settings and the save files are written");
             FlushData();
         }
         catch (Exception e)
