@@ -68,6 +68,7 @@ internal sealed class PuzzleLevel : IDisposable
     /// <summary>Loads the play scene on this record and waits for play.</summary>
     public PuzzleLevel Play(Action<GameManager>? settings = null, bool settle = true)
     {
+        AddSpareSources();
         string json = JsonSerializer.Serialize(map, ResourceController.MapJsonOptions);
         scene = new PlayScene(Level, beforeLoad: e =>
         {
@@ -75,9 +76,37 @@ internal sealed class PuzzleLevel : IDisposable
         });
         if (settings != null) settings(Gm);
         if (!Scene.WaitForPlay()) throw new InvalidOperationException("the board never became playable:\n" + string.Join("\n", Log.Recent().TakeLast(20)));
+        if (Gm.currentMapNumber != Level) throw new InvalidOperationException("the record was refused:\n" + string.Join("\n", Log.Recent().TakeLast(20)));
         // 2 x 2 pieces land in the frame play starts and set up on the next.
         if (settle) Host.RunFrames(1);
         return this;
+    }
+
+    /// <summary>
+    /// A board made to watch one mechanic need not be winnable, but the game builds only records
+    /// that are: a target colour the sources cannot mix gets a spare source of its own, on a free
+    /// cell of the first row facing the wall, where its water reaches nothing.
+    /// </summary>
+    private void AddSpareSources()
+    {
+        var targets = map.partMaps.Where(p => p.Kind == PartKind.Flower || PartNames.IsTree(p.prefabName)).Select(p => p.color).ToList();
+        foreach (var color in targets)
+        {
+            var sources = map.partMaps.Where(p => p.Kind == PartKind.Source).Select(p => p.color).Distinct().ToList();
+            if (Mixes(sources).Any(m => ColorCompare.Approximately(m, color))) continue;
+            var used = map.partMaps.Select(p => (p.Row, p.Column)).ToHashSet();
+            int column = Enumerable.Range(1, map.x - 2).Reverse()
+                .First(c => !used.Contains((1, c)) && !used.Contains((0, c)) && !used.Contains((2, c)) && !used.Contains((1, c - 1)) && !used.Contains((1, c + 1)));
+            Part("S1", 1, column, Left, color);
+        }
+    }
+
+    private static IEnumerable<Color> Mixes(List<Color> sources)
+    {
+        for (int bits = 1; bits < 1 << sources.Count; bits++)
+        {
+            yield return GUIController.Instance.ComposeColor(sources.Where((_, i) => (bits & (1 << i)) != 0).ToList());
+        }
     }
 
     /// <summary>The block on a cell (for 2 x 2 pieces, the member tile on it).</summary>

@@ -8,6 +8,11 @@ public class LevelDataRulesTests
     private const string Source = "{\"prefabName\":\"S1\",\"pos\":{\"x\":1,\"y\":1},\"rotation\":{\"z\":270},\"rightRotation\":{\"z\":270},\"color\":{\"r\":1,\"g\":0,\"b\":0,\"a\":1}}";
     private const string Flower = "{\"prefabName\":\"A1\",\"pos\":{\"x\":3,\"y\":1},\"rotation\":{\"z\":90},\"rightRotation\":{\"z\":90},\"color\":{\"r\":1,\"g\":0,\"b\":0,\"a\":1}}";
 
+    private const string BlueFlower = "{\"prefabName\":\"A1\",\"pos\":{\"x\":3,\"y\":1},\"rotation\":{\"z\":90},\"rightRotation\":{\"z\":90},\"color\":{\"r\":0,\"g\":0,\"b\":1,\"a\":1}}";
+
+    private static string BlueTree(string name, int column, int row) => string.Join(",",
+        new[] { (0, 0), (1, 0), (0, 1), (1, 1) }.Select(d => Part(name, column + d.Item1, row + d.Item2).Replace("\"r\":1,\"g\":0,\"b\":0", "\"r\":0,\"g\":0,\"b\":1")));
+
     private static string Record(int x, params string[] parts) => "{\"x\":" + x + ",\"y\":" + x + ",\"partMaps\":[" + string.Join(",", parts) + "]}";
 
     private static string Part(string name, int column, int row, int z = 0, bool colored = true) =>
@@ -27,6 +32,13 @@ public class LevelDataRulesTests
         { Record(5, Source, Flower, Part("K1_1", 0, 2)), "has 1 mouths instead of two" },
         { Record(5, Source, Part("Line", 2, 1)), "the level has no target" },
         { Record(5, Source, Part("A1", 3, 1, 90, colored: false)), "part A1 at (3,1) has no colour" },
+        // Records that build but can never be won.
+        { Record(5, Flower, Part("Line", 2, 1)), "the level has no source" },
+        { Record(5, Source, BlueFlower), "no mix of the sources makes the colour of A1 at (3,1)" },
+        { Record(6, Source, Flower, BlueTree("B2_3", 2, 2)), "no mix of the sources makes the colour of B2_3" },
+        { Record(5, Source, Flower, Part("Key", 2, 1)), "part Key at (2,1) is no pipe tile" },
+        { Record(5, Source, Flower, Part("3", 2, 1)), "part 3 at (2,1) is no pipe tile" },
+        { Record(5, Source, Flower, Part("K1_1", 0, 0), Part("K1_1", 0, 2)), "tunnel mouth K1_1 at (0,0) is on a corner of the wall ring" },
     };
 
     [Theory]

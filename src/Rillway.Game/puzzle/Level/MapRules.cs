@@ -1,3 +1,4 @@
+using Rillway.Colors;
 using Rillway.Platform;
 
 namespace Rillway.Puzzle;
@@ -5,7 +6,8 @@ namespace Rillway.Puzzle;
 /// <summary>
 /// The data rules a level record must keep to be built: a supported size, known models, parts
 /// inside the board, large targets as 2×2 squares, tunnels as pairs of wall-ring mouths, one part
-/// per cell, valid angles and colours (sources and targets with one), and at least one target.
+/// per cell, valid angles and colours (sources and targets with one), pipe blocks that are pipe
+/// tiles, at least one target and one source, and every target colour one the sources can mix.
 /// The first broken rule is named.
 /// </summary>
 public static class MapRules
@@ -22,6 +24,8 @@ public static class MapRules
         var cells = new HashSet<(int, int)>();
         var large = new Dictionary<string, List<(int r, int c)>>(StringComparer.Ordinal);
         var tunnels = new Dictionary<string, List<(int r, int c)>>(StringComparer.Ordinal);
+        var sourceColors = new List<Color>();
+        var targetColors = new List<(string what, Color color)>();
         int targets = 0;
         foreach (var p in map.partMaps)
         {
@@ -43,6 +47,8 @@ public static class MapRules
                 bool inside = r >= 0 && c >= 0 && r <= n - 1 && c <= n - 1;
                 bool onRing = r == 0 || c == 0 || r == n - 1 || c == n - 1;
                 if (!inside || !onRing) return $"tunnel mouth {name} at ({c},{r}) is not on the wall ring";
+                // A corner cell faces only wall cells: a mouth there connects to nothing.
+                if ((r == 0 || r == n - 1) && (c == 0 || c == n - 1)) return $"tunnel mouth {name} at ({c},{r}) is on a corner of the wall ring";
                 if (!ResourceController.HasPartModel(name)) return $"unknown model {name}";
                 Add(tunnels, name, (r, c));
                 continue;
@@ -57,6 +63,10 @@ public static class MapRules
 
             string model = PartNames.ModelName(name);
             if (!ResourceController.HasPartModel(model)) return $"unknown model {model}";
+            // Other models (the key, a flower, a wall) exist too, but have no pipe ends to turn.
+            if (p.Kind is not (PartKind.Source or PartKind.Flower) && !IsPipeTile(model)) return $"part {name} at ({c},{r}) is no pipe tile";
+            if (p.Kind == PartKind.Source) AddDistinct(sourceColors, p.color);
+            if (p.Kind == PartKind.Flower) targetColors.Add(($"{name} at ({c},{r})", p.color));
             if (PartNames.IsFlowerTarget(name))
             {
                 targets++;
@@ -73,6 +83,8 @@ public static class MapRules
             if (PartNames.IsTree(name))
             {
                 targets++;
+                // The first entry of a large target names its colour, as the board builder reads it.
+                targetColors.Add((name, map.partMaps.First(q => q?.prefabName == name).color));
                 string flower = name.Split('_')[1];
                 if (!ResourceController.HasPartModel(flower)) return $"unknown flower model {flower} for {name}";
             }
@@ -82,7 +94,46 @@ public static class MapRules
             if (list.Count != 2) return $"tunnel {name} has {list.Count} mouths instead of two";
         }
         if (targets == 0) return "the level has no target";
+        if (sourceColors.Count == 0) return "the level has no source";
+        var makeable = Mixes(sourceColors);
+        foreach (var (what, color) in targetColors)
+        {
+            if (!makeable.Any(m => ColorCompare.Approximately(m, color))) return $"no mix of the sources makes the colour of {what}";
+        }
         return null;
+    }
+
+    private static bool IsPipeTile(string model)
+    {
+        foreach (var shape in Art.PipeShapes.Pipes)
+        {
+            if (shape.Name == model) return true;
+        }
+        return false;
+    }
+
+    private static void AddDistinct(List<Color> colors, Color c)
+    {
+        if (!ColorCompare.ContainsExactly(colors, c)) colors.Add(c);
+    }
+
+    /// <summary>Every colour water of the sources can show: each one alone and the mix of every group of them.</summary>
+    private static List<Color> Mixes(List<Color> sources)
+    {
+        var mixes = new List<Color>();
+        // Past a handful of colours every further group mixes to the same "anything else" colour.
+        int n = Math.Min(sources.Count, 8);
+        var group = new List<Color>(n);
+        for (int bits = 1; bits < 1 << n; bits++)
+        {
+            group.Clear();
+            for (int i = 0; i < n; i++)
+            {
+                if ((bits & (1 << i)) != 0) group.Add(sources[i]);
+            }
+            AddDistinct(mixes, GUIController.Instance.ComposeColor(group));
+        }
+        return mixes;
     }
 
     private static void Add(Dictionary<string, List<(int, int)>> d, string name, (int, int) cell)
