@@ -36,7 +36,7 @@ public sealed partial class QuillonSystem : SceneSingleton<QuillonSystem>
     private Action<string, string>? receiver;
 
     /// <summary>The development environment: every rewarded video is granted at once.</summary>
-    public static bool IsDevelopmentEnvironment => Puzzle.GameManager.IsDebugBuild;
+    public static bool IsDevelopmentEnvironment => Shell.DebugTools.Enabled;
 
     protected override void Awake()
     {

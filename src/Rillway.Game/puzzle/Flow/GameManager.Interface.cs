@@ -59,10 +59,10 @@ public sealed partial class GameManager
     private static void HideColorPanel() => ColorPanelController.Instance?.SetEnanble(false);
 
     /// <summary>Set to "1" to make a developer's build: the level jump shows and the wallet gets test coins.</summary>
-    public const string DebugToolsVariable = "RILLWAY_DEBUG_TOOLS";
+    public const string DebugToolsVariable = DebugTools.Variable;
 
     /// <summary>A developer's build, chosen by <see cref="DebugToolsVariable"/>; players never see its tools.</summary>
-    public static bool IsDebugBuild => Environment.GetEnvironmentVariable(DebugToolsVariable) == "1";
+    public static bool IsDebugBuild => DebugTools.Enabled;
 
     /// <summary>The level jump for testers: shown, and coins given, only in a developer's build.</summary>
     private void SetUpDebugControl()
