@@ -129,6 +129,7 @@ public class ShippedLevelsTests
     [InlineData(9)]
     [InlineData(17)]
     [InlineData(60)]
+    [InlineData(298)]
     public void TheShippedRecordIsWhatTheGeneratorWritesForItsSeed(int level)
     {
         string shipped = File.ReadAllText(LevelTool.RecordPath(Assets, LevelTool.Folders[0], level));

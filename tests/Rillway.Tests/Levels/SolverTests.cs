@@ -95,7 +95,13 @@ public class SolverTests
         { Record(5, Part("S1", 1, 1, 0, 0, Blue), Part("Line", 1, 2, 90, 0), Part("A1", 1, 3, 180, 180, Blue), Part("Pipe9", 3, 3, 0, 0)), "no such pipe model" },
         { Record(5, Part("S1", 1, 1, 0, 0, Blue), Part("Line", 0, 2, 90, 0), Part("A1", 1, 3, 180, 180, Blue)), "interior only" },
         { Record(13, Part("S1", 1, 1, 0, 0, Blue)), "outside 5..12" },
+        // The cross's spare end faces a straight that may stand upright (wet) or across (dry).
+        { Record(5, Part("S1", 2, 1, 0, 0, Blue), Part("Line", 2, 2, 90, 0), Part("Cross", 2, 3, 0, 0), Part("A1", 3, 3, 90, 90, Blue), Part("Line", 1, 3, 0, 0)), "more than one way to water it" },
+        // The elbow stays dry however it stands, so the one tap that turns it to its record angle is no part of the fewest.
+        { WithPar(Record(5, Part("S1", 1, 1, 0, 0, Blue), Part("Line", 1, 2, 90, 0), Part("A1", 1, 3, 180, 180, Blue), Part("Corner", 3, 1, 90, 0)), 2), "fewest taps over every solution are 1" },
     };
+
+    private static string WithPar(string record, int par) => record.Insert(record.Length - 1, $",\"par\":{par}");
 
     [Theory]
     [MemberData(nameof(BrokenLevels))]
