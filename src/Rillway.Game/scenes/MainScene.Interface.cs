@@ -16,9 +16,9 @@ public static partial class MainScene
     /// <summary>Reference height of the bottom interface rows (colour recipes over replay, hint, skip); the board stays above.</summary>
     public const float BottomRowsHeight = 740f;
 
-    internal static readonly Color Ink = new(0.22f, 0.2f, 0.27f, 1f);
+    internal static readonly Color Ink = UiWidgets.Ink;
     internal static readonly Color Cream = new(1f, 0.98f, 0.95f, 0.92f);
-    internal static readonly Color Accent = new(0.33f, 0.69f, 0.56f, 1f);
+    internal static readonly Color Accent = UiWidgets.Accent;
     internal static readonly Color AccentWarm = new(0.98f, 0.64f, 0.33f, 1f);
 
     internal sealed class InterfaceRefs

@@ -1,97 +1,25 @@
 using System.Numerics;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Scenes;
 
-/// <summary>Small builders for the interface nodes of the play scene.</summary>
+/// <summary>The play scene's names for the shared interface builders (<see cref="UiWidgets"/>).</summary>
 public static partial class MainScene
 {
-    internal static Node Ui(Node parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var node = new Node(name, parent);
-        var rect = node.AddComponent<RectTransform>();
-        rect.anchorMin = anchorMin;
-        rect.anchorMax = anchorMax;
-        rect.pivot = pivot;
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        return node;
-    }
+    internal static Node Ui(Node parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size) => UiWidgets.Ui(parent, name, anchorMin, anchorMax, pivot, position, size);
 
-    internal static Image Panel(Node node, Color color, float radius)
-    {
-        var image = node.AddComponent<Image>();
-        image.color = color;
-        image.cornerRadius = radius;
-        image.raycastTarget = false;
-        return image;
-    }
+    internal static Image Panel(Node node, Color color, float radius) => UiWidgets.Panel(node, color, radius);
 
-    internal static Text Label(Node node, string text, int size, Color color, TextAnchor alignment)
-    {
-        var label = node.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        label.alignment = alignment;
-        label.raycastTarget = false;
-        label.resizeTextForBestFit = true;
-        label.resizeTextMinSize = Math.Max(10, size / 2);
-        label.resizeTextMaxSize = size;
-        return label;
-    }
+    internal static Text Label(Node node, string text, int size, Color color, TextAnchor alignment) => UiWidgets.Label(node, text, size, color, alignment);
 
-    /// <summary>A round button on the bottom row with its caption.</summary>
-    internal static Node RoundButton(Node parent, string name, Vector2 position, string caption, Color color, float diameter = 170)
-    {
-        var node = Ui(parent, name, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), position, new Vector2(diameter, diameter));
-        var image = node.AddComponent<Image>();
-        image.color = color;
-        image.cornerRadius = diameter / 2;
-        node.AddComponent<Button>().targetGraphic = image;
-        var text = Ui(node, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-24, -24));
-        var label = Label(text, caption, (int)(diameter * (caption.Length > 5 ? 0.19f : 0.24f)), Color.White, TextAnchor.MiddleCenter);
-        label.outlineColor = new Color(0, 0, 0, 0.25f);
-        label.outlineWidth = 2f;
-        return node;
-    }
+    internal static Node RoundButton(Node parent, string name, Vector2 position, string caption, Color color, float diameter = 170) => UiWidgets.RoundButton(parent, name, position, caption, color, diameter);
 
-    /// <summary>Moves an element to a screen corner (anchor) at an offset.</summary>
-    internal static void Corner(Node node, Vector2 anchor, Vector2 offset)
-    {
-        var rect = node.GetComponent<RectTransform>()!;
-        rect.anchorMin = anchor;
-        rect.anchorMax = anchor;
-        rect.anchoredPosition = offset;
-    }
+    internal static void Corner(Node node, Vector2 anchor, Vector2 offset) => UiWidgets.Corner(node, anchor, offset);
 
-    internal static Node WideButton(Node parent, string name, Vector2 position, string caption, Color color)
-    {
-        var node = Ui(parent, name, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), position, new Vector2(520, 150));
-        var image = node.AddComponent<Image>();
-        image.color = color;
-        image.cornerRadius = 75;
-        node.AddComponent<Button>().targetGraphic = image;
-        var text = Ui(node, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        Label(text, caption, 60, Color.White, TextAnchor.MiddleCenter);
-        return node;
-    }
+    internal static Node WideButton(Node parent, string name, Vector2 position, string caption, Color color) => UiWidgets.WideButton(parent, name, position, caption, color);
 
-    /// <summary>A full-screen panel with a dimmed backdrop that takes every tap.</summary>
-    internal static Node FullScreenPanel(Node root, string name)
-    {
-        var node = Ui(root, name, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var dim = node.AddComponent<Image>();
-        dim.color = new Color(0.12f, 0.1f, 0.16f, 0.55f);
-        return node;
-    }
+    internal static Node FullScreenPanel(Node root, string name) => UiWidgets.FullScreenPanel(root, name);
 
-    internal static Node Card(Node panel, string name, Vector2 size)
-    {
-        var node = Ui(panel, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        var image = node.AddComponent<Image>();
-        image.color = new Color(1f, 0.98f, 0.95f, 1f);
-        image.cornerRadius = 56;
-        return node;
-    }
+    internal static Node Card(Node panel, string name, Vector2 size) => UiWidgets.Card(panel, name, size);
 }
