@@ -24,7 +24,7 @@ public sealed class EndPanelController : SceneSingleton<EndPanelController>
     /// <summary>The player takes the plain reward: coins, close, next board.</summary>
     public void GetReward()
     {
-        UserManager.Instance.AddCoin(RewardCoins);
+        PendingReward.Collect(RewardCoins);
         Engine.FlushData();
         UIManager.Instance?.CloseCtlCurrentPanel();
         var next = action;

@@ -74,6 +74,8 @@ public sealed partial class GameManager
         if (PlayerPrefs.GetInt(ShakeKey, 1) == 1) QuillonAppInteraction.GameVibrator(100);
         ShowTitleText(true);
         MusicManager.Play(AudioName.Over);
+        // The reward is stored with the raised level, so a kill before the panel pays still keeps it.
+        Economy.PendingReward.Store(Economy.EndPanelController.RewardCoins);
         gameLevel = LevelAfter(gameLevel);
         SaveGameLevel(gameLevel);
         var keys = KeyController.Instance;

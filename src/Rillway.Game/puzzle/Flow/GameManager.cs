@@ -55,6 +55,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>, ISettingP
         int stored = PlayerPrefs.GetInt(LevelKey, 0);
         gameLevel = stored <= 0 ? 1 : stored;
         SaveGameLevel(gameLevel);
+        Economy.PendingReward.CreditLeftOver();
         CreatMap();
         Services.QuillonAppInteraction.GameLogEvent("custom_game_main", "");
         SetUpDebugControl();
