@@ -19,6 +19,10 @@ internal sealed partial class DesktopHost : IDisposable
     private readonly FrameTimes frameTimes = new();
     private readonly FrameTimes updateTimes = new();
     private readonly FrameTimes wholeTimes = new();
+    private readonly FrameTimes idleTimes = new();
+    private readonly FrameTimes playTimes = new();
+    private AutoPlayer? autoPlayer;
+    private int framesAfterWin;
     private readonly RenderList renderList = new();
     private readonly Stopwatch clock = new();
     private readonly List<PosixSignalRegistration> signals = new();
@@ -32,7 +36,7 @@ internal sealed partial class DesktopHost : IDisposable
     private bool audioOpen;
     private volatile bool quitRequested;
     private bool wasFocused = true;
-    private bool screenshotFailed;
+    private bool screenshotWritten;
     private string? dataNotice;
     private readonly HashSet<string> reportedErrors = new();
 
@@ -85,6 +89,7 @@ internal sealed partial class DesktopHost : IDisposable
         sceneRenderer = new SceneRenderer(cache);
         OpenInterface(engine);
         GameStart.Open(engine, options);
+        if (options.Autoplay) autoPlayer = new AutoPlayer();
         CatchSignals();
 
         int exit = Loop(engine);
@@ -104,9 +109,12 @@ internal sealed partial class DesktopHost : IDisposable
             double frameStart = now;
             float dt = options.Frames != null ? FixedStep : (float)Math.Clamp(now - last, 0, MaxStep);
             last = now;
-            bool lastFrame = options.Frames is int n && frame + 1 >= n;
+            // Alone, the autoplay ends its run a little after the win, once the win has been seen.
+            bool lastFrame = options.Frames is int n ? frame + 1 >= n : autoPlayer is { Won: true } && ++framesAfterWin >= 120;
 
             UpdateViewport(e);
+            autoPlayer?.Step(e, input, viewport);
+            var kind = autoPlayer?.Classify() ?? AutoPlayer.ClassifyPlayer();
             FeedInput(e);
             frameWatch.Restart();
             bool drawing = false;
@@ -126,7 +134,7 @@ internal sealed partial class DesktopHost : IDisposable
                 double total = frameWatch.Elapsed.TotalMilliseconds;
                 frameTimes.Add(total);
                 updateTimes.Add(total - drawMs);
-                if (lastFrame && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) screenshotFailed = true;
+                if (lastFrame && options.ScreenshotPath != null) screenshotWritten = WriteScreenshot(options.ScreenshotPath);
             }
             catch (Exception ex)
             {
@@ -141,7 +149,10 @@ internal sealed partial class DesktopHost : IDisposable
                     Raylib.EndDrawing();
                     input.Sample();
                     // A software driver rasterises at the swap, so the whole frame is measured up to here too.
-                    wholeTimes.Add(frameWatch.Elapsed.TotalMilliseconds);
+                    double whole = frameWatch.Elapsed.TotalMilliseconds;
+                    wholeTimes.Add(whole);
+                    if (kind == FrameKind.Idle) idleTimes.Add(whole);
+                    else if (kind == FrameKind.Play) playTimes.Add(whole);
                 }
             }
             audio?.Update();
@@ -156,7 +167,13 @@ internal sealed partial class DesktopHost : IDisposable
             Log.Info($"desktop: window closed after {frame} of {wanted} frames");
         }
         ReportFrameTimes();
-        if (screenshotFailed || (options.ScreenshotPath != null && options.Frames is int asked && frame < asked))
+        if (autoPlayer is { Won: false })
+        {
+            Console.Error.WriteLine($"Rillway: the autoplay did not win the level in {frame} frames ({autoPlayer.Taps} clicks)");
+            return 1;
+        }
+        // A run of set length was asked for its last frame: not having it is a failure, whatever the cause.
+        if (options.ScreenshotPath != null && (options.Frames != null || autoPlayer != null) && !screenshotWritten)
         {
             Console.Error.WriteLine($"Rillway: the screenshot {options.ScreenshotPath} was not written");
             return 1;
@@ -253,6 +270,8 @@ internal sealed partial class DesktopHost : IDisposable
             frameTimes.Report($"frame time at {viewport.Width}x{viewport.Height}"),
             updateTimes.Report("  of which update, layout and end of frame", ""),
             wholeTimes.Report("  whole frame with the buffer swap", ""),
+            idleTimes.Report("  whole frame, board standing", ""),
+            playTimes.Report("  whole frame, playing (turns" + (autoPlayer != null ? $", autoplay of {autoPlayer.Taps} clicks{(autoPlayer.Won ? " to the win" : ", not won")})" : ")"), ""),
         })
         {
             Log.Info(line);

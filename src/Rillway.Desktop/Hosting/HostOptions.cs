@@ -13,6 +13,9 @@ public sealed class HostOptions
         "  --level N            start at level N (1 or more)\n" +
         "  --size WxH           window size in pixels (each from 64 to 16384)\n" +
         "  --showcase           open the engine showcase instead of the game\n" +
+        "  --autoplay           click the blocks into their solution at a steady pace until the\n" +
+        "                       level is won, then exit (with --frames, after N frames); the frame\n" +
+        "                       report then gives standing and playing figures apart\n" +
         "  --help               show this text\n";
 
     public string? DataDirectory { get; private set; }
@@ -29,6 +32,9 @@ public sealed class HostOptions
     public int? Height { get; private set; }
 
     public bool Showcase { get; private set; }
+
+    /// <summary>Play the level by itself, for measuring frames while playing.</summary>
+    public bool Autoplay { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -58,6 +64,10 @@ public sealed class HostOptions
                 case "--showcase":
                     if (inline != null) return Fail(out error, $"{flag} takes no value");
                     options.Showcase = true;
+                    continue;
+                case "--autoplay":
+                    if (inline != null) return Fail(out error, $"{flag} takes no value");
+                    options.Autoplay = true;
                     continue;
                 case "--data-dir":
                 case "--frames":

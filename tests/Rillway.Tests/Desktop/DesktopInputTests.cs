@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rillway.Desktop;
 using Rillway.Platform;
+using Rillway.Puzzle;
 using Rillway.Tests.Scenes;
 
 namespace Rillway.Tests.Desktop;
@@ -62,5 +63,40 @@ public class DesktopInputTests
         File.WriteAllText(text, "not a library");
         Assert.Empty(ElfSymbols.Find(text, new[] { "InitWindow" }));
         File.Delete(text);
+    }
+}
+
+/// <summary>The measuring autoplay: it wins a level by clicks through the window's input layer, one per block turn, at its steady pace.</summary>
+public class AutoPlayerTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void AutoplayWinsTheLevelWithOneClickPerQuarterTurn(int level)
+    {
+        using var play = new PlayScene(storedLevel: level);
+        Assert.True(play.WaitForPlay());
+        var engine = play.host.Engine;
+        int needed = play.Tappable().Sum(AutoPlayer.TurnsToSolve);
+        Assert.True(needed > 0);
+        var viewport = new Viewport(0, 0, engine.Screen.Width, engine.Screen.Height);
+        var input = new DesktopInput();
+        var auto = new AutoPlayer();
+        var clicks = new List<int>();
+        for (int frame = 0; frame < 6000 && !auto.Won; frame++)
+        {
+            int before = auto.Taps;
+            auto.Step(engine, input, viewport);
+            if (auto.Taps > before) clicks.Add(frame);
+            input.Apply(engine, viewport, Vector2.Zero, buttonDown: false);
+            play.host.RunFrames(1);
+        }
+
+        Assert.True(auto.Won);
+        Assert.Equal(GameState.OverGame, play.Gm.currentState);
+        Assert.Equal(needed, auto.Taps);
+        Assert.True(clicks[0] >= AutoPlayer.FramesStandingFirst);
+        Assert.All(clicks.Zip(clicks.Skip(1)), p => Assert.Equal(AutoPlayer.FramesBetweenTaps, p.Second - p.First));
     }
 }

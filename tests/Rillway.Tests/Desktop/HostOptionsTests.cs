@@ -7,7 +7,7 @@ public class HostOptionsTests
     [Fact]
     public void ReadsEveryFlagWithItsValue()
     {
-        Assert.True(HostOptions.TryParse(new[] { "--data-dir", "/tmp/d", "--frames", "120", "--screenshot", "out.png", "--level", "7", "--size", "540x1170", "--showcase" }, out var o, out var error), error);
+        Assert.True(HostOptions.TryParse(new[] { "--data-dir", "/tmp/d", "--frames", "120", "--screenshot", "out.png", "--level", "7", "--size", "540x1170", "--showcase", "--autoplay" }, out var o, out var error), error);
         Assert.Equal("/tmp/d", o.DataDirectory);
         Assert.Equal(120, o.Frames);
         Assert.Equal("out.png", o.ScreenshotPath);
@@ -15,6 +15,7 @@ public class HostOptionsTests
         Assert.Equal(540, o.Width);
         Assert.Equal(1170, o.Height);
         Assert.True(o.Showcase);
+        Assert.True(o.Autoplay);
     }
 
     [Fact]
@@ -26,6 +27,7 @@ public class HostOptionsTests
         Assert.Null(o.Level);
         Assert.Null(o.Width);
         Assert.False(o.Showcase);
+        Assert.False(o.Autoplay);
     }
 
     [Fact]
@@ -57,6 +59,7 @@ public class HostOptionsTests
     [InlineData("--data-dir=")]
     [InlineData("--screenshot")]
     [InlineData("--showcase=yes")]
+    [InlineData("--autoplay=1")]
     public void RefusesUnknownFlagsMissingAndBadValues(params string[] args)
     {
         Assert.False(HostOptions.TryParse(args, out _, out var error));
@@ -66,7 +69,7 @@ public class HostOptionsTests
     [Fact]
     public void UsageNamesEveryFlag()
     {
-        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--level", "--size", "--showcase" })
+        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--level", "--size", "--showcase", "--autoplay" })
         {
             Assert.Contains(flag, HostOptions.Usage);
         }
