@@ -24,6 +24,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Matrix4x4 view;
     private Vector3 cameraRight, cameraUp;
     private readonly List<(float depth, int index)> opaqueOrder = new();
+    private readonly OpaqueBatcher batcher = new();
+
+    /// <summary>RILLWAY_MERGE=0 draws every opaque mesh on its own, for comparing.</summary>
+    private static readonly bool MergeStill = Environment.GetEnvironmentVariable("RILLWAY_MERGE") != "0";
 
     public SceneRenderer(GpuCache cache)
     {
@@ -86,10 +90,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetLight(list.Light);
         // Nearest first, so the software rasteriser rejects hidden fragments (the far backdrop above
         // all) at the depth test; opaque colours overwrite, so blending them is wasted work.
+        // What stands still is drawn merged, a few draws for the whole board; what moves, one by one.
+        batcher.Prepare(list.Opaque, view, merge: MergeStill);
         SortOpaqueNearFirst(list.Opaque);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < opaqueOrder.Count; i++) DrawMesh(list.Opaque[opaqueOrder[i].index]);
+        for (int i = 0; i < opaqueOrder.Count; i++)
+        {
+            int index = opaqueOrder[i].index;
+            if (index >= 0) DrawMesh(list.Opaque[index]);
+            else DrawMerged(batcher.Merged[-index - 1]);
+        }
         Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
@@ -125,12 +136,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void SortOpaqueNearFirst(IReadOnlyList<RenderListMesh> opaque)
     {
         opaqueOrder.Clear();
-        for (int i = 0; i < opaque.Count; i++)
+        var loose = batcher.Loose;
+        for (int n = 0; n < loose.Count; n++)
         {
+            int i = loose[n];
             // The mesh's origin stands for it; view space looks down -Z, so nearer is larger z.
             var origin = DrawFrame.Point(opaque[i].LocalToWorld.Translation);
             opaqueOrder.Add((-Vector3.Transform(origin, view).Z, i));
         }
+        // Merged meshes go by their nearest member, with negative indices.
+        var merged = batcher.Merged;
+        for (int g = 0; g < merged.Count; g++) opaqueOrder.Add((merged[g].Depth, -g - 1));
         // Ties keep the list's order, so equal-depth draws stay as they were.
         opaqueOrder.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.index.CompareTo(b.index));
     }
@@ -160,6 +176,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < parts.Count; i++) Raylib.DrawMesh(parts[i], material, model);
         if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawMerged(OpaqueBatcher.Group group)
+    {
+        var meshes = group.Meshes;
+        if (meshes.Count == 0) return;
+        // Colours are in the vertices and the places in the positions.
+        material.Maps[0].Color = new RColor(255, 255, 255, 255);
+        material.Maps[0].Texture = group.Key.Texture != null
+            ? cache.Texture(group.Key.Texture, repeat: true)
+            : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetShaderValue(lit, litLit, group.Key.Lit ? 1f : 0f, ShaderUniformDataType.Float);
+        if (group.Key.DoubleSided) Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < meshes.Count; i++) Raylib.DrawMesh(meshes[i], material, Matrix4x4.Identity);
+        if (group.Key.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawParticles(ParticleEmitter emitter)
@@ -217,6 +248,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        batcher.Dispose();
         Raylib.UnloadTexture(particleTexture);
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(masked);
