@@ -33,6 +33,13 @@ public sealed class PhysicsWorld
     private readonly List<BoxCollider> everywhere = new();
     private long queryStamp;
 
+    // Where recent changes happened: the boxes colliders left and arrived at, with the version of
+    // the change, so a caller can tell whether its ray's stretch of the world was touched at all.
+    private const int ChangeLogSize = 1024;
+    private readonly (long version, Vector3 min, Vector3 max)[] changeLog = new (long, Vector3, Vector3)[ChangeLogSize];
+    private long changesLogged;
+    private long forgottenVersion = -1;
+
     public int ColliderCount => colliders.Count;
 
     /// <summary>
@@ -65,6 +72,34 @@ public sealed class PhysicsWorld
         c.physicsIndex = -1;
         Unfile(c);
         // It may stay queued: the refresh skips it, and clears the mark, unless it is back by then.
+    }
+
+    /// <summary>
+    /// True when, since <paramref name="version"/> (a value of <see cref="Version"/>), a collider was
+    /// added, removed or moved into or out of the box from min to max: a ray within that box may
+    /// then have another answer. False means every ray inside the box still has its old answer.
+    /// </summary>
+    public bool ChangedSince(long version, Vector3 min, Vector3 max)
+    {
+        Refresh();
+        if (version == Version) return false;
+        if (version > Version || version < forgottenVersion) return true;
+        for (long n = changesLogged - 1; n >= 0 && n >= changesLogged - ChangeLogSize; n--)
+        {
+            var (v, lo, hi) = changeLog[n % ChangeLogSize];
+            if (v <= version) break;
+            if (lo.X <= max.X && hi.X >= min.X && lo.Y <= max.Y && hi.Y >= min.Y && lo.Z <= max.Z && hi.Z >= min.Z) return true;
+        }
+        return false;
+    }
+
+    private void LogChange(BoxCollider c)
+    {
+        ref var slot = ref changeLog[changesLogged % ChangeLogSize];
+        // Overwriting an entry forgets it: callers from before it can no longer be told apart.
+        if (changesLogged >= ChangeLogSize) forgottenVersion = Math.Max(forgottenVersion, slot.version);
+        slot = (Version, c.worldMin, c.worldMax);
+        changesLogged++;
     }
 
     internal void MarkDirty(BoxCollider c)
@@ -116,6 +151,7 @@ public sealed class PhysicsWorld
         // A box flattened to nothing cannot be hit and is filed nowhere.
         if (c.worldMin.X > c.worldMax.X) return;
         c.filed = true;
+        LogChange(c);
         if (!CellRange(c, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1))
         {
             everywhere.Add(c);
@@ -132,6 +168,7 @@ public sealed class PhysicsWorld
     {
         if (!c.filed) return;
         c.filed = false;
+        LogChange(c);
         if (!CellRange(c, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1))
         {
             everywhere.Remove(c);

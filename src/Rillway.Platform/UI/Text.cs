@@ -14,9 +14,11 @@ public sealed class Text : Graphic
     private TextLayoutResult cached;
     private string? cachedText;
     private int cachedKey;
-    private TextLayoutResult preferred;
-    private string? preferredText;
-    private int preferredKey;
+    // One answer for each of the two questions layout asks every frame (the width on one line, the
+    // height wrapped at a width): a single slot would be overwritten by each in turn and lay out anew.
+    private TextLayoutResult preferredOneLine, preferredWrapped;
+    private string? preferredOneLineText, preferredWrappedText;
+    private int preferredOneLineKey, preferredWrappedKey;
 
     public string text = "";
 
@@ -69,12 +71,22 @@ public sealed class Text : Graphic
     {
         string s = text ?? "";
         var m = Measurer;
-        int key = HashCode.Combine(fontSize, lineSpacing, width, wrap, m);
-        if (preferredText != null && key == preferredKey && string.Equals(preferredText, s, StringComparison.Ordinal)) return preferred;
-        preferred = TextLayout.Layout(s, fontSize, width, wrap, lineSpacing, m);
-        preferredText = s;
-        preferredKey = key;
-        return preferred;
+        if (!wrap)
+        {
+            // Unwrapped lines do not depend on the width.
+            int oneLineKey = HashCode.Combine(fontSize, lineSpacing, m);
+            if (preferredOneLineText != null && oneLineKey == preferredOneLineKey && string.Equals(preferredOneLineText, s, StringComparison.Ordinal)) return preferredOneLine;
+            preferredOneLine = TextLayout.Layout(s, fontSize, width, false, lineSpacing, m);
+            preferredOneLineText = s;
+            preferredOneLineKey = oneLineKey;
+            return preferredOneLine;
+        }
+        int key = HashCode.Combine(fontSize, lineSpacing, width, m);
+        if (preferredWrappedText != null && key == preferredWrappedKey && string.Equals(preferredWrappedText, s, StringComparison.Ordinal)) return preferredWrapped;
+        preferredWrapped = TextLayout.Layout(s, fontSize, width, true, lineSpacing, m);
+        preferredWrappedText = s;
+        preferredWrappedKey = key;
+        return preferredWrapped;
     }
 
     /// <summary>Lines for a rectangle of the given size; cached until the text or its settings change.</summary>

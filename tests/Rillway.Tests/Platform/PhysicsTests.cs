@@ -18,6 +18,55 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void ChangesAreToldOnlyWhereTheyHappened()
+    {
+        var world = host.Engine.Physics;
+        var near = Box("near", new Vector3(0.5f, 0, 0), 0.2f);
+        var far = Box("far", new Vector3(20, 0, 0), 0.2f);
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitX, out _, 1f));
+        // The stretch of the ray from (0,0,0) to (1,0,0).
+        Vector3 lo = new(-0.01f), hi = new(1.01f, 0.01f, 0.01f);
+        long v = world.Version;
+        Assert.False(world.ChangedSince(v, lo, hi));
+
+        // A box moving far away leaves this ray's answer as it was.
+        far.Node.LocalPosition = new Vector3(21, 0, 0);
+        Assert.False(world.ChangedSince(v, lo, hi));
+        v = world.Version;
+
+        // Moving out of the stretch, into it, appearing there or going: each is told.
+        near.Node.LocalPosition = new Vector3(5, 0, 0);
+        Assert.True(world.ChangedSince(v, lo, hi));
+        v = world.Version;
+        far.Node.LocalPosition = new Vector3(0.8f, 0, 0);
+        Assert.True(world.ChangedSince(v, lo, hi));
+        v = world.Version;
+        var added = Box("added", new Vector3(0.3f, 0, 0), 0.1f);
+        Assert.True(world.ChangedSince(v, lo, hi));
+        v = world.Version;
+        added.Node.SetActive(false);
+        Assert.True(world.ChangedSince(v, lo, hi));
+    }
+
+    [Fact]
+    public void ChangesBeyondWhatIsRememberedCountAsChangesEverywhere()
+    {
+        var world = host.Engine.Physics;
+        var mover = Box("mover", new Vector3(50, 0, 0), 0.2f);
+        Box("still", new Vector3(0.5f, 0, 0), 0.2f);
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitX, out _, 1f));
+        long v = world.Version;
+        for (int i = 0; i < 3000; i++)
+        {
+            mover.Node.LocalPosition = new Vector3(50 + i * 0.01f, 0, 0);
+            world.Raycast(new Vector3(40, 0, 0), Vector3.UnitX, out _, 1f);
+        }
+        // Every change was far away, but too many to remember: the answer must be looked at again.
+        Assert.True(world.ChangedSince(v, new Vector3(-0.01f), new Vector3(1.01f, 0.01f, 0.01f)));
+        Assert.False(world.ChangedSince(world.Version, new Vector3(-0.01f), new Vector3(1.01f, 0.01f, 0.01f)));
+    }
+
+    [Fact]
     public void ShortRayFromInsideHitsTheFacingBoxNotItsOwn()
     {
         // Two pipe ends 0.1 apart face to face.

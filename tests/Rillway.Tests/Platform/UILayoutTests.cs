@@ -215,3 +215,52 @@ public class UILayoutTests : IDisposable
         Assert.Equal(new Vector3(10, 20, 0), skip.Node.Position); // the pivot is the lower-left corner
     }
 }
+
+/// <summary>A text's preferred sizes are laid out once for as long as the text stays the same, however the questions alternate.</summary>
+public class TextSizeCacheTests : IDisposable
+{
+    private sealed class CountingMeasurer : ITextMeasurer
+    {
+        public int calls;
+
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
+        {
+            calls++;
+            return text.Length * fontSize * 0.5f;
+        }
+
+        public float LineHeight(float fontSize) => fontSize * 1.2f;
+    }
+
+    private readonly HeadlessHost host = new();
+    private readonly ITextMeasurer saved = Text.Measurer;
+
+    public void Dispose()
+    {
+        Text.Measurer = saved;
+        host.Dispose();
+    }
+
+    [Fact]
+    public void WidthAndWrappedHeightAskedInTurnAreLaidOutOnce()
+    {
+        var measurer = new CountingMeasurer();
+        Text.Measurer = measurer;
+        var text = new Node("label").AddComponent<Text>();
+        text.text = "Tap cubes to change water directions";
+        text.fontSize = 20;
+        text.RectTransform.sizeDelta = new System.Numerics.Vector2(120, 40);
+        float width = text.PreferredWidth, height = text.PreferredHeight;
+        int afterFirst = measurer.calls;
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(width, text.PreferredWidth);
+            Assert.Equal(height, text.PreferredHeight);
+        }
+        Assert.Equal(afterFirst, measurer.calls);
+        // A new text is measured again.
+        text.text = "Level 300";
+        Assert.NotEqual(width, text.PreferredWidth);
+        Assert.True(measurer.calls > afterFirst);
+    }
+}

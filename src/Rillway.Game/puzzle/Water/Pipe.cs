@@ -34,21 +34,39 @@ public sealed class Pipe
 
     private PhysicsWorld? castWorld;
     private long castVersion = -1;
+    private System.Numerics.Vector3 castOrigin, castForward;
+    private float castDistance = -1;
 
     /// <summary>
-    /// Casts this end's ray from its world position along its forward axis. While no collider of
-    /// the world has moved, been added or removed, the answer cannot change and is kept.
+    /// Casts this end's ray from its world position along its forward axis. While the end stays put
+    /// and no collider has moved, been added or removed where the ray runs, the answer cannot change
+    /// and is kept: a turning block makes only the ends near it cast again, not the whole board.
     /// </summary>
     internal void Cast(float distance)
     {
         var world = Engine.Current?.Physics;
         if (world != null && world == castWorld && world.Version == castVersion) return;
-        castWorld = world;
-        castVersion = world?.Version ?? -1;
         var m = scanner.LocalToWorld;
         // The third row of the world matrix is the end's forward axis (the cast normalises it).
         var forward = new System.Numerics.Vector3(m.M31, m.M32, m.M33);
-        if (!Physics.Raycast(m.Translation, forward, out raycast, distance)) raycast = default;
+        var origin = m.Translation;
+        if (world != null && world == castWorld && origin == castOrigin && forward == castForward && distance == castDistance
+            && forward.LengthSquared() > 0)
+        {
+            var end = origin + System.Numerics.Vector3.Normalize(forward) * distance;
+            var slack = new System.Numerics.Vector3(1e-3f);
+            if (!world.ChangedSince(castVersion, System.Numerics.Vector3.Min(origin, end) - slack, System.Numerics.Vector3.Max(origin, end) + slack))
+            {
+                castVersion = world.Version;
+                return;
+            }
+        }
+        castWorld = world;
+        castVersion = world?.Version ?? -1;
+        castOrigin = origin;
+        castForward = forward;
+        castDistance = distance;
+        if (!Physics.Raycast(origin, forward, out raycast, distance)) raycast = default;
         if (raycast.Collider != cachedCollider)
         {
             cachedCollider = raycast.Collider;
