@@ -85,10 +85,11 @@ public class WaterBench
     public void Frame() => host.Engine.Step(1f / 60f);
 
     /// <summary>
-    /// The same frame when some collider has moved (as on every step of a block's turn), so that
-    /// every pipe end casts its ray anew instead of keeping its last answer.
+    /// The same frame when a collider away from the board moves on every step (as a falling piece
+    /// or a turn elsewhere does): only ends whose ray's stretch it touches may cast again, so this
+    /// should cost about the standing frame, not a frame of every ray cast anew.
     /// </summary>
-    [Benchmark(Description = "frame with every ray cast anew")]
+    [Benchmark(Description = "frame while a collider moves off the board")]
     public void FrameRecast()
     {
         nudge!.LocalPosition = new Vector3(-50, nudgeFlip ? 0 : 1, -50);
