@@ -91,7 +91,7 @@ public static partial class MainScene
         }
     }
 
-    /// <summary>"Walls/Wall{skin}/{n}": the ring of wall cells around an n×n interior, for every skin and size.</summary>
+    /// <summary>"Walls/Wall{skin}/{n}": the ring of wall cells around an n×n interior, for every skin and size; a ring's cells are made when a board first shows it.</summary>
     private static void BuildWalls()
     {
         var walls = new Node("Walls");
@@ -101,17 +101,9 @@ public static partial class MainScene
             for (int n = MinInterior; n <= MaxInterior; n++)
             {
                 var ring = new Node(n.ToString(CultureInfo.InvariantCulture), set);
-                int far = n + 1;
-                for (int r = 0; r <= far; r++)
-                {
-                    for (int c = 0; c <= far; c++)
-                    {
-                        if (r != 0 && c != 0 && r != far && c != far) continue;
-                        var cell = PartModels.CreateWall(skin);
-                        cell.SetParent(ring, false);
-                        cell.LocalPosition = new Vector3(r, 0, c);
-                    }
-                }
+                var lazy = ring.AddComponent<WallRing>();
+                lazy.skin = skin;
+                lazy.interior = n;
                 ring.SetActive(false);
             }
             set.SetActive(false);

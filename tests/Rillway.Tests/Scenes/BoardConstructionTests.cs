@@ -51,6 +51,8 @@ public class BoardConstructionTests
         {
             bool kept = set.name == "Wall" + skin;
             Assert.Equal(kept, set.ActiveSelf);
+            // Rings no board has shown have no cells yet: they are made when first needed.
+            foreach (var ring in set.Children) Assert.True(kept && ring.name == "4" ? ring.ChildCount > 0 : ring.ChildCount == 0, $"{set.name}/{ring.name}");
             if (!kept) continue;
             foreach (var ring in set.Children) Assert.Equal(ring.name == "4", ring.ActiveSelf);
             Assert.Equal(4 * 5, set.Find("4")!.ChildCount);

@@ -175,27 +175,25 @@ public sealed partial class CreatScene : Component
     private void ShowWalls(int skin, int x)
     {
         keptRing = null;
-        foreach (var set in wallsDic.Values)
-        {
-            set.SetActive(true);
-            foreach (var ring in set.Children) ring.SetActive(true);
-        }
         foreach (var s in shadowObj.Values) s.SetActive(false);
         string inner = (x - 2).ToString(CultureInfo.InvariantCulture);
+        string wanted = "Wall" + skin.ToString(CultureInfo.InvariantCulture);
+        // Only the ring on show is touched beyond hiding: the others may not have their cells yet.
         foreach (var (name, set) in wallsDic)
         {
-            if (name != "Wall" + skin.ToString(CultureInfo.InvariantCulture))
-            {
-                set.SetActive(false);
-                continue;
-            }
+            bool keptSet = name == wanted;
+            set.SetActive(keptSet);
             foreach (var ring in set.Children)
             {
-                if (ring.name != inner)
+                bool shown = keptSet && ring.name == inner;
+                if (!shown)
                 {
                     ring.SetActive(false);
                     continue;
                 }
+                ring.GetComponent<WallRing>()?.EnsureCells();
+                ring.SetActive(true);
+                // Cells a tunnel mouth or an earlier board hid come back.
                 foreach (var cell in ring.Children) cell.SetActive(true);
                 keptRing = ring;
             }
