@@ -25,6 +25,7 @@ public static class GameSetup
         SoundClips.Register(engine.Assets);
         SoundClips.Prewarm();
         PartModels.Register(engine.Assets);
+        GardenArt.Register(engine.Assets);
         engine.SceneManager.Register(MainScene.Name, MainScene.BuildIndex, MainScene.Build);
         engine.SceneManager.Register(GardenScene.Name, GardenScene.BuildIndex, GardenScene.Build);
         engine.SceneManager.Register(LoadingScene.Name, LoadingScene.BuildIndex, LoadingScene.Build);

@@ -151,7 +151,7 @@ public static partial class PartModels
     }
 
     /// <summary>open 0 is a closed bud, 1 full bloom; droop 1 a wilted, bowed head.</summary>
-    private static void PoseFlower(Node flower, float open, float droop)
+    internal static void PoseFlower(Node flower, float open, float droop)
     {
         var head = flower.Find("Head");
         var hua = flower.Find("Head/Hua");

@@ -322,6 +322,25 @@ public sealed class DataController : SceneSingleton<DataController>
         CreatJson.CreatJsonFlower3DFile(path, data);
     }
 
+    /// <summary>
+    /// Moves a planted flower to another position in one write, so the file holds it at the old
+    /// position or the new one whatever moment the game is ended: its entry takes the new position
+    /// (appended when the file had lost it); the flower record follows.
+    /// </summary>
+    public void MoveFlower3DData(Flower flower, string newIndexPos)
+    {
+        ArgumentNullException.ThrowIfNull(flower);
+        ArgumentNullException.ThrowIfNull(newIndexPos);
+        string path = GetFlower3DPath();
+        var data = ReadFlower3D(path);
+        int index = data.flowerList.FindIndex(f => f.indexPos == flower.indexPos && f.flowerName == flower.flowerName);
+        if (index < 0) index = data.flowerList.FindIndex(f => f.indexPos == flower.indexPos);
+        flower.indexPos = newIndexPos;
+        if (index >= 0) data.flowerList[index] = flower;
+        else data.flowerList.Add(flower);
+        CreatJson.CreatJsonFlower3DFile(path, data);
+    }
+
     private static FlowerData ReadFlower3D(string path)
     {
         if (!CreatJson.CheckFileExists(path)) return new FlowerData();

@@ -16,4 +16,15 @@ public static class PreferenceKey_Garden
 
     /// <summary>Stored string: picName of the garden theme in use.</summary>
     public const string InUseGardenTheme = "InUseGardenTheme";
+
+    // Switches of the first-visit guide; a switch never written reads as true.
+    public const string NewPlayer = "NewPlayer";
+    public const string FirstInGarden = "FirstInGarden";
+    public const string FirstClickShowFlowersBtn = "FirstClickShowFlowersBtn";
+    public const string BanDrag = "BanDrag";
+    public const string BanClick = "BanClick";
+    public const string BanClick3D = "BanClick3D";
+
+    /// <summary>Stored int: the store tab recorded for the next visit.</summary>
+    public const string StoreProductTypeRecord = "StoreProductTypeRecord";
 }

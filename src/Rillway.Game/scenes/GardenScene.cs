@@ -1,16 +1,17 @@
 using System.Numerics;
-using Rillway.Art;
+using Rillway.Garden;
 using Rillway.Platform;
 using Rillway.Shell;
 
 namespace Rillway.Scenes;
 
 /// <summary>
-/// The garden scene "GardenScene" (build index 1) as it stands until the greenhouse is built: the
-/// garden's backdrop, its name, a note, the toast bubble and the way back to the play scene
-/// ("Canvas/Back", also Escape).
+/// The garden scene "GardenScene" (build index 1) as data: a greenhouse whose back glass shows the
+/// theme in use, the flower shelf with its 16 pot spots ("Shadows/0".."Shadows/15") and the holder
+/// of planted flowers ("Drags"), the floating buttons ("Button_3D"), the cat, and the screen with
+/// the bag, the settings page and the toast bubble.
 /// </summary>
-public static class GardenScene
+public static partial class GardenScene
 {
     public const string Name = SceneManagerController.GardenSceneName;
     public const int BuildIndex = 1;
@@ -19,31 +20,18 @@ public static class GardenScene
     {
         _ = scene;
         SceneManagerController.Build();
-        var camera = new Node("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        camera.backgroundColor = new Color(0.88f, 0.93f, 0.84f, 1f);
-
-        var root = new Node("Canvas");
-        root.AddComponent<Canvas>().sortingOrder = 10;
-        root.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
-        var bg = MainScene.Ui(root, "BgImage", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var bgImage = bg.AddComponent<Image>();
-        bgImage.sprite = Engine.Current?.Assets.LoadSprite("BgImage/8") ?? ArtSprites.MakeBackground(8);
-        bgImage.raycastTarget = false;
-
-        var title = MainScene.Ui(root, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(900, 160));
-        var titleText = MainScene.Label(title, "My Garden", 110, Color.White, TextAnchor.MiddleCenter);
-        titleText.outlineColor = new Color(0.2f, 0.3f, 0.15f, 0.5f);
-        titleText.outlineWidth = 4f;
-
-        var card = MainScene.Card(root, "Panel", new Vector2(860, 420));
-        var note = MainScene.Ui(card, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-100, -80));
-        MainScene.Label(note, "The greenhouse is being built.\nYour flowers wait in the bag until it opens.", 52, MainScene.Ink, TextAnchor.MiddleCenter);
-
-        var back = MainScene.WideButton(root, "Back", new Vector2(0, 220), "Back to play", MainScene.Accent);
-        back.AddComponent<CloseOnEscape>();
-        back.AddComponent<SceneButton>().targetScene = SceneManagerController.MainSceneName;
-
+        Scripts.User.UserManager.Create();
+        new Node(DataController.NodeName).AddComponent<DataController>();
+        new Node("ConfigDatasManager").AddComponent<ConfigDatasManager>();
+        BuildCamera();
+        BuildLight();
+        BuildGreenhouse();
+        BuildSpots();
+        BuildFloatingButtons();
+        BuildCat();
         AudioManagerBuilder.Build();
+        new Node("QuillonSystem").AddComponent<Services.QuillonSystem>();
+        BuildInterface();
         BuildToast();
     }
 

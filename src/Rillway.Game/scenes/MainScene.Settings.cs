@@ -49,7 +49,7 @@ public static partial class MainScene
     }
 
     /// <summary>"SettingPanel": a dimmed backdrop over the whole screen with the settings card.</summary>
-    private static Node BuildSettingPanel(Node root)
+    internal static Node BuildSettingPanel(Node root)
     {
         var panel = FullScreenPanel(root, "SettingPanel");
         panel.AddComponent<Button>().transition = ButtonTransition.None;
@@ -140,7 +140,7 @@ public static partial class MainScene
     }
 
     /// <summary>"FlyCoin": the coins that fly to the counter, in front of every panel.</summary>
-    private static void BuildFlyCoin(Node root)
+    internal static void BuildFlyCoin(Node root)
     {
         var node = Ui(root, "FlyCoin", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         node.AddComponent<FlyCoinController>();

@@ -12,6 +12,9 @@ public static class AtomicFile
 {
     private static readonly UTF8Encoding Utf8 = new(false);
 
+    /// <summary>Raised with the path after each whole write has reached the disk (observers see every version a file goes through).</summary>
+    public static event Action<string>? Written;
+
     /// <summary>Writes the text (UTF-8 without a byte-order mark unless told); false (with a log line) when refused.</summary>
     public static bool TryWriteAllText(string path, string text, Encoding? encoding = null) =>
         TryWriteAllBytes(path, (encoding ?? Utf8).GetBytes(text ?? string.Empty));
@@ -36,6 +39,7 @@ public static class AtomicFile
                 fs.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            Written?.Invoke(path);
             return true;
         }
         catch (Exception e) when (IsFileError(e))

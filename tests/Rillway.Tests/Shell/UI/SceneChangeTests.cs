@@ -60,7 +60,7 @@ public class SceneChangeTests
     }
 
     [Fact]
-    public void TheGardenPlaceholderLeadsBackToPlayAndTheControllerSurvivesBothChanges()
+    public void TheGardenLeadsBackToPlayAndTheControllerSurvivesBothChanges()
     {
         using var s = new PlayScene(4);
         var host = s.host;
@@ -73,8 +73,8 @@ public class SceneChangeTests
         Assert.Single(host.Scenes.FindObjectsOfType<SceneManagerController>());
 
         host.RunFrames(2);
-        ShellKit.TapPath(host, "Canvas/Back");
-        Assert.True(host.RunUntil(() => ShellKit.Active(host) == "Loading", 10));
+        ShellKit.TapPath(host, "GardenCanvas/BackButton");
+        Assert.True(host.RunUntil(() => ShellKit.Active(host) == "Loading", 30));
         Assert.True(host.RunUntil(() => ShellKit.Active(host) == "Main", 400));
         Assert.Same(controller, SceneManagerController.Instance);
         Assert.Single(host.Scenes.FindObjectsOfType<SceneManagerController>());

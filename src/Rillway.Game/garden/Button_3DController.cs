@@ -1,0 +1,87 @@
+using System.Numerics;
+using Rillway.Platform;
+
+namespace Rillway.Garden;
+
+/// <summary>
+/// The two floating buttons over a tapped planted flower: change its pot (through the view's pot
+/// panel) or take it back into the bag.
+/// </summary>
+public sealed class Button_3DController : Component
+{
+    public const string ChangeFlowerPotPath = "Canvas/ChangeFlowerPot";
+    public const string CollectFlowerPath = "Canvas/CollectFlower";
+
+    protected override void Start()
+    {
+        var change = Node.Find(ChangeFlowerPotPath);
+        var collect = Node.Find(CollectFlowerPath);
+        ViewManager.SetPic(change, "ChangePot");
+        ViewManager.SetPic(collect, "CollectFlower");
+        ViewManager.AddButtonBase(change, ChangeFlowerPot);
+        ViewManager.AddButtonBase(collect, CollectFlower);
+    }
+
+    private Drag3D? Flower => Node.Parent?.GetComponent<Drag3D>();
+
+    public void ChangeFlowerPot()
+    {
+        var view = ViewManager.Instance;
+        view?.PlayClickSound();
+        if (GardenSwitches.InGuide) view?.HideWaitingToast();
+        var flower = Flower;
+        if (flower == null || view == null) return;
+        view.ShowFlowerPotsPanel(flower.flower.potName, flower.flower.flowerName, pot => ConfirmPot(flower, pot));
+    }
+
+    /// <summary>The player chose pot P on the pot panel: the pot takes its material and the record is written.</summary>
+    public void ConfirmPot(Drag3D flower, string pot)
+    {
+        if (flower.IsDestroyed) return;
+        GardenFlowerController.SetPotMaterial(flower.Node, pot);
+        var f = flower.flower;
+        f.Store(f.indexPos, pot, f.flowerName, f.getWay);
+        DataController.Instance?.UpdateFlower3DJson(f);
+        Hide();
+    }
+
+    public void CollectFlower()
+    {
+        var view = ViewManager.Instance;
+        view?.PlayClickSound();
+        var flower = Flower;
+        var data = DataController.Instance;
+        var garden = GardenFlowerController.Instance;
+        if (flower == null || data == null || garden == null) return;
+        var record = flower.flower;
+        var goods = data.CheckData(PreferenceKey_Garden.GoodsKind_Flower, record.getWay, record.flowerName);
+        if (goods != null)
+        {
+            goods.haveNum += 1;
+            data.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, goods.getWay, goods.picName, goods);
+        }
+        garden.StoreCurrentFlower(record.indexPos, null);
+        data.RemoveFlowerData(record);
+        Hide();
+        flower.Enabled = false;
+        FlowerDisAppear(flower.Node);
+        view?.UpdateFlowerDatas();
+    }
+
+    /// <summary>The collected flower flies into the bag button, shrinking away, and is gone.</summary>
+    public static void FlowerDisAppear(Node holder)
+    {
+        var p = holder.LocalPosition;
+        holder.LocalPosition = new Vector3(p.X, p.Y, -2.5f);
+        var target = ViewManager.Instance?.ReturnFlowerBagBtnWorldPos() ?? holder.Position;
+        holder.KillTweens();
+        holder.TweenLocalMove(new Vector3(target.X, target.Y - 1f, -2.5f), 1f);
+        holder.TweenScale(0f, 1f).OnComplete(() => Node.Destroy(holder));
+    }
+
+    private void Hide()
+    {
+        Node.SetActive(false);
+        Node.SetParent(null);
+    }
+}

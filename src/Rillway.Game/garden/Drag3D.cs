@@ -1,0 +1,123 @@
+using System.Numerics;
+using Rillway.Platform;
+
+namespace Rillway.Garden;
+
+/// <summary>
+/// A planted flower's holder: lifted towards the camera and dragged to another free spot, or
+/// tapped to bring up (and put away) the floating change-pot and collect buttons.
+/// </summary>
+public sealed class Drag3D : DragManager
+{
+    /// <summary>How far towards the camera a lifted flower comes, and its size while carried.</summary>
+    public const float LiftedZ = -3.5f;
+    public const float CarriedScale = 0.7f;
+
+    /// <summary>True while it is being dragged; taps are ignored then.</summary>
+    public bool isClick;
+
+    public Vector3 startPos;
+
+    public Flower flower = new();
+
+    public bool creatShadow;
+
+    public Node? nearObject;
+
+    protected override void Start()
+    {
+        startPos = Node.Position;
+        beginAction = BeginDrag;
+        dragingAction = Draging;
+        endAction = DragEnd;
+        clickAciton = Click;
+    }
+
+    public void SetScale(float scale) => Node.LocalScale = new Vector3(scale);
+
+    public void BeginDrag(PointerEventData eventData)
+    {
+        if (GardenSwitches.BanDrag) return;
+        isClick = true;
+        Node.Position = new Vector3(startPos.X, startPos.Y, LiftedZ);
+        var buttons = GardenFlowerController.Instance?.storeCanvas;
+        if (buttons != null && buttons.ActiveSelf)
+        {
+            buttons.SetParent(null);
+            buttons.SetActive(false);
+        }
+    }
+
+    public void Draging(PointerEventData eventData)
+    {
+        if (GardenSwitches.BanDrag) return;
+        if (!creatShadow)
+        {
+            creatShadow = true;
+            SetScale(CarriedScale);
+            DragController.ShowShadows(flower.flowerName);
+        }
+        var cam = Camera.Main;
+        if (cam != null)
+        {
+            float depth = cam.WorldToScreenPoint(Node.Position).Z;
+            Node.Position = cam.ScreenToWorldPoint(new Vector3(eventData.Position, depth));
+        }
+        var p = Node.Position;
+        nearObject = DragController.Highlight(GardenFlowerController.Instance?.NearPots(p.X, p.Y), nearObject, flower.flowerName);
+    }
+
+    public void DragEnd(PointerEventData eventData)
+    {
+        if (GardenSwitches.BanDrag) return;
+        ShadowController.Instance?.DisAppearAllShadows();
+        isClick = false;
+        creatShadow = false;
+        nearObject = null;
+        SetScale(1f);
+        var garden = GardenFlowerController.Instance;
+        var p = Node.Position;
+        var spot = garden?.NearPots(p.X, p.Y);
+        if (garden == null || spot == null || garden.CheckCurrentPosIsHaveFlower(spot.name))
+        {
+            Node.Position = startPos;
+            return;
+        }
+        string old = garden.ReturnDrag3DKey(this);
+        if (old.Length > 0) garden.StoreCurrentFlower(old, null);
+        Node.Position = spot.Position;
+        startPos = spot.Position;
+        garden.StoreCurrentFlower(spot.name, this);
+        // One write: the file never holds the flower nowhere.
+        var data = DataController.Instance;
+        if (data != null) data.MoveFlower3DData(flower, spot.name);
+        else flower.indexPos = spot.name;
+    }
+
+    public void Click(PointerEventData eventData)
+    {
+        if (GardenSwitches.BanClick3D || isClick) return;
+        var view = ViewManager.Instance;
+        view?.PlayClickSound();
+        if (GardenSwitches.InGuide) view?.GuideFlowerTapped();
+        var buttons = GardenFlowerController.Instance?.storeCanvas;
+        if (buttons == null) return;
+        if (buttons.Parent != Node)
+        {
+            buttons.SetParent(Node, false);
+            buttons.SetActive(true);
+            var place = Canvas3DData.For(flower.indexPos);
+            buttons.LocalPosition = place["pos"];
+            buttons.LocalScale = Vector3.Zero;
+            buttons.TweenScale(place["scale"], 0.2f).OnComplete(() =>
+            {
+                if (GardenSwitches.InGuide) view?.GuideButtonsShown();
+            });
+        }
+        else if (buttons.ActiveSelf)
+        {
+            buttons.SetActive(false);
+            buttons.SetParent(null);
+        }
+    }
+}

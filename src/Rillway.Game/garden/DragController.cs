@@ -1,0 +1,357 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using GameEvent;
+using Rillway.Art;
+using Rillway.Platform;
+using Rillway.Puzzle;
+using Rillway.Services;
+using Rillway.Shell;
+
+namespace Rillway.Garden;
+
+/// <summary>
+/// One flower cell of the bag list. A mostly sideways drag lifts the cell out of the list (a
+/// replacement keeps its place) and plants the flower on the free spot it is dropped on; a mostly
+/// vertical drag, or any drag of a flower without pieces, scrolls the list; a tap explains how a
+/// locked flower is won or opens the store.
+/// </summary>
+public sealed class DragController : DragManager
+{
+    public const string TopCanvasName = "GardenCanvas";
+
+    /// <summary>A first movement steeper than this (in degrees from the horizontal) scrolls the list.</summary>
+    public const double ScrollAngle = 70.0;
+
+    /// <summary>How far in front of the camera a dragged cell's point is taken, and how far below it the pot lands.</summary>
+    public const float DropDepth = 9f;
+    public const float DropLift = 0.3f;
+
+    public static readonly Vector3 DraggedScale = new(1f, 1.4f, 1f);
+
+    public static readonly Color orangeColor = Color.FromHex("#CE7435");
+    public static readonly Color lightGrayColor = Color.FromHex("#777777");
+
+    public DragType dragType = DragType.None;
+    public bool isClick = true;
+    public bool isCreat;
+    public int index;
+    public Goods goods = new();
+    public ItemModel? itemModel;
+    public DragController? t;
+    public Node? nearObject;
+    public Action? updateDatasHandler;
+
+    public Image? goodsImage;
+    public Text? amountLabel;
+    public Text? nameLabel;
+    public Node? collectButton;
+    public Node? goldenRectImage;
+    public ScrollRect? scrollRect;
+    public DragFlowerListController? listController;
+    public Node? gardenCanvas;
+
+    // Where the floating cell's centre is on the screen; the drop point is taken from it.
+    private Vector2 floatScreen;
+
+    public void SpawnInit()
+    {
+        goodsImage = Node.Find("GoodsImage")?.GetComponent<Image>();
+        amountLabel = Node.Find("AmountLabel/Text")?.GetComponent<Text>();
+        nameLabel = Node.Find("NameLabel")?.GetComponent<Text>();
+        collectButton = Node.Find("CollectButton");
+        goldenRectImage = Node.Find("GoldenRectImage");
+        var collect = collectButton?.GetComponent<Button>();
+        if (collect != null)
+        {
+            collect.onClick.RemoveAllListeners();
+            collect.onClick.AddListener(WatchAdsToCollectFlower);
+        }
+        var caption = Node.Find("CollectButton/Text")?.GetComponent<Text>();
+        if (caption != null) caption.text = ConfigDatasManager.Instance?.GetLocalizedText(LocalizedKey.ClickToGet) ?? LocalizedKey.ClickToGet;
+        scrollRect = Node.GetComponentInParent<ScrollRect>();
+        listController = Node.GetComponentInParent<DragFlowerListController>();
+        gardenCanvas = Engine.SceneManager.Find(TopCanvasName);
+    }
+
+    public void InitMessage(int cellIndex, int pieces, Goods record)
+    {
+        index = cellIndex;
+        goods = record;
+        collectButton?.SetActive(record.goodsStatus == GoodsStatus.UnLocked);
+        SetLabelActive(true);
+        Node.LocalScale = Vector3.One;
+        itemModel = ConfigDatasManager.Instance?.flowers.Find(f => f.itemNo == record.picName);
+        if (amountLabel != null) amountLabel.text = pieces.ToString(CultureInfo.InvariantCulture);
+        Node.SetSiblingIndex(cellIndex);
+        beginAction = BeginDrag;
+        dragingAction = Draging;
+        endAction = EndDrag;
+        clickAciton = ClickAction;
+        Node.SetActive(true);
+
+        bool locked = record.goodsStatus == GoodsStatus.Locked;
+        Node.Find("AmountLabel")?.SetActive(!locked);
+        if (nameLabel != null)
+        {
+            if (locked)
+            {
+                nameLabel.text = ConfigDatasManager.Instance?.GetLocalizedText(LocalizedKey.Locked) ?? LocalizedKey.Locked;
+            }
+            else
+            {
+                nameLabel.text = itemModel?.GetItemName() ?? record.picName;
+                nameLabel.fontSize = NameFontSize;
+                nameLabel.resizeTextMaxSize = NameFontSize;
+            }
+            nameLabel.color = record.goodsStatus == GoodsStatus.Owned ? orangeColor : lightGrayColor;
+        }
+        if (goodsImage != null) goodsImage.sprite = ResourceController.ResourseLoadSprite(PicturePath(record));
+    }
+
+    /// <summary>Name size: the cells are drawn at the screen's own scale, where the small size the English names were set in would not read.</summary>
+    public static int NameFontSize => GameEdition.CheckIsGlobal() ? 34 : 38;
+
+    /// <summary>The cell picture of a flower for its status.</summary>
+    public static string PicturePath(Goods record) => record.goodsStatus switch
+    {
+        GoodsStatus.UnLocked or GoodsStatus.UnOwned => GardenArt.FlowerPicturePrefix + record.picName + "_gray",
+        GoodsStatus.Locked => GardenArt.LockedPicture,
+        GoodsStatus.Owned => GardenArt.FlowerPicturePrefix + record.picName,
+        _ => "",
+    };
+
+    public void SetLabelActive(bool active)
+    {
+        Node.Find("AmountLabel")?.SetActive(active);
+        Node.Find("NameLabel")?.SetActive(active);
+    }
+
+    public void ActivateGoldenRectImage(bool active) => goldenRectImage?.SetActive(active);
+
+    public void BeginDrag(PointerEventData eventData)
+    {
+        if (GardenSwitches.BanDrag) return;
+        scrollRect?.OnBeginDrag(eventData);
+    }
+
+    /// <summary>
+    /// Whether a first movement scrolls: its angle from the horizontal (from atan2, so a purely
+    /// vertical move is 90 degrees) exceeds 70; null when it is exactly diagonal and decides nothing.
+    /// </summary>
+    public static bool? IsScrollGesture(Vector2 delta)
+    {
+        double dx = Math.Abs((double)delta.X), dy = Math.Abs((double)delta.Y);
+        if (dx == dy) return null;
+        double degrees = Math.Atan2(dy, dx) * 180.0 / Math.PI;
+        // A thousandth of a degree of slack: a move at 70 degrees, however its float rounds, still drags.
+        return degrees > ScrollAngle + 1e-3;
+    }
+
+    public void Draging(PointerEventData eventData)
+    {
+        if (GardenSwitches.BanDrag) return;
+        isClick = false;
+        if (!goods.isOwn || goods.haveNum <= 0) dragType = DragType.DragScroll;
+        if (dragType == DragType.DragScroll)
+        {
+            scrollRect?.OnDrag(eventData);
+            return;
+        }
+        if (dragType == DragType.None)
+        {
+            bool? scroll = IsScrollGesture(eventData.Delta);
+            if (scroll == null) return;
+            if (scroll.Value)
+            {
+                dragType = DragType.DragScroll;
+                scrollRect?.OnDrag(eventData);
+                return;
+            }
+            dragType = DragType.DragSelf;
+        }
+        if (!isCreat) LiftOut();
+        float scale = Node.GetComponent<RectTransform>()?.RootCanvas?.ScaleFactor ?? 1f;
+        floatScreen += eventData.Delta;
+        var rect = Node.GetComponent<RectTransform>();
+        if (rect != null) rect.anchoredPosition += eventData.Delta / MathF.Max(scale, 1e-4f);
+        nearObject = Highlight(FindSpot(), nearObject, goods.picName);
+    }
+
+    /// <summary>Moves this cell out of the list onto the top canvas, with a replacement cell in its place.</summary>
+    private void LiftOut()
+    {
+        isCreat = true;
+        var rect = Node.GetComponent<RectTransform>();
+        floatScreen = rect != null ? rect.ScreenCenter : Vector2.Zero;
+        if (gardenCanvas != null && rect != null)
+        {
+            float scale = gardenCanvas.GetComponent<Canvas>()?.ScaleFactor ?? 1f;
+            Node.SetParent(gardenCanvas, false);
+            rect.anchorMin = Vector2.Zero;
+            rect.anchorMax = Vector2.Zero;
+            rect.pivot = new Vector2(0.5f, 0.5f);
+            rect.anchoredPosition = floatScreen / MathF.Max(scale, 1e-4f);
+        }
+        var pool = listController?.dragsPool;
+        if (pool != null)
+        {
+            t = pool.GetObject();
+            t.InitMessage(index, goods.haveNum, goods);
+            t.updateDatasHandler = updateDatasHandler;
+        }
+        if (goodsImage != null) goodsImage.sprite = ResourceController.ResourseLoadSprite(GardenArt.DragPicturePrefix + goods.picName);
+        SetLabelActive(false);
+        collectButton?.SetActive(false);
+        Node.LocalScale = DraggedScale;
+        ShowShadows(goods.picName);
+    }
+
+    /// <summary>The spot under the floating cell: its screen point at the drop depth, a little lower.</summary>
+    private Node? FindSpot()
+    {
+        var cam = Camera.Main;
+        var garden = GardenFlowerController.Instance;
+        if (cam == null || garden == null) return null;
+        var p = cam.ScreenToWorldPoint(new Vector3(floatScreen, DropDepth));
+        return garden.NearPots(p.X, p.Y - DropLift);
+    }
+
+    /// <summary>Lights the found spot (if free) and puts the previous one back; returns the spot now lit.</summary>
+    internal static Node? Highlight(Node? found, Node? lit, string picName)
+    {
+        string model = PicNameMateFlower.MateName(picName);
+        var shadows = ShadowController.Instance;
+        if (found == null)
+        {
+            if (lit != null) shadows?.ChangeAssignMaterial(SpotIndex(lit), model);
+            return null;
+        }
+        if (GardenFlowerController.Instance?.CheckCurrentPosIsHaveFlower(found.name) == true) return lit;
+        if (lit != null && lit != found) shadows?.ChangeAssignMaterial(SpotIndex(lit), model);
+        shadows?.ChangeAssignMaterial(SpotIndex(found), model + "_1");
+        return found;
+    }
+
+    private static int SpotIndex(Node spot) =>
+        int.TryParse(spot.name, NumberStyles.None, CultureInfo.InvariantCulture, out int i) ? i : -1;
+
+    public void EndDrag(PointerEventData eventData)
+    {
+        if (GardenSwitches.BanDrag) return;
+        if (dragType == DragType.DragSelf)
+        {
+            ShadowController.Instance?.DisAppearAllShadows();
+            var spot = FindSpot();
+            if (spot != null && GardenFlowerController.Instance?.CheckCurrentPosIsHaveFlower(spot.name) == false) PlantFlower(spot);
+            Node.SetActive(false);
+            var content = scrollRect?.content?.Node;
+            if (content != null)
+            {
+                Node.SetParent(content, false);
+                Node.SetAsLastSibling();
+            }
+            listController?.dragsPool?.AddObject(this);
+            isCreat = false;
+        }
+        scrollRect?.OnEndDrag(eventData);
+        dragType = DragType.None;
+        isClick = true;
+        nearObject = null;
+    }
+
+    /// <summary>Plants one piece of this flower on a free spot, in pot 1.</summary>
+    private void PlantFlower(Node spot)
+    {
+        var garden = GardenFlowerController.Instance;
+        var data = DataController.Instance;
+        if (garden == null || data == null) return;
+        var view = ViewManager.Instance;
+        if (GardenSwitches.InGuide)
+        {
+            Economy.SaveTools.SaveBool(PreferenceKey_Garden.BanDrag, true);
+            Economy.SaveTools.SaveBool(PreferenceKey_Garden.BanClick3D, true);
+            view?.StopFinger();
+        }
+        var holder = garden.CreatHolder(goods.picName, spot);
+        if (holder == null) return;
+        var drag = holder.AddComponent<Drag3D>();
+        garden.StoreCurrentFlower(spot.name, drag);
+        drag.flower = new Flower(spot.name, "1", goods.picName, goods.getWay);
+        GardenFlowerController.SetPotMaterial(holder, "1");
+        view?.PlaySound(MusicManager.AudioName.PlacePot);
+        data.UpdateFlower3DJson(drag.flower);
+
+        goods.haveNum -= 1;
+        data.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, goods.getWay, goods.picName, goods);
+        if (t?.amountLabel != null) t.amountLabel.text = goods.haveNum.ToString(CultureInfo.InvariantCulture);
+        view?.UpdateFlowerDatas();
+        QuillonAppInteraction.GameLogEvent(CustomEvent.flower_use_times,
+            JsonSerializer.Serialize(new Dictionary<string, string> { ["flower_name"] = goods.picName }));
+    }
+
+    /// <summary>Shows the free spots, each with the mark of the flower's model.</summary>
+    public static void ShowShadows(string picName)
+    {
+        var shadows = ShadowController.Instance;
+        if (shadows == null) return;
+        shadows.ChangeAllShadowMaterial(PicNameMateFlower.MateName(picName));
+        if (GardenSwitches.InGuide)
+        {
+            shadows.ShowAssignShadow(GardenSwitches.GuideSpot);
+            return;
+        }
+        var planted = new HashSet<string>(StringComparer.Ordinal);
+        var data = DataController.Instance;
+        if (data != null)
+        {
+            foreach (var f in data.GetFlower3DData().flowerList)
+            {
+                if (f != null) planted.Add(f.indexPos);
+            }
+        }
+        for (int i = 0; i < GardenFlowerController.SpotCount; i++)
+        {
+            if (!planted.Contains(i.ToString(CultureInfo.InvariantCulture))) shadows.ShowAssignShadow(i);
+        }
+    }
+
+    public void ClickAction(PointerEventData eventData)
+    {
+        if (GardenSwitches.BanClick || !isClick) return;
+        var view = ViewManager.Instance;
+        view?.PlayClickSound();
+        if (goods.goodsStatus != GoodsStatus.Locked)
+        {
+            view?.ShowStorePage(ProductType.Flower);
+            return;
+        }
+        view?.ShowToast(LockedMessage(goods, itemModel), Vector2.Zero, null, true, TextAnchor.MiddleCenter, 1f);
+    }
+
+    /// <summary>How a locked flower is won: the level that unlocks it, or the key chest.</summary>
+    public static string LockedMessage(Goods record, ItemModel? item)
+    {
+        int n = int.TryParse(record.picName, NumberStyles.None, CultureInfo.InvariantCulture, out int v) ? v : 0;
+        bool global = GameEdition.CheckIsGlobal();
+        if (n > 12) return global ? "The flower needs to be obtained by opening the key treasure chest" : "该花朵需要通过打开钥匙宝箱获得";
+        int level = n < 8 ? item?.unlockedLevel ?? 0 : record.passLevelNum + 1;
+        return string.Format(CultureInfo.InvariantCulture, global ? "The flower will be unlocked at level {0}" : "该花朵会在第{0}关解锁", level);
+    }
+
+    public void WatchAdsToCollectFlower()
+    {
+        if (GardenSwitches.InGuide) return;
+        var record = goods;
+        QuillonSystem.Instance?.GameShowRewardVideoAd("get_flower", (isSuccess, _) =>
+        {
+            if (isSuccess != 1) return;
+            record.isOwn = true;
+            record.goodsStatus = GoodsStatus.Owned;
+            record.haveNum = 1;
+            record.money = 100;
+            DataController.Instance?.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, record.getWay, record.picName, record);
+            updateDatasHandler?.Invoke();
+        });
+    }
+}

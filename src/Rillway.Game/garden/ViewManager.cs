@@ -1,0 +1,355 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using GameEvent;
+using Rillway.Art;
+using Rillway.Economy;
+using Rillway.Platform;
+using Rillway.Puzzle;
+using Rillway.Scripts.Controller;
+using Rillway.Scripts.User;
+using Rillway.Services;
+using Rillway.Shell;
+
+namespace Rillway.Garden;
+
+/// <summary>
+/// The garden screen's controller: it sets up the interface when the scene starts (coin and level
+/// labels, the theme, the bag button, the settings page), slides the bag in and out, changes the
+/// theme and leads back to the puzzle. The store, the pot panel, the guide and the photo plug in
+/// through the hooks below.
+/// </summary>
+public sealed partial class ViewManager : Component
+{
+    public const string GardenThemeName = "GardenTheme";
+    public const string DefaultTheme = "1";
+
+    /// <summary>Depth in front of the camera at which the bag button stands in the world (collected flowers fly there).</summary>
+    public const float BagButtonDepth = 10f;
+
+    private static ViewManager? instance;
+
+    public static ViewManager? Instance => instance != null && !instance.IsDestroyed && instance.IsAttached ? instance : null;
+
+    public Button? flowerBagButton;
+    public Node? flowerBagBtn;
+    public Node? flowersPanel;
+    public FlowersPanelController? flowersPanelController;
+    public Node? flowerPotsPanel;
+    public Node? storePanel;
+    public Node? settingsPanel;
+    public Text? coinAmountLabel;
+    public Text? currentLevelNoLabel;
+    public Node? grayMask;
+    public Node? gardenThemeImage;
+    public DragFlowerListController? flowerListController;
+    public Node? titleImage;
+    public Node? storeBgImage;
+    public MusicManager? musicManager;
+    public Node? drag;
+    public List<Node> needHideObjs = new();
+    public Node? startPos;
+    public Node? endPos;
+    public Node? backButton;
+
+    public ProductType productType = ProductType.GardenTheme;
+    public float moveDistance;
+    public Vector3 flowerBagBtnWorldPos;
+    public Action<string>? confirmChangeFlowerPotHandler;
+    public Tweener? fingerMove;
+
+    /// <summary>Opens the store on a tab; the store sets it. Without a store its button stays hidden.</summary>
+    public Action<ProductType>? storePageHandler;
+
+    /// <summary>Opens the pot panel for (current pot, flower, confirmation); the pot panel sets it.</summary>
+    public Action<string, string, Action<string>>? flowerPotsPanelHandler;
+
+    /// <summary>Takes the garden photo; the photo sets it. Without it the camera button stays hidden.</summary>
+    public Action? cameraHandler;
+
+    /// <summary>Runs the first-visit guide; the guide sets it. Without it a first visit starts unguided.</summary>
+    public Action? guideStarter;
+
+    /// <summary>The guide's steps that the shelf reports (a flower planted, tapped, its buttons shown, the pot button pressed).</summary>
+    public Action? stopFingerHandler;
+    public Action? flowerTappedHandler;
+    public Action? buttonsShownHandler;
+    public Action? hideWaitingToastHandler;
+
+    /// <summary>Shows a message bubble (text, position, completion action, auto-hide, alignment, duration).</summary>
+    public Action<string, Vector2, Action?, bool, TextAnchor, float>? toastHandler;
+
+    public Node? storeButton;
+    public Node? cameraButton;
+
+    private Action<int>? coinListener;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+        if (coinListener != null && SceneSingleton<UserManager>.Instance is { } wallet) wallet.coinChangeEvent -= coinListener;
+    }
+
+    protected override void Start()
+    {
+        ConfigItems();
+        ConfigSettingPanel();
+        if (SaveTools.GetInt(PreferenceKey_Garden.StoreProductTypeRecord) == 0) SaveTools.SaveInt(PreferenceKey_Garden.StoreProductTypeRecord, 1);
+        QuillonSystem.Instance?.ToggleBanner(0, "garden");
+        GuideViewHandler();
+        storeButton?.SetActive(storePageHandler != null);
+        cameraButton?.SetActive(cameraHandler != null);
+    }
+
+    public void ConfigItems()
+    {
+        moveDistance = flowerBagBtn?.GetComponent<RectTransform>()?.sizeDelta.X ?? 0f;
+        var wallet = UserManager.Instance;
+        coinListener = coins =>
+        {
+            if (coinAmountLabel != null) coinAmountLabel.text = coins.ToString(CultureInfo.InvariantCulture);
+        };
+        wallet.coinChangeEvent += coinListener;
+        coinListener(wallet.GetCoin());
+
+        gardenThemeImage = Engine.SceneManager.Find(GardenThemeName);
+        SetThemeMaterial(DefaultTheme);
+        if (string.IsNullOrEmpty(PlayerPrefs.GetString(PreferenceKey_Garden.InUseGardenTheme, ""))) PlayerPrefs.SetString(PreferenceKey_Garden.InUseGardenTheme, DefaultTheme);
+        ChangeGardenTheme(PlayerPrefs.GetString(PreferenceKey_Garden.InUseGardenTheme, DefaultTheme));
+
+        if (currentLevelNoLabel != null)
+        {
+            currentLevelNoLabel.text = string.Format(CultureInfo.InvariantCulture, "{0}", SaveTools.GetInt(PreferenceKey.CustomsCount));
+        }
+        var cam = Camera.Main;
+        var bagRect = flowerBagBtn?.GetComponent<RectTransform>();
+        if (cam != null && bagRect != null)
+        {
+            var screen = bagRect.ScreenCenter;
+            flowerBagBtnWorldPos = cam.ScreenToWorldPoint(new Vector3(screen, BagButtonDepth));
+        }
+        SetPic(flowerBagBtn, "Flower");
+        SetPic(titleImage, "ic_garden_title");
+        var title = titleImage?.GetComponent<RectTransform>();
+        if (title != null)
+        {
+            title.sizeDelta = new Vector2(380, 98.8f);
+            title.anchoredPosition = new Vector2(0, -124.8003f);
+        }
+        SetPic(storeBgImage, "ic_store_bg");
+    }
+
+    /// <summary>The coin button: a rewarded video that pays 30 coins only when it was watched (result 1).</summary>
+    public void ConfigSettingPanel()
+    {
+        var add = Engine.SceneManager.Find("GardenCanvas/Coins/Add");
+        AddButtonBase(add, () =>
+        {
+            PlayClickSound();
+            QuillonSystem.Instance?.GameShowRewardVideoAd("obtain_coin", (isSuccess, _) =>
+            {
+                if (isSuccess == 1) FlyCoin(30, 6);
+            });
+        });
+    }
+
+    /// <summary>Credits reward coins, showing them fly from the start point to the coin counter.</summary>
+    public void FlyCoin(int coins, int pictures)
+    {
+        var fly = FlyCoinController.Instance;
+        var from = startPos?.GetComponent<RectTransform>();
+        if (fly == null || endPos == null || from == null)
+        {
+            // No flight to show: the coins still arrive.
+            UserManager.Instance.AddCoin(coins);
+            return;
+        }
+        var c = from.ScreenCenter;
+        fly.FlyCoin(new Vector3(c.X, c.Y, 0), endPos, coins, pictures);
+    }
+
+    public void GuideViewHandler()
+    {
+        if (!SaveTools.GetBool(PreferenceKey_Garden.NewPlayer) || guideStarter == null)
+        {
+            // A player who has had the guide, or a game without it: planting and tapping are free.
+            foreach (var key in new[] { PreferenceKey_Garden.FirstInGarden, PreferenceKey_Garden.FirstClickShowFlowersBtn, PreferenceKey_Garden.BanDrag, PreferenceKey_Garden.BanClick, PreferenceKey_Garden.BanClick3D })
+            {
+                SaveTools.SaveBool(key, false);
+            }
+            return;
+        }
+        SaveTools.SaveBool(PreferenceKey_Garden.NewPlayer, false);
+        if (SaveTools.GetBool(PreferenceKey_Garden.FirstInGarden)) guideStarter();
+    }
+
+    public void ChangeGardenTheme(string picName)
+    {
+        PlayerPrefs.SetString(PreferenceKey_Garden.InUseGardenTheme, picName);
+        SetThemeMaterial(picName);
+        QuillonAppInteraction.GameLogEvent(CustomEvent.garden_theme_use_times,
+            JsonSerializer.Serialize(new Dictionary<string, string> { ["garden_theme_name"] = picName }));
+    }
+
+    private void SetThemeMaterial(string picName)
+    {
+        var material = ResourceController.ResourseLoadMaterial(GardenArt.ThemePrefix + picName);
+        var r = gardenThemeImage?.GetComponent<MeshRenderer>();
+        if (material != null && r != null) r.SharedMaterial = material;
+    }
+
+    /// <summary>The theme button: the next theme the player owns goes up (the store is where more are bought).</summary>
+    public void NextOwnedTheme()
+    {
+        PlayClickSound();
+        var data = DataController.Instance;
+        if (data == null) return;
+        var themes = data.QueryGoods(ProductType.GardenTheme).Where(g => g.isOwn || g.goodsStatus is GoodsStatus.Owned or GoodsStatus.InUse).ToList();
+        if (themes.Count == 0) return;
+        string current = PlayerPrefs.GetString(PreferenceKey_Garden.InUseGardenTheme, DefaultTheme);
+        int at = themes.FindIndex(g => g.picName == current);
+        var next = themes[(at + 1) % themes.Count];
+        if (next.picName == current) return;
+        next.goodsStatus = GoodsStatus.InUse;
+        data.UpdateData(PreferenceKey_Garden.GoodsKind_GardenBg, next.getWay, next.picName, next);
+        ChangeGardenTheme(next.picName);
+    }
+
+    public void ShowFlowersPanel()
+    {
+        if (SaveTools.GetBool(PreferenceKey_Garden.FirstClickShowFlowersBtn))
+        {
+            flowerListController?.scrollRect?.StopMovement();
+            flowersPanel?.SetAsLastSibling();
+            HideWaitingToast();
+            HideFinger();
+        }
+        PlayClickSound();
+        SlideBagButton(-moveDistance, 0f);
+        flowersPanelController?.Show();
+        flowerListController?.UpdateFlowerDatas();
+    }
+
+    public void HideFlowersPanel()
+    {
+        Log.Debug("---------------HideFlowersPanel-");
+        PlayClickSound();
+        flowersPanelController?.Show();
+        SlideBagButton(0f, BagPanelController.SlideSeconds);
+    }
+
+    private void SlideBagButton(float x, float delay)
+    {
+        var rect = flowerBagBtn?.GetComponent<RectTransform>();
+        if (rect == null) return;
+        Tween.Kill(rect);
+        Tween.To(() => rect.anchoredPosition.X, v => rect.anchoredPosition = new Vector2(v, rect.anchoredPosition.Y), x, BagPanelController.SlideSeconds)
+            .SetDelay(delay).SetLink(rect.Node);
+    }
+
+    /// <summary>Rebuilds the bag list while the bag is shown.</summary>
+    public void UpdateFlowerDatas()
+    {
+        if (flowerListController != null && flowerListController.Node.ActiveInHierarchy && flowersPanelController?.bagState == BagState.Appear)
+        {
+            flowerListController.UpdateFlowerDatas();
+        }
+    }
+
+    public void ShowSettingsPage()
+    {
+        PlayClickSound();
+        settingsPanel?.SetActive(true);
+    }
+
+    public void BackToGameScene()
+    {
+        PlayClickSound();
+        Invoke(() =>
+        {
+            var b = backButton?.GetComponent<Button>();
+            if (b != null) b.interactable = false;
+            SceneManagerController.ChangeScene(SceneManagerController.MainSceneName);
+        }, 0.131f);
+        HideWaitingToast();
+    }
+
+    public void ShowStorePage(ProductType type)
+    {
+        productType = type;
+        storePageHandler?.Invoke(type);
+    }
+
+    public void ShowFlowerPotsPanel(string potName, string flowerName, Action<string> onConfirm)
+    {
+        confirmChangeFlowerPotHandler = onConfirm;
+        flowerPotsPanelHandler?.Invoke(potName, flowerName, onConfirm);
+    }
+
+    public void ActivateGrayMask(bool active) => grayMask?.SetActive(active);
+
+    public void PlaySound(MusicManager.AudioName sound) => MusicManager.Play(sound);
+
+    public void PlayClickSound() => PlaySound(MusicManager.AudioName.Click);
+
+    public Vector3 ReturnFlowerBagBtnWorldPos() => flowerBagBtnWorldPos;
+
+    public void CtrlFlowersListFrame(GoodsStatus status, bool show)
+    {
+        if (flowerListController == null) return;
+        foreach (var cell in flowerListController.Cells())
+        {
+            Log.Debug(cell.goods.goodsStatus.ToString());
+            if (cell.goods.goodsStatus == status) cell.ActivateGoldenRectImage(show);
+        }
+    }
+
+    public static bool CheckIsGlobal() => GameEdition.CheckIsGlobal();
+
+    public void ShowToast(string text, Vector2 position, Action? action, bool autoHide, TextAnchor alignment, float duration)
+    {
+        if (toastHandler != null) toastHandler(text, position, action, autoHide, alignment, duration);
+        else ToastManager.Instance?.ShowToast(text, position, action, autoHide, alignment, duration);
+    }
+
+    // Guide steps reported from the shelf; the guide fills them in.
+    public void StopFinger() => stopFingerHandler?.Invoke();
+
+    public void HideFinger() => Engine.SceneManager.Find("GardenCanvas/Finger")?.SetActive(false);
+
+    public void GuideFlowerTapped() => flowerTappedHandler?.Invoke();
+
+    public void GuideButtonsShown() => buttonsShownHandler?.Invoke();
+
+    /// <summary>A toast waiting on screen (one that does not hide by itself) hides after 0.1 seconds; its action then runs.</summary>
+    public void HideWaitingToast()
+    {
+        if (hideWaitingToastHandler != null) hideWaitingToastHandler();
+        else ToastManager.Instance?.nonAutoHideHandler?.Invoke(0.1f);
+    }
+
+    /// <summary>Gives an image the edition picture of that name.</summary>
+    public static void SetPic(Node? node, string name)
+    {
+        var image = node?.GetComponent<Image>();
+        var sprite = ResourceController.CheckIsGlobalSprite(name);
+        if (image != null && sprite != null) image.sprite = sprite;
+    }
+
+    /// <summary>Makes the object a button that runs the action (its only action).</summary>
+    public static void AddButtonBase(Node? node, Action action)
+    {
+        if (node == null) return;
+        var button = node.GetComponent<Button>() ?? node.AddComponent<Button>();
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(action);
+    }
+
+    public static void ImageSetNativeSize(Node? node)
+    {
+        var image = node?.GetComponent<Image>();
+        if (image?.sprite != null) image.SetNativeSize();
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Rillway.Art;
+using Rillway.Garden;
+using Rillway.Platform;
+using Rillway.Scenes;
+using Rillway.Tests.Scenes;
+
+namespace Rillway.Tests.GardenPlay;
+
+/// <summary>Planting by drag and drop in the real garden scene: cells to spots, flowers between spots, back into the bag.</summary>
+public class PlantingTests
+{
+    private static GardenScenePlayer WithFlower(string picName, int pieces)
+    {
+        var g = new GardenScenePlayer();
+        g.Give(picName, pieces);
+        g.OpenBag();
+        return g;
+    }
+
+    [Fact]
+    public void ACellDraggedOntoAFreeSpotPlantsTheFlowerAndTheLastPieceGraysTheCell()
+    {
+        using var g = WithFlower("1", 1);
+        var cell = g.Cell("1");
+        Assert.Equal(GardenArt.FlowerPicturePrefix + "1", cell.goodsImage!.sprite!.Name);
+        g.host.Audio.Played.Clear();
+
+        g.DragCell(cell, g.SpotDropScreen(5));
+
+        var planted = Assert.Single(g.Planted);
+        Assert.Equal(("5", "1", "1", GetWay.Game), (planted.indexPos, planted.potName, planted.flowerName, planted.getWay));
+        var holder = g.Shelf.drag3D["5"];
+        Assert.NotNull(holder);
+        Assert.Equal(GardenScene.SpotPosition(5), holder!.Node.Position);
+        Assert.Equal("Drags", holder.Node.Parent!.name);
+        Assert.NotNull(holder.Node.Find("1/Stem"));
+        Assert.Contains(g.host.Audio.Played, p => p.Contains("PlacePot", StringComparison.Ordinal));
+
+        Assert.Equal((0, GoodsStatus.UnOwned), (g.Flower("1").haveNum, g.Flower("1").goodsStatus));
+        string file = File.ReadAllText(Path.Combine(g.DataDir, PreferenceKey_Garden.FlowerJsonPath));
+        Assert.Contains("\"haveNum\": 0", file);
+        // The rebuilt list keeps the cell, at 0 pieces and gray; no cell is left floating.
+        var after = g.Cell("1");
+        Assert.Equal("0", after.amountLabel!.text);
+        Assert.Equal(GardenArt.FlowerPicturePrefix + "1_gray", after.goodsImage!.sprite!.Name);
+        Assert.DoesNotContain(g.host.Find("GardenCanvas")!.Children, c => c.GetComponent<DragController>() != null);
+        Assert.All(ShadowController.Instance!.shadowsList, s => Assert.False(s.ActiveSelf));
+    }
+
+    [Fact]
+    public void ADropAwayFromEverySpotOrOnAnOccupiedOnePlantsNothing()
+    {
+        using var g = WithFlower("1", 3);
+        g.DragCell(g.Cell("1"), g.SpotDropScreen(2));
+        string before = g.PlantedText;
+
+        g.DragCell(g.Cell("1"), g.SpotDropScreen(2));
+        g.DragCell(g.Cell("1"), g.CellDropScreen(0.0f, 3.3f));
+
+        Assert.Equal(before, g.PlantedText);
+        Assert.Equal(2, g.Flower("1").haveNum);
+        Assert.Single(g.host.Find("Drags")!.Children);
+    }
+
+    [Fact]
+    public void ADropWithinReachOfTwoFreeSpotsPlantsOnTheFirstInSpotOrder()
+    {
+        using var g = WithFlower("1", 1);
+        // Midway between spots 0 and 1: 0.426 from each.
+        float x = (GardenScene.ColumnX[0] + GardenScene.ColumnX[1]) / 2;
+        g.DragCell(g.Cell("1"), g.CellDropScreen(x, GardenScene.RowHeights[0]));
+        Assert.Equal("0", Assert.Single(g.Planted).indexPos);
+    }
+
+    public static TheoryData<float, DragType> Angles => new()
+    {
+        { 69f, DragType.DragSelf },
+        { 70f, DragType.DragSelf },
+        { 71f, DragType.DragScroll },
+        { 90f, DragType.DragScroll },
+        { 0f, DragType.DragSelf },
+    };
+
+    [Theory]
+    [MemberData(nameof(Angles))]
+    public void TheFirstMoveAboveSeventyDegreesScrollsAndUpToSeventyLiftsTheCell(float degrees, DragType expected)
+    {
+        using var g = WithFlower("1", 2);
+        var cell = g.Cell("1");
+        var start = GardenScenePlayer.CenterOf(cell);
+        float a = degrees * MathF.PI / 180f;
+        var first = start + new Vector2(MathF.Cos(a), -MathF.Sin(a)) * 40f;
+        g.host.Engine.Input.QueuePointer(start, true);
+        g.host.RunFrames(1);
+        g.host.Engine.Input.QueuePointer(first, true);
+        g.host.RunFrames(1);
+        Assert.Equal(expected, cell.dragType);
+        Assert.Equal(expected == DragType.DragSelf, cell.Node.Parent!.name == DragController.TopCanvasName);
+        g.host.Engine.Input.QueuePointer(first, false);
+        g.host.RunFrames(2);
+        if (expected == DragType.DragScroll) Assert.Empty(g.Planted);
+        Assert.Equal(DragType.None, cell.dragType);
+    }
+
+    [Fact]
+    public void AnExactlyDiagonalFirstMoveDecidesNothingAndTheNextMoveDecides()
+    {
+        using var g = WithFlower("1", 2);
+        var cell = g.Cell("1");
+        var start = GardenScenePlayer.CenterOf(cell);
+        g.host.Engine.Input.QueuePointer(start, true);
+        g.host.RunFrames(1);
+        g.host.Engine.Input.QueuePointer(start + new Vector2(30, 30), true);
+        g.host.RunFrames(1);
+        Assert.Equal((DragType.None, false), (cell.dragType, cell.isClick));
+        g.host.Engine.Input.QueuePointer(start + new Vector2(70, 32), true);
+        g.host.RunFrames(1);
+        Assert.Equal(DragType.DragSelf, cell.dragType);
+        g.host.Engine.Input.QueuePointer(start + new Vector2(70, 32), false);
+        g.host.RunFrames(1);
+    }
+
+    [Fact]
+    public void ACellWithoutPiecesAlwaysScrollsTheList()
+    {
+        using var g = WithFlower("1", 0);
+        var cell = g.Cell("1");
+        g.DragCell(cell, g.SpotDropScreen(6));
+        Assert.Empty(g.Planted);
+        Assert.NotEqual(DragController.TopCanvasName, cell.Node.Parent!.name);
+    }
+
+    [Fact]
+    public void OnlyTheFreeSpotsLightUpWhileAFlowerIsCarried()
+    {
+        using var g = new GardenScenePlayer(files: (PreferenceKey_Garden.Flower_3DPath, Planted(("13", "1"), ("14", "1"), ("15", "1"))));
+        g.Give("1", 1);
+        g.OpenBag();
+        var cell = g.Cell("1");
+        var start = GardenScenePlayer.CenterOf(cell);
+        g.host.Engine.Input.QueuePointer(start, true);
+        g.host.RunFrames(1);
+        g.host.Engine.Input.QueuePointer(start + new Vector2(60, 0), true);
+        g.host.RunFrames(1);
+        var shown = ShadowController.Instance!.shadowsList.Where(s => s.ActiveSelf).Select(s => s.name);
+        Assert.Equal(Enumerable.Range(0, 13).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown);
+        g.host.Engine.Input.QueuePointer(start + new Vector2(60, 0), false);
+        g.host.RunFrames(1);
+    }
+
+    /// <summary>The catalogue's way for a flower: 1-7 from levels, 8-12 from progress, 13-16 from the key chest.</summary>
+    internal static int WayOf(string flower)
+    {
+        int n = int.Parse(flower, System.Globalization.CultureInfo.InvariantCulture);
+        return n <= 7 ? (int)GetWay.Game : n <= 12 ? (int)GetWay.Skin : (int)GetWay.SudoKu;
+    }
+
+    internal static string Planted(params (string spot, string flower)[] records) =>
+        "{\"flowerList\":[" + string.Join(",", records.Select(r => $"{{\"indexPos\":\"{r.spot}\",\"potName\":\"1\",\"flowerName\":\"{r.flower}\",\"getWay\":{WayOf(r.flower)}}}")) + "]}";
+}
