@@ -1,34 +1,351 @@
+using System.Globalization;
+using System.Numerics;
+using Rillway.Garden;
 using Rillway.Platform;
-using Rillway.Scripts.User;
+using Rillway.Puzzle;
+using Rillway.Scripts.Controller;
+using Rillway.Scripts.Game;
+using Rillway.Services;
 using Rillway.Shell;
 
 namespace Rillway.Economy;
 
 /// <summary>
-/// The level-end panel, in the part the level flow needs: it takes the continue callback when
-/// it opens and, when the player takes the reward, credits the coins, closes and continues.
-/// The flower progress and the advertisement multiplier belong to the economy screens.
+/// The level-end panel "EndPanel": it pays the level's coins (the plain 10, or a multiplied amount
+/// for a rewarded video) through the coin flight, advances the flower progress bar toward the next
+/// flower won by playing, offers a completed flower on a second page for a video, and hands
+/// control back to the level flow once a reward is taken.
+/// Lifecycle: one per load of the play scene; <see cref="goods"/>, <see cref="schedule"/> and
+/// <see cref="maxLevelNum"/> last for the scene's life.
 /// </summary>
-public sealed class EndPanelController : SceneSingleton<EndPanelController>
+public sealed partial class EndPanelController : SceneSingleton<EndPanelController>
 {
     public const int RewardCoins = 10;
+    public const int FlyPictures = 6;
+    public const string AdChannel = "double_coin";
+    public const string FlowerPicturePrefix = "Garden/Images/Flowers/";
+    public const float TitleSeconds = 0.5f;
 
+    /// <summary>FlowerImage's resting place and scale; the picture is drawn small and scaled up.</summary>
+    public static readonly Vector3 FlowerImageHome = new(0, 87, 0);
+    public const float FlowerImageScale = 103f;
+    public const float FlowerImageTakenScale = 120f;
+
+    /// <summary>Scene data: where flying coins land (the coin counter), and where they start.</summary>
+    public Node? coinTarget;
+    public Node? coinOrigin;
+    public Node? adCoinOrigin;
+
+    /// <summary>Scene data: the garden button, where a taken flower flies.</summary>
+    public Node? gardenImage;
+
+    /// <summary>The level flow's continue callback, set each time it opens the panel.</summary>
     public Action? action;
 
-    /// <summary>Advances the flower progress by one level. The progress flowers are not in this panel yet.</summary>
-    public void ChangeSchedule(bool isAddSchedule)
+    /// <summary>The advertisement reward last chosen.</summary>
+    public int getCoin;
+
+    public Goods? goods;
+
+    /// <summary>The progress step of the current level, in percent.</summary>
+    public float schedule;
+
+    /// <summary>The largest pass level of the progress flowers; 0 until first worked out.</summary>
+    public int maxLevelNum;
+
+    public Tweener? titleTween;
+    public Tweener? scheduleTween;
+    public Tweener? pageTitleTween;
+    public Tweener? flowerTween;
+
+    /// <summary>Every animation this panel started that has not finished.</summary>
+    public readonly List<Tweener?> tweenList = new();
+
+    // The layout, looked up once.
+    public Node? panel1;
+    public Node? panel2;
+    public Node? flowerPanel;
+    public Node? flowerImage;
+    public Node? fxJiesuo;
+    public Node? showSchedule;
+    public Image? scheduleBar;
+    public RectTransform? marker;
+    public Text? scheduleText;
+    public Node? effectText;
+    public AdRewardController? adReward;
+    public Text? verseText;
+    public Node? panel2Text;
+    public Text? getFlowerText;
+    public Node? abandonBtn;
+
+    private bool shown;
+    private bool started;
+
+    protected override void Awake()
     {
-        Log.Debug($"flower progress step asked ({isAddSchedule}); the progress bar is not built yet");
+        base.Awake();
+        if (!IsSingletonInstance) return;
+        panel1 = Node.Find("Panel1");
+        panel2 = Node.Find("Panel2");
+        flowerPanel = Node.Find("FlowerPanel");
+        flowerImage = Node.Find("FlowerPanel/FlowerImage");
+        fxJiesuo = Node.Find("FlowerPanel/fx_jiesuo");
+        showSchedule = Node.Find("Panel1/ShowSchedule");
+        scheduleBar = Node.Find("Panel1/ShowSchedule/Schedule")?.GetComponent<Image>();
+        var markerHolder = Node.Find("Panel1/ShowSchedule/Image");
+        marker = markerHolder != null && markerHolder.ChildCount > 0 ? markerHolder.GetChild(0).GetComponent<RectTransform>() : null;
+        scheduleText = Node.Find("Panel1/ShowSchedule/Schedule/Text")?.GetComponent<Text>();
+        effectText = Node.Find("Panel1/Effect/Text");
+        adReward = Node.Find("Panel1/ADRewardButton")?.GetComponent<AdRewardController>();
+        verseText = Node.Find("Panel1/Verse/Text")?.GetComponent<Text>();
+        panel2Text = Node.Find("Panel2/Text");
+        getFlowerText = Node.Find("Panel2/GetFlowerNBtn/Text")?.GetComponent<Text>();
+        abandonBtn = Node.Find("Panel2/AbandonBtn");
     }
 
-    /// <summary>The player takes the plain reward: coins, close, next board.</summary>
-    public void GetReward()
+    protected override void OnEnable()
     {
-        PendingReward.Collect(RewardCoins);
-        Engine.FlushData();
+        base.OnEnable();
+        if (!IsSingletonInstance) return;
+        if (!started) FirstStart();
+        shown = true;
+        Log.Info("打开结束页面");
+        if (effectText != null)
+        {
+            effectText.LocalScale = Vector3.Zero;
+            titleTween = Tween.Scale(effectText, 1f, TitleSeconds).SetLink(effectText);
+            var t = titleTween;
+            t.OnKill(() => { RemoveTween(t); if (ReferenceEquals(titleTween, t)) titleTween = null; });
+            AddTween(t);
+        }
+        if (verseText != null) verseText.text = UIManager.CheckIsGlobal() ? "" : VerseData.Verse();
+        GetFlowerData();
+    }
+
+    // Done on the first showing rather than at Start, which comes a frame after it.
+    private void FirstStart()
+    {
+        started = true;
+        UIManager.SetPic(effectText, "LevelSuccess");
+        UIManager.ImageSetNativeSize(effectText);
+        if (adReward != null) adReward.adRewardAction = OnAdReward;
+        if (UIManager.CheckIsGlobal())
+        {
+            UIManager.SetPic(panel2Text, "FlowerUnlocked");
+            UIManager.ImageSetNativeSize(panel2Text);
+            var rect = panel2Text?.GetComponent<RectTransform>();
+            if (rect != null) rect.anchoredPosition -= new Vector2(0, 100);
+            if (getFlowerText != null) getFlowerText.text = "Get it now";
+            var abandonText = abandonBtn?.GetComponentInChildren<Text>();
+            if (abandonText != null) abandonText.text = "Give up";
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (!shown) return;
+        shown = false;
+        Log.Info("关闭");
+        SetShowSchedulePanelActive(true);
+        CtrlPanels(true, false);
+        SetFlowerPanelActive(false);
+        fxJiesuo?.SetActive(true);
+        if (flowerImage != null)
+        {
+            flowerImage.LocalPosition = FlowerImageHome;
+            flowerImage.LocalScale = new Vector3(FlowerImageScale);
+        }
+        ClearTweens();
+    }
+
+    /// <summary>The level just finished: the flow has already raised its level.</summary>
+    private static int FinishedLevel => CurrentLevel - 1;
+
+    private static int CurrentLevel
+    {
+        get
+        {
+            var gm = GameManager.Instance;
+            if (gm != null) return gm.gameLevel;
+            return Math.Max(1, SaveTools.GetInt(PreferenceKey.CustomsCount));
+        }
+    }
+
+    // ---- buttons ----
+
+    /// <summary>The plain claim: 10 coins fly from the claim button to the counter; the panel closes and play goes on.</summary>
+    public void GetCoin()
+    {
+        UIManager.Instance?.PlayClickSound();
+        Claim(RewardCoins, coinOrigin);
+    }
+
+    /// <summary>The ad reward panel chose an amount: a rewarded video, and on success that amount.</summary>
+    private void OnAdReward(int amount)
+    {
+        getCoin = amount;
+        LogAdEvent();
+        var bridge = QuillonSystem.Instance;
+        if (bridge == null) return;
+        bridge.GameShowRewardVideoAd(AdChannel, (isSuccess, _) =>
+        {
+            // A result for a panel that has closed meanwhile pays nothing more.
+            if (isSuccess != 1 || IsDestroyed || !shown) return;
+            Claim(getCoin, adCoinOrigin);
+        });
+    }
+
+    private void Claim(int coins, Node? origin)
+    {
+        if (!shown) return;
+        FlyCoins(coins, origin);
         UIManager.Instance?.CloseCtlCurrentPanel();
+        if (shown) Node.SetActive(false);
         var next = action;
         action = null;
         next?.Invoke();
+    }
+
+    // The win stored its reward as pending; taken, the chosen amount stays pending until its coins
+    // have landed, so a kill mid-flight pays the rest at the next start.
+    private void FlyCoins(int coins, Node? origin)
+    {
+        var fly = FlyCoinController.Instance;
+        if (fly == null || coinTarget == null || coins <= 0)
+        {
+            // Nothing to show the flight on: the coins still arrive.
+            PendingReward.Collect(coins);
+            return;
+        }
+        PendingReward.Store(coins);
+        fly.FlyCoin(StartPoint(origin, fly.Node), coinTarget, coins, FlyPictures, PendingReward.Landed);
+    }
+
+    private static Vector3 StartPoint(Node? origin, Node fallback)
+    {
+        var rect = origin?.GetComponent<RectTransform>() ?? fallback.GetComponent<RectTransform>();
+        if (rect == null) return new Vector3(Screen.Width / 2f, Screen.Height / 2f, 0);
+        var c = rect.ScreenCenter;
+        return new Vector3(c.X, c.Y, 0);
+    }
+
+    /// <summary>"Get it now": the flower for a rewarded video.</summary>
+    public void GetFlowerBtn()
+    {
+        UIManager.Instance?.PlayClickSound();
+        LogAdEvent();
+        var bridge = QuillonSystem.Instance;
+        if (bridge == null) return;
+        bridge.GameShowRewardVideoAd(AdChannel, (isSuccess, _) =>
+        {
+            if (isSuccess != 1 || IsDestroyed || !shown) return;
+            if (goods != null)
+            {
+                goods.getWay = GetWay.Skin;
+                goods.haveNum = 1;
+                goods.money = 100;
+                goods.isOwn = true;
+                goods.getProgress = 100;
+                goods.goodsStatus = GoodsStatus.Locked;
+                StoreGoods(goods);
+            }
+            fxJiesuo?.SetActive(false);
+            FlyFlowerToGarden();
+            SetShowSchedulePanelActive(false);
+            CtrlPanels(true, false);
+        });
+    }
+
+    /// <summary>"Give up": back to the first page; the flower stays complete and not owned.</summary>
+    public void AbandonBtn()
+    {
+        UIManager.Instance?.PlayClickSound();
+        SetShowSchedulePanelActive(false);
+        CtrlPanels(true, false);
+        // The picture belongs to the offer: left up, it would hang over the first page.
+        SetFlowerPanelActive(false);
+    }
+
+    private void FlyFlowerToGarden()
+    {
+        if (flowerImage == null) return;
+        var image = flowerImage;
+        var seq = Tween.Sequence();
+        seq.Append(Tween.Scale(image, FlowerImageTakenScale, 0.5f));
+        if (gardenImage != null && !gardenImage.IsDestroyed)
+        {
+            var target = gardenImage.Position;
+            seq.Append(Tween.Move(image, target, 0.5f));
+            seq.Join(Tween.Scale(image, 0f, 0.5f));
+        }
+        else
+        {
+            seq.Append(Tween.Scale(image, 0f, 0.5f));
+        }
+        seq.SetLink(image);
+        flowerTween = seq;
+        seq.OnKill(() => { RemoveTween(seq); if (ReferenceEquals(flowerTween, seq)) flowerTween = null; });
+        AddTween(seq);
+    }
+
+    private static void LogAdEvent()
+    {
+        QuillonAppInteraction.GameLogEvent(QuillonEvent.CUSTOM_AD_REWARD,
+            "{\"level\":" + CurrentLevel.ToString(CultureInfo.InvariantCulture) + "}");
+    }
+
+    // ---- pages ----
+
+    /// <summary>Shows or hides each page, touching a page only when its state changes.</summary>
+    public void CtrlPanels(bool panel1Active, bool panel2Active)
+    {
+        if (panel1 != null && panel1.ActiveSelf != panel1Active) panel1.SetActive(panel1Active);
+        if (panel2 != null && panel2.ActiveSelf != panel2Active) panel2.SetActive(panel2Active);
+    }
+
+    public void SetFlowerPanelActive(bool active) => flowerPanel?.SetActive(active);
+
+    public void SetFlowerPanelSprite(Sprite? picture)
+    {
+        var image = flowerImage?.GetComponent<Image>();
+        if (image == null) return;
+        image.sprite = picture;
+        // Without a picture the flower shows as a disc of its petal colour.
+        image.color = picture != null ? Color.White : NoPicture;
+    }
+
+    public void SetShowSchedulePanelActive(bool active) => showSchedule?.SetActive(active);
+
+    private static readonly Color NoPicture = new(1f, 0.62f, 0.78f, 1f);
+
+    // ---- animation bookkeeping ----
+
+    public void AddTween(Tweener? tween)
+    {
+        if (tween == null || tweenList.Contains(tween)) return;
+        tweenList.Add(tween);
+    }
+
+    public void RemoveTween(Tweener? tween)
+    {
+        if (tween != null) tweenList.Remove(tween);
+    }
+
+    /// <summary>Stops every tracked animation where it is, without completing it, last first.</summary>
+    public void ClearTweens()
+    {
+        for (int i = tweenList.Count - 1; i >= 0; i--)
+        {
+            if (i >= tweenList.Count) continue;
+            var t = tweenList[i];
+            tweenList[i] = null;
+            if (t != null && t.IsActive) t.Kill();
+        }
+        tweenList.Clear();
+        titleTween = null;
+        scheduleTween = null;
+        pageTitleTween = null;
+        flowerTween = null;
     }
 }

@@ -36,9 +36,10 @@ public sealed class FlyCoinController : SceneSingleton<FlyCoinController>
 
     /// <summary>
     /// Flies flyCount coins (no more than addCoins) from start (world point) to the end object; each
-    /// carries addCoins ÷ flyCount, the last also the remainder, credited as it lands.
+    /// carries addCoins ÷ flyCount, the last also the remainder, credited as it lands; landed hears
+    /// each share in the same frame, so what it keeps is committed with the wallet.
     /// </summary>
-    public void FlyCoin(Vector3 start, Node? end, int addCoins, int flyCount)
+    public void FlyCoin(Vector3 start, Node? end, int addCoins, int flyCount, Action<int>? landed = null)
     {
         if (end == null || addCoins <= 0 || flyCount <= 0) return;
         MusicManager.Play(AudioName.GetCoin);
@@ -71,7 +72,7 @@ public sealed class FlyCoinController : SceneSingleton<FlyCoinController>
                 .OnKill(() =>
                 {
                     flights.Remove(flight!);
-                    Land(coin, end, endScale, index, amount, last);
+                    Land(coin, end, endScale, index, amount, last, landed);
                 });
             flights.Add(flight);
         }
@@ -81,18 +82,20 @@ public sealed class FlyCoinController : SceneSingleton<FlyCoinController>
     {
         base.OnDestroy();
         if (flights.Count == 0) return;
-        // The scene is going (a scene change wrote the save file already): land what is in the air and write again.
+        // The scene is going (a scene change, the window closing): land what is in the air and write
+        // the wallet and the settings again, together.
         foreach (var flight in flights.ToArray()) flight.Kill();
         flights.Clear();
-        Engine.SaveFiles.SaveAll();
+        Engine.FlushData();
     }
 
     // Credited on kill too, so a flight cut short (a scene change, a completed tween) never loses its coins.
-    private void Land(Node coin, Node end, Vector3 endScale, int index, int amount, bool last)
+    private void Land(Node coin, Node end, Vector3 endScale, int index, int amount, bool last, Action<int>? landed)
     {
         flying--;
         if (!coin.IsDestroyed) coin.SetActive(false);
         UserManager.Instance.AddCoin(amount);
+        landed?.Invoke(amount);
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "FlyCoin {0} Add {1}", index, amount));
         if (!end.IsDestroyed && end.ActiveInHierarchy)
         {

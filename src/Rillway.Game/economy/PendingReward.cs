@@ -24,6 +24,14 @@ public static class PendingReward
         PlayerPrefs.DeleteKey(Key);
     }
 
+    /// <summary>Part of a taken reward has reached the wallet (a flying coin landed): only the rest stays pending.</summary>
+    public static void Landed(int coins)
+    {
+        int left = Amount - Math.Max(0, coins);
+        if (left > 0) PlayerPrefs.SetInt(Key, left);
+        else PlayerPrefs.DeleteKey(Key);
+    }
+
     /// <summary>At start: a reward left untaken by a closed or killed game is credited now.</summary>
     public static void CreditLeftOver()
     {

@@ -127,6 +127,8 @@ public static partial class MainScene
 
         BuildEndPanel(root, ui);
         BuildRewardPanel(root, ui);
+        // The counter shows over the panels, so the coins they pay are seen to arrive.
+        root.Find("Coins")?.SetAsLastSibling();
         ui.settingPanel = BuildSettingPanel(root);
         BuildFlyCoin(root);
         BuildKeyFlyTargets();
@@ -180,21 +182,6 @@ public static partial class MainScene
     {
         var n = Ui(row, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 72));
         Label(n, glyph, 54, Ink, TextAnchor.MiddleCenter);
-    }
-
-    private static void BuildEndPanel(Node root, UIManager ui)
-    {
-        var panel = FullScreenPanel(root, "EndPanel");
-        var card = Card(panel, "Panel1", new Vector2(860, 760));
-        var title = Ui(card, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(760, 120));
-        Label(title, "Level Complete!", 78, Ink, TextAnchor.MiddleCenter);
-        var reward = Ui(card, "Reward", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(600, 120));
-        Label(reward, "+" + EndPanelController.RewardCoins.ToString(CultureInfo.InvariantCulture) + " coins", 64, AccentWarm, TextAnchor.MiddleCenter);
-        var button = WideButton(card, "GetBtn", new Vector2(0, 90), "Continue", Accent);
-        var controller = panel.AddComponent<EndPanelController>();
-        button.GetComponent<Button>()!.onClick.AddListener(controller.GetReward);
-        ui.RegisterPanel("EndPanel", panel);
-        panel.SetActive(false);
     }
 
     private static void BuildRewardPanel(Node root, UIManager ui)

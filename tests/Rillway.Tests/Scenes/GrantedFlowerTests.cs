@@ -23,9 +23,10 @@ public class GrantedFlowerTests
         Assert.Contains("8", GameManager.Instance!.treeNameList);
         Assert.True(player.Play(2).ok);
         Assert.DoesNotContain(Flowers, g => g.isOwn);
-        // The progress flower "8" of the catalogue is not the board's practice flower.
+        // The progress flower "8" of the catalogue is not the board's practice flower: two levels
+        // bring it only its progress (20 % each of its five).
         var skin8 = DataController.Instance!.CheckData("Flower", GetWay.Skin, "8")!;
-        Assert.Equal((0, false, 0f, GoodsStatus.Locked), (skin8.haveNum, skin8.isOwn, skin8.getProgress, skin8.goodsStatus));
+        Assert.Equal((0, false, 40f, GoodsStatus.Locked), (skin8.haveNum, skin8.isOwn, skin8.getProgress, skin8.goodsStatus));
         Assert.Null(DataController.Instance.CheckData("Flower", GetWay.Game, "8"));
 
         Assert.True(player.Play(3).ok);

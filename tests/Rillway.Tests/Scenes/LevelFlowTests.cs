@@ -82,7 +82,8 @@ public class LevelFlowTests
         Assert.True(s.WaitForPlay());
         Assert.Equal(2, s.Gm.currentMapNumber);
         Assert.Equal("Level 2", s.Gm.levelInfo!.text);
-        Assert.Equal(coins + Rillway.Economy.EndPanelController.RewardCoins, Scripts.User.UserManager.Instance.GetCoin());
+        // The coins are credited as they land on the counter.
+        Assert.True(s.host.RunUntil(() => Scripts.User.UserManager.Instance.GetCoin() == coins + Rillway.Economy.EndPanelController.RewardCoins, 120));
         Assert.Equal(coins + Rillway.Economy.EndPanelController.RewardCoins, int.Parse(s.host.Find("Canvas/Coins/Num")!.GetComponent<Text>()!.text, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture));
     }
 

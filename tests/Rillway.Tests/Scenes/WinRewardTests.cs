@@ -74,6 +74,8 @@ public class WinRewardTests
                 int before = UserManager.Instance.GetCoin();
                 s.host.Tap(s.host.Find("Canvas/EndPanel/Panel1/GetBtn")!.GetComponent<RectTransform>()!.ScreenCenter);
                 Assert.True(s.WaitForPlay());
+                // The coins are credited as they land on the counter.
+                Assert.True(s.host.RunUntil(() => UserManager.Instance.GetCoin() == before + Rillway.Economy.EndPanelController.RewardCoins, 120));
                 after = UserManager.Instance.GetCoin();
                 Assert.Equal(before + Rillway.Economy.EndPanelController.RewardCoins, after);
                 string killed = CopyAsKilled(dir);
