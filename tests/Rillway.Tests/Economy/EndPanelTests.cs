@@ -305,6 +305,56 @@ public class EndPanelTests
     }
 
     [Theory]
+    [InlineData(false, 3)]
+    [InlineData(false, 42)]
+    [InlineData(true, 36)]
+    public void AKillWhileTheTakenCoinsFlyPaysTheRestOnceAtTheNextStart(bool multiplied, int framesOfFlight)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "rillway-end-" + Guid.NewGuid().ToString("N"));
+        string killed = Path.Combine(Path.GetTempPath(), "rillway-killed-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int before, amount = multiplied ? 60 : 10;
+            using (var s = new PlayScene(1, dir))
+            {
+                WinByTapping(s);
+                before = UserManager.Instance.GetCoin();
+                if (multiplied)
+                {
+                    var ad = AdRewardController.Instance!;
+                    ad.indicatorSequence!.Pause();
+                    ad.indicator!.LocalPosition = new System.Numerics.Vector3(0, -80, 0);
+                    s.host.RunFrames(1);
+                    s.host.TapNode(Panel + "/Panel1/ADRewardButton/AdButton");
+                    Assert.True(s.host.RunUntil(() => !s.host.Find(Panel)!.ActiveSelf, 120));
+                }
+                else
+                {
+                    s.host.TapNode(Panel + "/Panel1/GetBtn");
+                }
+                s.host.RunFrames(framesOfFlight);
+                int landed = UserManager.Instance.GetCoin() - before;
+                Assert.InRange(landed, 0, amount - 1);
+                Assert.Equal(framesOfFlight > 30, landed > 0);
+                // A kill leaves the folder as the last frame's commit wrote it.
+                Directory.CreateDirectory(killed);
+                foreach (var f in Directory.GetFiles(dir)) File.Copy(f, Path.Combine(killed, Path.GetFileName(f)));
+            }
+            for (int run = 0; run < 2; run++)
+            {
+                using var again = new PlayScene(0, killed);
+                Assert.True(again.WaitForPlay());
+                Assert.Equal(before + amount, UserManager.Instance.GetCoin());
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+            if (Directory.Exists(killed)) Directory.Delete(killed, true);
+        }
+    }
+
+    [Theory]
     // A selection sort: equal levels keep their order only while no swap passes over them.
     [InlineData(new[] { 8, 4, 8, 2 }, new[] { "d", "b", "c", "a" })]
     [InlineData(new[] { 5, 5, 5 }, new[] { "a", "b", "c" })]
