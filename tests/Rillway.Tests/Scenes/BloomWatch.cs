@@ -3,7 +3,7 @@ using Rillway.Puzzle;
 
 namespace Rillway.Tests.Scenes;
 
-/// <summary>Notes every flower or tree of the board that opens and closes again within a few frames (a flash).</summary>
+/// <summary>Notes every flower or tree of the board that opens and closes again within a few frames of play (a flash).</summary>
 internal sealed class BloomWatch : Component
 {
     /// <summary>A close this soon after the open counts as a flash.</summary>
@@ -14,6 +14,7 @@ internal sealed class BloomWatch : Component
     private readonly Dictionary<Component, int> openedAt = new();
     private readonly Dictionary<Component, bool> wasOpen = new();
     private int frame;
+    private readonly Dictionary<Component, GameState> openState = new();
 
     protected override void Update()
     {
@@ -33,11 +34,17 @@ internal sealed class BloomWatch : Component
     private void See(Component target, bool open, string name)
     {
         wasOpen.TryGetValue(target, out bool was);
-        if (open && !was) openedAt[target] = frame;
-        if (!open && was && openedAt.TryGetValue(target, out int at) && frame - at <= flashFrames)
+        if (open && !was)
+        {
+            openedAt[target] = frame;
+            openState[target] = GameManager.Instance?.currentState ?? GameState.None;
+        }
+        // Leaving the solution view closes what it opened: that is the player's doing, not the water's.
+        bool inPlay = GameManager.Instance?.currentState == GameState.PlayGame && openState.GetValueOrDefault(target) == GameState.PlayGame;
+        if (!open && was && inPlay && openedAt.TryGetValue(target, out int at) && frame - at <= flashFrames)
         {
             var gm = GameManager.Instance;
-            flashes.Add($"{name} on level {gm?.gameLevel} opened at frame {at} and closed at {frame}");
+            flashes.Add($"{name} on level {gm?.gameLevel} opened at frame {at} and closed at {frame} ({openState[target]} -> {gm?.currentState})");
         }
         wasOpen[target] = open;
     }
