@@ -64,12 +64,11 @@ public static partial class MainScene
         var keys = Ui(menu, "Keys", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(330, 96));
         for (int i = 0; i < 3; i++)
         {
-            var slot = Ui(keysBg, "Slot" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 100, 0), new Vector2(70, 70));
-            Panel(slot, new Color(0.35f, 0.3f, 0.4f, 0.35f), 35);
-            var icon = Ui(keys, "Key" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 100, 0), new Vector2(70, 70));
-            Panel(icon, new Color(1f, 0.82f, 0.3f, 1f), 35);
-            var glyph = Ui(icon, "Glyph", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-            Label(glyph, "K", 44, new Color(0.55f, 0.36f, 0.1f, 1f), TextAnchor.MiddleCenter);
+            var slot = Ui(keysBg, "Slot" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 100, 0), new Vector2(88, 88));
+            // An empty slot is the outline of the key it waits for; the held key covers it.
+            Picture(slot, Art.KeyIcons.Outline, new Color(0.3f, 0.26f, 0.38f, 0.55f));
+            var icon = Ui(keys, "Key" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 100, 0), new Vector2(88, 88));
+            Picture(icon, Art.KeyIcons.Filled, Color.White);
         }
         keys.AddComponent<KeyController>();
 

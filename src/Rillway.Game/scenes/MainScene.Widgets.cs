@@ -11,6 +11,8 @@ public static partial class MainScene
 
     internal static Image Panel(Node node, Color color, float radius) => UiWidgets.Panel(node, color, radius);
 
+    internal static Image Picture(Node node, Sprite sprite, Color tint) => UiWidgets.Picture(node, sprite, tint);
+
     internal static Text Label(Node node, string text, int size, Color color, TextAnchor alignment) => UiWidgets.Label(node, text, size, color, alignment);
 
     internal static Node RoundButton(Node parent, string name, Vector2 position, string caption, Color color, float diameter = 170) => UiWidgets.RoundButton(parent, name, position, caption, color, diameter);

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Rillway.Platform;
+using Rillway.Scripts.Game;
+using Rillway.Scripts.User;
 using Rillway.Services;
 using Rillway.Shell;
 
@@ -8,40 +10,50 @@ namespace Rillway.Puzzle;
 /// <summary>
 /// The hint: shows every block in its solution orientation, and the back button returns the
 /// player's own orientations. A hint costs coins, or a rewarded video when they are too few;
-/// a level already paid for is free again while the scene lasts.
+/// a level already paid for is free again while the scene lasts. The button's face follows the
+/// wallet: the price while the coins reach it, the video badge below it, neither once paid.
+/// Lifecycle: one per load of the play scene, so a scene change forgets what was paid.
 /// </summary>
 public sealed class HintController : SceneSingleton<HintController>
 {
+    /// <summary>Rewarded-video channel of a hint paid by watching.</summary>
+    public const string Channel = "hint";
+
     /// <summary>Shown on the hint button when the coins fall short: a video will pay.</summary>
     public Node? ad;
 
     /// <summary>Shown on the hint button with the price; its second child is the price text.</summary>
     public Node? coin;
 
+    /// <summary>The button that leaves the solution view.</summary>
     public Node? back;
 
     public int hintUseCoin = 100;
 
+    /// <summary>Levels whose hint has been paid since the play scene was loaded.</summary>
     public readonly List<int> hintLevels = new();
 
-    private Action<int>? onCoins;
+    private UserManager? wallet;
 
     protected override void Start()
     {
         base.Start();
+        if (!IsSingletonInstance) return;
         Bind(Node, OnHint);
         if (back != null) Bind(back, BackLevel);
         var price = coin != null && coin.ChildCount > 1 ? coin.GetChild(1).GetComponent<Text>() : null;
         if (price != null) price.text = hintUseCoin.ToString(CultureInfo.InvariantCulture);
-        onCoins = HintUpdate;
-        Scripts.User.UserManager.Instance.coinChangeEvent += onCoins;
-        HintUpdate(Scripts.User.UserManager.Instance.GetCoin());
+        wallet = UserManager.Instance;
+        wallet.coinChangeEvent += HintUpdate;
+        HintUpdate(wallet.GetCoin());
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (onCoins != null) Scripts.User.UserManager.Instance.coinChangeEvent -= onCoins;
+        // The wallet outlives the play scene; it must not keep calling a destroyed button.
+        if (wallet != null) wallet.coinChangeEvent -= HintUpdate;
+        wallet = null;
     }
 
     /// <summary>Shows what the next hint costs: coins, a video, or nothing on a level already paid for.</summary>
@@ -66,6 +78,7 @@ public sealed class HintController : SceneSingleton<HintController>
         button.onClick.AddListener(action);
     }
 
+    /// <summary>The hint button: free on a paid level, else coins, else a rewarded video.</summary>
     public void OnHint()
     {
         MusicManager.Play(AudioName.Click);
@@ -74,13 +87,15 @@ public sealed class HintController : SceneSingleton<HintController>
         int level = gm.gameLevel;
         if (!hintLevels.Contains(level))
         {
-            if (!Scripts.User.UserManager.Instance.ConsumeCoin(hintUseCoin))
+            if (!UserManager.Instance.ConsumeCoin(hintUseCoin))
             {
-                QuillonSystem.Instance?.GameShowRewardVideoAd("hint", (ok, _) =>
+                QuillonSystem.Instance?.GameShowRewardVideoAd(Channel, (isSuccess, _) =>
                 {
-                    if (ok != 1) return;
-                    hintLevels.Add(level);
-                    EnterHintMode(gm);
+                    // A closed or failed video leaves the hint unpaid.
+                    if (isSuccess != 1) return;
+                    if (!hintLevels.Contains(level)) hintLevels.Add(level);
+                    // The board may have moved on while the video played; the level stays paid.
+                    if (GameManager.Instance is { } now && now.gameLevel == level) EnterHintMode(now);
                 });
                 return;
             }
@@ -94,11 +109,12 @@ public sealed class HintController : SceneSingleton<HintController>
         if (gm.currentState != GameState.PlayGame) return;
         Log.Info("查看正确模式");
         gm.ResetMap(GameState.PlayBack, GameState.PlayBackToPlayGame);
-        QuillonAppInteraction.GameLogEvent("custom_level_hint", "{\"level\":" + gm.gameLevel.ToString(CultureInfo.InvariantCulture) + "}");
+        QuillonAppInteraction.GameLogEvent(QuillonEvent.CUSTOM_LEVEL_HINT, LevelEventPayload.For(gm.gameLevel));
         back?.SetActive(true);
         Node.SetActive(false);
     }
 
+    /// <summary>The back button: the player's own orientations return and the hint button with them.</summary>
     public void BackLevel()
     {
         var gm = GameManager.Instance;
@@ -108,6 +124,6 @@ public sealed class HintController : SceneSingleton<HintController>
         gm.ResetMap(GameState.PlayBackToPlayGame, GameState.PlayGame);
         back?.SetActive(false);
         Node.SetActive(true);
-        HintUpdate(Scripts.User.UserManager.Instance.GetCoin());
+        HintUpdate(UserManager.Instance.GetCoin());
     }
 }

@@ -1,16 +1,22 @@
+using System.Numerics;
 using Rillway.Platform;
 using Rillway.Shell;
 
 namespace Rillway.Puzzle;
 
 /// <summary>
-/// The key bar: the stored key count shown as slot icons (the bar's children), plus the keys
-/// picked up on the current board, which count only once the board is won.
+/// The key bar: the stored key count shown as slot icons (the bar's children, in order), plus the
+/// keys picked up on the current board, which count only once the board is won. A full bar opens
+/// the treasure box after the win and empties.
+/// Lifecycle: one per load of the play scene; the count itself lives in the stored settings.
 /// </summary>
 public sealed class KeyController : SceneSingleton<KeyController>
 {
     /// <summary>The most keys the store can sensibly hold: a sum of 4 is kept, anything above becomes 3.</summary>
     public const int MaxKeyNum = 4;
+
+    /// <summary>How long a slot takes to settle when its key lands.</summary>
+    public const float LandSeconds = 0.35f;
 
     public string keyName = "KeyNum";
 
@@ -31,7 +37,12 @@ public sealed class KeyController : SceneSingleton<KeyController>
     {
         keys.Clear();
         for (int i = 0; i < Node.ChildCount; i++) keys[i + 1] = Node.GetChild(i);
-        foreach (var icon in keys.Values) icon.SetActive(false);
+        foreach (var icon in keys.Values)
+        {
+            Tween.Kill(icon);
+            icon.LocalScale = Vector3.One;
+            icon.SetActive(false);
+        }
         // The store is outside input: the count never exceeds what a win can leave (4), nor goes below 0.
         keyNum = Math.Clamp(PlayerPrefs.GetInt(keyName, 0), 0, MaxKeyNum);
         for (int i = 1; i <= keyNum; i++)
@@ -40,32 +51,44 @@ public sealed class KeyController : SceneSingleton<KeyController>
         }
     }
 
+    /// <summary>A key landed on the bar: its slot fills. Called before <see cref="AddCacheKeyNum"/>.</summary>
     public void AddKey()
     {
-        if (keyNum + 1 > 4)
+        if (keyNum + 1 > MaxKeyNum)
         {
-            Show(3);
+            // A stored 4 shows as a full bar but opens nothing; the next key makes it a real three.
+            Land(3);
             keyNum = 2;
             return;
         }
-        Show(keyNum + 1);
+        // The slot this key flew to: the board's earlier keys already filled the ones before it.
+        Land(Math.Min(keyNum + cacheKeyNum + 1, Math.Max(keys.Count, 1)));
     }
 
-    private void Show(int slot)
+    private void Land(int slot)
     {
-        if (keys.TryGetValue(slot, out var icon)) icon.SetActive(true);
+        if (!keys.TryGetValue(slot, out var icon)) return;
+        bool arriving = !icon.ActiveSelf;
+        icon.SetActive(true);
+        if (!arriving) return;
+        // The key drops into its outline: a little large at first, then settling.
+        Tween.Kill(icon);
+        icon.LocalScale = new Vector3(1.45f);
+        Tween.Scale(icon, 1f, LandSeconds).SetEase(Ease.OutBack);
     }
 
     public void AddCacheKeyNum() => cacheKeyNum += 1;
 
     public void InitCacheKeyNum() => cacheKeyNum = 0;
 
-    public int FlyKeyPosIndex() => Math.Min(keyNum + cacheKeyNum, 4);
+    /// <summary>Index of the fly target "CanvasForMoveKey/Keys/Key{0}" of the next key.</summary>
+    public int FlyKeyPosIndex() => Math.Min(keyNum + cacheKeyNum, MaxKeyNum);
 
+    /// <summary>A win: the board's keys join the stored count (a sum past 4 is kept as 3).</summary>
     public void AddKeyNum()
     {
         int s = keyNum + cacheKeyNum;
-        if (s > 4) s = 3;
+        if (s > MaxKeyNum) s = 3;
         keyNum = s;
         PlayerPrefs.SetInt(keyName, keyNum);
     }

@@ -1,56 +1,85 @@
 using System.Collections;
 using Rillway.Platform;
+using Rillway.Services;
 using Rillway.Shell;
 
 namespace Rillway.Puzzle;
 
 /// <summary>
-/// The level skip: the skip button appears after 150 seconds on a board entered by the level
-/// flow, or at the fifth replay of it. Watching the advertisement itself is wired by the shell.
+/// The level skip: the skip button appears after 150 seconds of game time on a board entered by
+/// the level flow, or at the fifth replay of that level; a watched rewarded video moves on a
+/// level. A replay neither restarts the timer nor resets the press count, so presses add up.
+/// Lifecycle: one per load of the play scene; <see cref="InitData"/> at each board the level flow
+/// builds, <see cref="StartTime"/> when it becomes playable.
 /// </summary>
 public sealed class OverLevelController : SceneSingleton<OverLevelController>
 {
+    /// <summary>Seconds of game time on a board before the skip is offered.</summary>
     public const float ShowAfterSeconds = 150f;
 
+    /// <summary>The replay press that brings the skip button.</summary>
+    public const int ShowAtResetNum = 5;
+
+    /// <summary>Rewarded-video channel of a skip.</summary>
+    public const string Channel = "overLevel";
+
+    public const string ButtonPath = "Canvas/GameMenu/OverLevel";
+
+    /// <summary>The skip button.</summary>
     public Node? overLevelObj;
 
+    /// <summary>Replay presses since the board was entered by the level flow.</summary>
     public int clickResetNum;
 
     private Routine? timer;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        overLevelObj ??= Engine.SceneManager.Find("Canvas/GameMenu/OverLevel");
-    }
-
     protected override void Start()
     {
         base.Start();
+        if (!IsSingletonInstance) return;
         AddClick();
+        SetOverLevelObPic();
     }
 
-    /// <summary>The skip button asks for a rewarded video and, when it was watched, moves on a level.</summary>
+    /// <summary>Binds the skip button: a rewarded video, then the next level.</summary>
     public void AddClick()
     {
-        var button = overLevelObj?.GetComponent<Button>();
-        if (button == null) return;
-        button.onClick.RemoveAllListeners();
-        button.onClick.AddListener(() =>
+        overLevelObj ??= Engine.SceneManager.Find(ButtonPath);
+        UIManager.AddButtonBase(overLevelObj, OnSkip);
+    }
+
+    private void OnSkip()
+    {
+        MusicManager.Play(AudioName.Click);
+        // Only a settled board in play can be left: not one still dropping in, the solution view or a won board.
+        if (!CanSkip())
         {
-            MusicManager.Play(AudioName.Click);
-            // No video for a skip that could not act: the board must have settled first.
-            if (GameManager.Instance?.currentState != GameState.PlayGame) return;
-            Services.QuillonSystem.Instance?.GameShowRewardVideoAd("overLevel", (ok, _) =>
+            Log.Info($"skip refused in state {GameManager.Instance?.currentState}");
+            return;
+        }
+        int level = GameManager.Instance!.gameLevel;
+        QuillonSystem.Instance?.GameShowRewardVideoAd(Channel, (isSuccess, _) =>
+        {
+            if (isSuccess != 1) return;
+            // While the video played the board may have been won or left; a skip then would skip twice.
+            var gm = GameManager.Instance;
+            if (!CanSkip() || gm!.gameLevel != level)
             {
-                if (ok != 1) return;
-                GameManager.Instance?.NextLevel(0, true);
-                // A skipped-to level may have passed a progress flower's mark.
-                Garden.DataController.Instance?.UpdateFlowerStatus();
-            });
+                Log.Info("skip video ended on another board; nothing skipped");
+                return;
+            }
+            gm.NextLevel(0, true);
+            // A skipped-to level may have passed a progress flower's mark.
+            Garden.DataController.Instance?.UpdateFlowerStatus();
         });
     }
 
+    private static bool CanSkip() => GameManager.Instance is { currentState: GameState.PlayGame };
+
+    /// <summary>The skip button's edition picture "Skip", where the art has one.</summary>
+    public void SetOverLevelObPic() => UIManager.SetPic(overLevelObj, "Skip");
+
+    /// <summary>A board entered by the level flow: no button, no presses, no timer.</summary>
     public void InitData()
     {
         SelfAvctive(false);
@@ -58,6 +87,7 @@ public sealed class OverLevelController : SceneSingleton<OverLevelController>
         StopTime();
     }
 
+    /// <summary>The board became playable: the skip is offered after <see cref="ShowAfterSeconds"/> unless a timer already runs.</summary>
     public void StartTime()
     {
         if (timer != null && !timer.IsDone) return;
@@ -77,19 +107,24 @@ public sealed class OverLevelController : SceneSingleton<OverLevelController>
         timer = null;
     }
 
+    /// <summary>A replay press; the fifth since the board was entered shows the skip button for good.</summary>
     public void AddClickResetNum()
     {
-        Log.Debug($"replay presses: {clickResetNum}");
+        Log.Info($"clickResetNum = {clickResetNum}");
         clickResetNum += 1;
-        if (clickResetNum == 5)
+        if (clickResetNum == ShowAtResetNum)
         {
             SelfAvctive(true);
             StopTime();
         }
     }
 
+    /// <summary>Shows or hides the skip button.</summary>
     public void SelfAvctive(bool show)
     {
         if (overLevelObj != null && overLevelObj.ActiveSelf != show) overLevelObj.SetActive(show);
     }
+
+    /// <summary>Whether the skip timer is running.</summary>
+    public bool IsTiming => timer != null && !timer.IsDone;
 }

@@ -1,11 +1,14 @@
-using System.Globalization;
 using Rillway.Platform;
+using Rillway.Scripts.Game;
 using Rillway.Services;
 using Rillway.Shell;
 
 namespace Rillway.Puzzle;
 
-/// <summary>The replay button: rebuilds the current level while it is being played.</summary>
+/// <summary>
+/// The replay button: rebuilds the current level while it is being played. Each press counts
+/// towards the skip button, and the board's picked-up keys are dropped with it.
+/// </summary>
 public sealed class ResetController : SceneSingleton<ResetController>
 {
     protected override void Start()
@@ -24,6 +27,6 @@ public sealed class ResetController : SceneSingleton<ResetController>
         MusicManager.Play(AudioName.Click);
         OverLevelController.Instance?.AddClickResetNum();
         gm.ResetBtn();
-        QuillonAppInteraction.GameLogEvent("custom_level_retry", "{\"level\":" + gm.gameLevel.ToString(CultureInfo.InvariantCulture) + "}");
+        QuillonAppInteraction.GameLogEvent(QuillonEvent.CUSTOM_LEVEL_RETRY, LevelEventPayload.For(gm.gameLevel));
     }
 }

@@ -33,6 +33,17 @@ public static class UiWidgets
         return image;
     }
 
+    /// <summary>A picture that keeps its proportions and takes no taps.</summary>
+    internal static Image Picture(Node node, Sprite sprite, Color tint)
+    {
+        var image = node.AddComponent<Image>();
+        image.sprite = sprite;
+        image.color = tint;
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
+    }
+
     internal static Text Label(Node node, string text, int size, Color color, TextAnchor alignment)
     {
         var label = node.AddComponent<Text>();
