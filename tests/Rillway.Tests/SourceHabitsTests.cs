@@ -38,4 +38,61 @@ public partial class SourceHabitsTests
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    /// <summary>The game's folders from the bottom up: each may use only those before it.</summary>
+    public static readonly string[] FolderOrder = { "shell", "colors", "art", "services", "economy", "garden", "puzzle", "scenes" };
+
+    [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?([\w.]+)\s*;", RegexOptions.Multiline)]
+    private static partial Regex UsingLine();
+
+    [GeneratedRegex(@"^namespace\s+([\w.]+)\s*;", RegexOptions.Multiline)]
+    private static partial Regex NamespaceLine();
+
+    // A name qualified by one of the game's own namespaces, as in Puzzle.GameManager.Instance.
+    [GeneratedRegex(@"(?<![\w.])(?:Rillway\.)?(Art|Colors|Economy|Garden|Puzzle|Scenes|Services|Shell)\.[A-Z]")]
+    private static partial Regex QualifiedName();
+
+    [GeneratedRegex(@"//[^\n]*|""(?:[^""\\\n]|\\.)*""")]
+    private static partial Regex CommentOrString();
+
+    [Fact]
+    public void TheGameFoldersOnlyReachDownward()
+    {
+        string root = Path.Combine(RepositoryRoot(), "src", "Rillway.Game");
+        string FolderOf(string file)
+        {
+            var parts = Path.GetRelativePath(root, file).Split(Path.DirectorySeparatorChar);
+            return parts.Length > 1 ? parts[0] : "";
+        }
+
+        var files = Sources("Rillway.Game").ToList();
+        // Each namespace belongs to the one folder that declares it.
+        var owner = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            foreach (Match m in NamespaceLine().Matches(File.ReadAllText(file))) owner.TryAdd(m.Groups[1].Value, FolderOf(file));
+        }
+
+        var faults = new List<string>();
+        foreach (var file in files)
+        {
+            string folder = FolderOf(file);
+            int rank = Array.IndexOf(FolderOrder, folder);
+            if (rank < 0) continue; // GameSetup at the top may use every folder
+            string text = CommentOrString().Replace(File.ReadAllText(file), "");
+            var used = UsingLine().Matches(text).Select(m => m.Groups[1].Value)
+                .Concat(QualifiedName().Matches(text).Select(m => "Rillway." + m.Groups[1].Value));
+            foreach (var ns in used.Distinct())
+            {
+                string name = ns;
+                // using static and aliases name a type: walk up to the namespace that owns it.
+                while (!owner.ContainsKey(name) && name.Contains('.')) name = name[..name.LastIndexOf('.')];
+                if (!owner.TryGetValue(name, out var other) || other == folder) continue;
+                if (Array.IndexOf(FolderOrder, other) > rank) faults.Add($"{folder}/{Path.GetFileName(file)} uses {other} ({ns})");
+            }
+            // The set-up at the root sits above every folder.
+            if (text.Contains("GameSetup.", StringComparison.Ordinal)) faults.Add($"{folder}/{Path.GetFileName(file)} uses GameSetup");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Rillway.Platform;
-using Rillway.Puzzle;
 
 namespace Rillway.Art;
 

@@ -32,7 +32,8 @@ public static partial class MainScene
     {
         var node = new Node("Canvas1");
         var rect = node.AddComponent<RectTransform>();
-        rect.sizeDelta = new Vector2(GameSetup.ReferenceWidth, GameSetup.ReferenceHeight);
+        // The reference size the game handed to the engine.
+        rect.sizeDelta = Engine.Current?.ReferenceResolution ?? Vector2.Zero;
         var bg = Ui(node, "BgImage", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var image = bg.AddComponent<Image>();
         image.raycastTarget = false;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Rillway.Platform;
-using Rillway.Scenes;
 
 namespace Rillway.Services;
 
