@@ -32,7 +32,7 @@ public class WaterBench
     public void Setup()
     {
         // The record: crosses everywhere, colour 1 and colour 2 in opposite corners, and a flower
-        // that wants colour 3, so the board is never won and the water keeps standing.
+        // that wants colour 1 alone: the mix reaches it, so the board is never won and the water keeps standing.
         var map = new Map { x = Interior + 2, y = Interior + 2, skinNum = "1" };
         for (int r = 1; r <= Interior; r++)
         {
@@ -42,7 +42,7 @@ public class WaterBench
                 {
                     (1, 1) => ("S1", 270f, GUIController.Instance.dicColor[1]),
                     (Interior, Interior) => ("S1", 90f, GUIController.Instance.dicColor[2]),
-                    (1, Interior) => ("A1", 90f, GUIController.Instance.dicColor[3]),
+                    (1, Interior) => ("A1", 90f, GUIController.Instance.dicColor[1]),
                     _ => (PipeShapes.Cross, 0f, default(Color)),
                 };
                 map.partMaps.Add(new PartMap { prefabName = name, pos = new Vector2(c, r), rotation = new Vector3(0, 0, z), rightRotation = new Vector3(0, 0, z), color = color });
