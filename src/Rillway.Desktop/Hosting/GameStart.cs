@@ -23,6 +23,11 @@ public static class GameStart
         }
         bool game = !options.Showcase && engine.SceneManager.HasScene(GameSetup.FirstScene);
         string first = game ? GameSetup.FirstScene : ShowcaseScene.Name;
+        if (game && options.Scene != null)
+        {
+            if (engine.SceneManager.HasScene(options.Scene)) first = options.Scene;
+            else Log.Warning($"desktop: no scene named {options.Scene}; opening {first}");
+        }
         Log.Info($"desktop: opening scene {first}");
         engine.SceneManager.LoadImmediately(first);
         return first;

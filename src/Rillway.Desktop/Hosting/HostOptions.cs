@@ -12,6 +12,7 @@ public sealed class HostOptions
         "  --screenshot FILE    write the last frame as a PNG to FILE\n" +
         "  --level N            start at level N (1 or more)\n" +
         "  --size WxH           window size in pixels (each from 64 to 16384)\n" +
+        "  --scene NAME         open the game's scene NAME first (Main, GardenScene)\n" +
         "  --showcase           open the engine showcase instead of the game\n" +
         "  --autoplay           click the blocks into their solution at a steady pace until the\n" +
         "                       level is won, then exit (with --frames, after N frames); the frame\n" +
@@ -26,6 +27,9 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
 
     public int? Level { get; private set; }
+
+    /// <summary>The game scene to open first instead of the play scene, for looking at and measuring it.</summary>
+    public string? Scene { get; private set; }
 
     public int? Width { get; private set; }
 
@@ -74,6 +78,7 @@ public sealed class HostOptions
                 case "--screenshot":
                 case "--level":
                 case "--size":
+                case "--scene":
                     break;
                 default:
                     return Fail(out error, $"unknown option '{arg}'");
@@ -102,6 +107,9 @@ public sealed class HostOptions
                 case "--level":
                     if (!TryInt(value, 1, 1_000_000, out int level)) return Fail(out error, $"--level wants a level number of 1 or more, not '{value}'");
                     options.Level = level;
+                    break;
+                case "--scene":
+                    options.Scene = value;
                     break;
                 case "--size":
                     if (!TryParseSize(value, out int w, out int h)) return Fail(out error, $"--size wants WIDTHxHEIGHT such as 540x1170, not '{value}'");

@@ -19,7 +19,7 @@ public static partial class GardenArt
         {
             Vertices = new[] { new Vector3(-w, -h, 0), new Vector3(-w, h, 0), new Vector3(w, h, 0), new Vector3(w, -h, 0) },
             Normals = new[] { -MathEx.Forward, -MathEx.Forward, -MathEx.Forward, -MathEx.Forward },
-            Uvs = new[] { new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1) },
+            Uvs = new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) },
             Colors = new[] { Color.White, Color.White, Color.White, Color.White },
         };
         mesh.Triangles = new[] { 0, 1, 2, 0, 2, 3 };

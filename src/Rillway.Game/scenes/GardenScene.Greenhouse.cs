@@ -69,10 +69,10 @@ public static partial class GardenScene
 
         var left = GardenArt.BuildFloorPlant("PlantLeft", 0.55f, new Color(0.3f, 0.6f, 0.33f, 1));
         left.SetParent(house, false);
-        left.LocalPosition = new Vector3(-1.85f, FloorY, -1.6f);
+        left.LocalPosition = new Vector3(-1.45f, FloorY, -2.2f);
         var right = GardenArt.BuildFloorPlant("PlantRight", 0.42f, new Color(0.4f, 0.66f, 0.3f, 1));
         right.SetParent(house, false);
-        right.LocalPosition = new Vector3(1.9f, FloorY, -0.2f);
+        right.LocalPosition = new Vector3(1.75f, FloorY, -1.2f);
     }
 
     /// <summary>"Shadows/0".."Shadows/15": the pot spots in spot order, each a mark hidden until a drag shows it.</summary>
@@ -126,9 +126,9 @@ public static partial class GardenScene
     private static void BuildCat()
     {
         var cat = GardenArt.BuildCat();
-        cat.Position = new Vector3(0.95f, FloorY, -2.4f);
-        cat.EulerAngles = new Vector3(0, 20, 0);
-        cat.LocalScale = new Vector3(1.1f);
+        cat.Position = new Vector3(0.55f, FloorY, -2.6f);
+        cat.EulerAngles = new Vector3(0, 25, 0);
+        cat.LocalScale = new Vector3(0.95f);
         cat.AddComponent<CatPlayAnimationController>();
     }
 }
