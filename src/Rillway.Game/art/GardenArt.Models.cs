@@ -165,15 +165,28 @@ public static partial class GardenArt
             anim.AddClip(new AnimationClip(IdleState, IdleLength, (n, t) =>
             {
                 PartModels.PoseFlower(n, 1f + 0.04f * MathF.Sin(t / IdleLength * MathF.Tau * 2f), 0f);
-                var head = n.Find("Head");
-                if (head != null) head.LocalEulerAngles = new Vector3(0, 0, 7f * MathF.Sin(t / IdleLength * MathF.Tau));
+                FaceViewer(n, 7f * MathF.Sin(t / IdleLength * MathF.Tau));
             }));
         }
         if (!anim.HasClip(OpenState))
         {
-            anim.AddClip(new AnimationClip(OpenState, OpenLength, (n, t) => PartModels.PoseFlower(n, OpenEase(t / OpenLength), 0f)));
+            anim.AddClip(new AnimationClip(OpenState, OpenLength, (n, t) =>
+            {
+                PartModels.PoseFlower(n, OpenEase(t / OpenLength), 0f);
+                FaceViewer(n, 0f);
+            }));
         }
         PartModels.PoseFlower(model, 1f, 0f);
+        FaceViewer(model, 0f);
+    }
+
+    /// <summary>Degrees the head bows towards the viewer: the shelf is seen from the front, not from above as the board is.</summary>
+    public const float HeadTilt = 62f;
+
+    private static void FaceViewer(Node flower, float sway)
+    {
+        var head = flower.Find("Head");
+        if (head != null) head.LocalEulerAngles = new Vector3(HeadTilt, 0, sway);
     }
 
     private static float OpenEase(float t)

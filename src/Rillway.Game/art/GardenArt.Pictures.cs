@@ -254,9 +254,6 @@ public static partial class GardenArt
         Face("ic_garden_title", new Color(0.36f, 0.58f, 0.4f, 1), 49, 380, 99);
         Face("ic_store_bg", new Color(1f, 0.97f, 0.92f, 1), 40, 300, 300);
         Face("FlowerBag", new Color(0.98f, 0.94f, 0.86f, 1), 40, 300, 400);
-        Face("User", new Color(0.45f, 0.5f, 0.75f, 1), 40, 300, 100);
-        Face("Agreement", new Color(0.45f, 0.5f, 0.75f, 1), 40, 300, 100);
-        Face("FeedBack", new Color(0.45f, 0.5f, 0.75f, 1), 40, 300, 100);
     }
 
     private static Sprite RoundedFace(string name, int w, int h, Color color, float radius)

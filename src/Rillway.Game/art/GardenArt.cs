@@ -33,22 +33,22 @@ public static partial class GardenArt
     // Petal colours of flowers "1" to "16"; flowers that share a model differ by these alone.
     private static readonly Color[] Petals =
     {
-        new(1f, 1f, 0.97f, 1),      // 1 daisy
-        new(0.95f, 0.3f, 0.35f, 1), // 2 tulip
-        new(0.85f, 0.12f, 0.25f, 1),// 3 rose
-        new(1f, 0.72f, 0.82f, 1),   // 4 lily
-        new(0.55f, 0.5f, 0.95f, 1), // 5 bellflower
-        new(1f, 0.8f, 0.15f, 1),    // 6 sunflower
-        new(0.45f, 0.75f, 1f, 1),   // 7 star flower
-        new(1f, 0.6f, 0.2f, 1),     // 8 orange tulip
-        new(1f, 0.55f, 0.75f, 1),   // 9 pink daisy
-        new(0.7f, 0.45f, 0.95f, 1), // 10 violet daisy
-        new(0.35f, 0.6f, 0.95f, 1), // 11 blue bell
-        new(1f, 0.95f, 0.95f, 1),   // 12 white bell
-        new(1f, 0.55f, 0.3f, 1),    // 13 tiger lily
-        new(1f, 0.88f, 0.35f, 1),   // 14 yellow rose
-        new(0.9f, 0.35f, 0.7f, 1),  // 15 magenta bell
-        new(0.95f, 0.45f, 0.15f, 1),// 16 red sunflower
+        new(0.86f, 0.12f, 0.2f, 1),  // 1 red rose
+        new(0.96f, 0.32f, 0.38f, 1), // 2 tulip
+        new(1f, 1f, 0.96f, 1),       // 3 daisy
+        new(1f, 0.74f, 0.84f, 1),    // 4 lily
+        new(1f, 0.5f, 0.7f, 1),      // 5 peony
+        new(1f, 0.82f, 0.15f, 1),    // 6 sunflower
+        new(0.96f, 0.62f, 0.82f, 1), // 7 lotus
+        new(0.6f, 0.36f, 0.86f, 1),  // 8 purple tulip
+        new(0.32f, 0.52f, 0.96f, 1), // 9 blue rose
+        new(1f, 0.97f, 0.94f, 1),    // 10 white rose
+        new(1f, 0.64f, 0.78f, 1),    // 11 pink peony
+        new(1f, 0.78f, 0.28f, 1),    // 12 golden peony
+        new(1f, 0.5f, 0.18f, 1),     // 13 tiger lily
+        new(1f, 0.42f, 0.3f, 1),     // 14 gerbera
+        new(0.9f, 0.94f, 1f, 1),     // 15 snow peony
+        new(0.88f, 0.3f, 0.14f, 1),  // 16 red sunflower
     };
 
     /// <summary>The petal colour of a flower picName, white for an unknown one.</summary>
@@ -77,7 +77,7 @@ public static partial class GardenArt
         {
             int n = i;
             string name = n.ToString(CultureInfo.InvariantCulture);
-            assets.RegisterMaterial(PetalPrefix + name, () => new Material("petal-" + name) { color = Petals[n - 1] });
+            assets.RegisterMaterial(PetalPrefix + name, () => new Material("petal-" + name) { color = Petals[n - 1], doubleSided = true });
             assets.RegisterSprite(FlowerPicturePrefix + name, () => FlowerPicture(n, gray: false));
             assets.RegisterSprite(FlowerPicturePrefix + name + "_gray", () => FlowerPicture(n, gray: true));
             assets.RegisterSprite(DragPicturePrefix + name, () => DragPicture(n));

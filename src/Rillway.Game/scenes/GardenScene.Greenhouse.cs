@@ -22,7 +22,7 @@ public static partial class GardenScene
     public const float FloorY = -1.25f;
     public const float BackZ = 1.5f;
 
-    public static readonly Vector3 CameraPosition = new(0, 1.2f, -9.66f);
+    public static readonly Vector3 CameraPosition = new(0, 1.5f, -9.66f);
     public const float CameraFieldOfView = 45f;
 
     /// <summary>World position of spot n (0 to 15).</summary>

@@ -76,8 +76,9 @@ public static partial class GardenScene
 
     private static Node SideButton(Node root, string name, int slot, string caption, Color color)
     {
-        var node = MainScene.RoundButton(root, name, Vector2.Zero, caption, color, 130);
-        MainScene.Corner(node, new Vector2(1, 1), new Vector2(-105, -320 - slot * 165));
+        var node = MainScene.RoundButton(root, name, Vector2.Zero, caption, color, 124);
+        // A row under the level label, from the right, clear of the shelf's top row.
+        MainScene.Corner(node, new Vector2(1, 1), new Vector2(-100 - slot * 150, -290));
         return node;
     }
 
