@@ -170,12 +170,13 @@ public static partial class GardenArt
         return tex;
     }
 
+    // 1 greenhouse, 2 spring courtyard, 3 seaside terrace, 4 starry night.
     private static readonly (Color skyTop, Color skyBottom, Color ground, Color frame, Color leaf)[] Themes =
     {
         (new Color(0.55f, 0.8f, 0.98f, 1), new Color(0.9f, 0.97f, 1f, 1), new Color(0.62f, 0.8f, 0.5f, 1), new Color(0.98f, 0.98f, 0.96f, 1), new Color(0.35f, 0.62f, 0.35f, 1)),
-        (new Color(0.98f, 0.55f, 0.42f, 1), new Color(1f, 0.86f, 0.6f, 1), new Color(0.75f, 0.6f, 0.45f, 1), new Color(0.55f, 0.38f, 0.3f, 1), new Color(0.5f, 0.45f, 0.25f, 1)),
-        (new Color(0.08f, 0.1f, 0.25f, 1), new Color(0.25f, 0.22f, 0.45f, 1), new Color(0.2f, 0.28f, 0.3f, 1), new Color(0.75f, 0.78f, 0.9f, 1), new Color(0.2f, 0.35f, 0.35f, 1)),
         (new Color(1f, 0.82f, 0.88f, 1), new Color(1f, 0.95f, 0.9f, 1), new Color(0.7f, 0.85f, 0.6f, 1), new Color(1f, 0.97f, 0.9f, 1), new Color(0.95f, 0.6f, 0.72f, 1)),
+        (new Color(0.98f, 0.62f, 0.45f, 1), new Color(1f, 0.88f, 0.66f, 1), new Color(0.25f, 0.55f, 0.75f, 1), new Color(0.55f, 0.38f, 0.3f, 1), new Color(0.85f, 0.75f, 0.5f, 1)),
+        (new Color(0.08f, 0.1f, 0.25f, 1), new Color(0.25f, 0.22f, 0.45f, 1), new Color(0.2f, 0.28f, 0.3f, 1), new Color(0.75f, 0.78f, 0.9f, 1), new Color(0.2f, 0.35f, 0.35f, 1)),
     };
 
     /// <summary>
@@ -188,13 +189,13 @@ public static partial class GardenArt
         var t = Themes[n - 1];
         var tex = new Texture2D(w, h, "theme" + n.ToString(CultureInfo.InvariantCulture));
         var rnd = new Random(70 + n);
-        var dots = new (Vector2 c, float r)[n == 3 ? 40 : 18];
-        for (int i = 0; i < dots.Length; i++) dots[i] = (new Vector2(rnd.Next(w), rnd.Next(n == 3 ? 260 : 330)), n == 3 ? 1 + rnd.Next(2) : 4 + rnd.Next(9));
+        var dots = new (Vector2 c, float r)[n == 4 ? 40 : 18];
+        for (int i = 0; i < dots.Length; i++) dots[i] = (new Vector2(rnd.Next(w), rnd.Next(n == 4 ? 260 : 330)), n == 4 ? 1 + rnd.Next(2) : 4 + rnd.Next(9));
         tex.Fill((x, y) =>
         {
             float v = y / (float)(h - 1);
             var col = Color.Lerp(t.skyTop, t.skyBottom, MathEx.Clamp01(v / 0.62f));
-            if (n == 3)
+            if (n == 4)
             {
                 foreach (var (c, r) in dots)
                 {
@@ -202,19 +203,21 @@ public static partial class GardenArt
                 }
                 if (Vector2.Distance(new Vector2(x, y), new Vector2(190, 80)) < 22) col = new Color(1f, 0.96f, 0.8f, 1);
             }
-            else if (n == 1 || n == 2)
+            else if (n == 1 || n == 3)
             {
-                var sun = new Vector2(60, n == 2 ? 250 : 70);
+                var sun = new Vector2(60, n == 3 ? 250 : 70);
                 float d = Vector2.Distance(new Vector2(x, y), sun);
-                if (d < 26) col = n == 2 ? new Color(1f, 0.7f, 0.35f, 1) : new Color(1f, 0.98f, 0.8f, 1);
+                if (d < 26) col = n == 3 ? new Color(1f, 0.7f, 0.35f, 1) : new Color(1f, 0.98f, 0.8f, 1);
                 else if (d < 60) col = Color.Lerp(col, Color.White, 0.25f * (1f - (d - 26) / 34f));
             }
             // Rolling hills and a hedge of plants outside the glass.
-            float hill = 300 + 22 * MathF.Sin(x * 0.025f + n) + 12 * MathF.Sin(x * 0.07f);
+            // The seaside has a flat horizon of sea with glints; the others rolling hills.
+            float hill = n == 3 ? 290 : 300 + 22 * MathF.Sin(x * 0.025f + n) + 12 * MathF.Sin(x * 0.07f);
             if (y > hill) col = Color.Lerp(t.ground, MeshBuilder.Darken(t.ground, 0.25f), MathEx.Clamp01((y - hill) / 200f));
+            if (n == 3 && y > hill && y < 345 && (x * 7 + y * 13) % 97 < 3) col = Color.Lerp(col, Color.White, 0.6f);
             float hedge = 345 + 14 * MathF.Abs(MathF.Sin(x * 0.09f + n * 0.7f));
             if (y > hedge && y < 400) col = Color.Lerp(t.leaf, MeshBuilder.Darken(t.leaf, 0.3f), (y - hedge) / 60f);
-            if (n == 4 && y < 360)
+            if (n == 2 && y < 360)
             {
                 foreach (var (c, r) in dots)
                 {

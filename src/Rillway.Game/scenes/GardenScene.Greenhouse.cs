@@ -100,27 +100,27 @@ public static partial class GardenScene
         var canvas = canvasNode.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
         canvas.sortingOrder = 5;
-        canvasNode.GetComponent<RectTransform>()!.sizeDelta = new Vector2(240, 150);
-        FloatingButton(canvasNode, "ChangeFlowerPot", new Vector2(0, 36), "Change pot", new Color(0.98f, 0.64f, 0.33f, 1f));
-        FloatingButton(canvasNode, "CollectFlower", new Vector2(0, -36), "Collect", new Color(0.33f, 0.69f, 0.56f, 1f));
+        canvasNode.GetComponent<RectTransform>()!.sizeDelta = new Vector2(130, 100);
+        FloatingButton(canvasNode, "ChangeFlowerPot", new Vector2(0, -20), "Change pot", new Color(0.98f, 0.64f, 0.33f, 1f));
+        FloatingButton(canvasNode, "CollectFlower", new Vector2(0, -64), "Collect", new Color(0.33f, 0.69f, 0.56f, 1f));
         holder.AddComponent<Button_3DController>();
         holder.LocalScale = new Vector3(0.008f);
     }
 
     private static void FloatingButton(Node canvas, string name, Vector2 position, string caption, Color color)
     {
-        var node = MainScene.Ui(canvas, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(220, 64));
+        var node = MainScene.Ui(canvas, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(120, 40));
         var image = node.AddComponent<Image>();
         // The face comes from the edition picture; the colour shows until it is set.
         image.color = color;
-        image.cornerRadius = 32;
+        image.cornerRadius = 20;
         var face = ResourceController.CheckIsGlobalSprite(name == "ChangeFlowerPot" ? "ChangePot" : "CollectFlower");
         if (face != null) image.color = Color.White;
         node.AddComponent<Button>().targetGraphic = image;
-        var text = MainScene.Ui(node, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-16, -8));
-        var label = MainScene.Label(text, caption, 34, Color.White, TextAnchor.MiddleCenter);
+        var text = MainScene.Ui(node, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-10, -4));
+        var label = MainScene.Label(text, caption, 20, Color.White, TextAnchor.MiddleCenter);
         label.outlineColor = new Color(0, 0, 0, 0.25f);
-        label.outlineWidth = 2f;
+        label.outlineWidth = 1f;
     }
 
     private static void BuildCat()
