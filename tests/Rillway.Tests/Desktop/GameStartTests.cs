@@ -48,6 +48,17 @@ public class GameStartTests : IDisposable
         Assert.Equal(9, host.Engine.Settings.GetInt(GameStart.StoredLevelKey));
     }
 
+    [Theory]
+    [InlineData("GardenScene", "GardenScene")]
+    [InlineData("Main", "Main")]
+    [InlineData("NoSuchScene", "Main")]
+    public void AnAskedSceneOpensFirstWhenTheGameHasIt(string asked, string opened)
+    {
+        using var host = new HeadlessHost(dataDirectory: dataDir);
+        Assert.Equal(opened, GameStart.Open(host.Engine, Options("--scene", asked)));
+        Assert.Equal(opened, host.Engine.SceneManager.ActiveScene.Name);
+    }
+
     [Fact]
     public void ShowcaseOpensWhenAskedOrWhenTheGameHasNoPlayScene()
     {

@@ -120,7 +120,8 @@ internal sealed class GardenScenePlayer : IDisposable
 
     public void TapFlower(Drag3D flower)
     {
-        host.Tap(Screen(flower.Node.Position + new Vector3(0, 0.25f, 0)));
+        // The head: the floating buttons, once up, cover the pot.
+        host.Tap(Screen(flower.Node.Position + new Vector3(0, 0.82f, 0)));
         host.RunFrames(15);
     }
 
