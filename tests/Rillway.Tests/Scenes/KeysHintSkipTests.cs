@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rillway.Garden;
 using Rillway.Platform;
 using Rillway.Puzzle;
@@ -103,22 +104,34 @@ public class KeyBarTests
         var target = s.host.Find("CanvasForMoveKey/Keys/Key1")!.GetComponent<RectTransform>()!.ScreenCenter;
         var icon = s.host.Find("Canvas/GameMenu/Keys/Key2")!;
         Assert.Equal(target, icon.GetComponent<RectTransform>()!.ScreenCenter);
-        var watch = s.host.Find("Canvas")!.AddComponent<ScaleWatch>();
+        var watch = s.host.Find("Canvas")!.AddComponent<LandingWatch>();
         watch.icon = icon;
+        watch.key = s.Board.Children.Select(b => b.Find("Key")).Single(k => k != null);
         s.SolveByTapping();
         Assert.True(s.host.RunUntil(() => icon.ActiveSelf, 900));
         s.host.RunSeconds(KeyController.LandSeconds + 0.05f);
         Assert.True(watch.largest > 1.3f, watch.largest.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(1f, icon.LocalScale.X, 3);
+        // The flying key ended on the slot as the player sees it, not above it.
+        Assert.True(Vector2.Distance(target, watch.lastKeyOnScreen) < 3f, $"{watch.lastKeyOnScreen} vs {target}");
     }
 
-    private sealed class ScaleWatch : Component
+    /// <summary>Notes, frame by frame, where the flying key shows and how large the landing slot grows.</summary>
+    private sealed class LandingWatch : Component
     {
         public Node? icon;
+        public Node? key;
         public float largest;
+        public Vector2 lastKeyOnScreen;
 
-        protected override void Update()
+        // After the frame's tweens, so the last position seen is where the flight ended.
+        protected override void LateUpdate()
         {
+            if (key is { IsDestroyed: false } && Camera.Main is { } cam)
+            {
+                var p = cam.WorldToScreenPoint(key.Position);
+                lastKeyOnScreen = new Vector2(p.X, p.Y);
+            }
             if (icon is { ActiveSelf: true }) largest = MathF.Max(largest, icon.LocalScale.X);
         }
     }

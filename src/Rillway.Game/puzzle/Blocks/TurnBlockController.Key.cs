@@ -30,7 +30,7 @@ public sealed partial class TurnBlockController
         var spin = key.GetComponent<KeyRotationSelf>();
         if (spin != null) spin.Enabled = false;
         keyFlying = true;
-        var to = new Vector3(hit.Point.X, key.Position.Y, hit.Point.Z);
+        var to = LandingPoint(ray, hit.Point, key.Position.Y);
         Tween.Move(key, to, gm.keyFlySpeed).SetEase(Ease.Linear).OnComplete(() =>
         {
             MusicManager.Play(AudioName.GetKey);
@@ -41,5 +41,15 @@ public sealed partial class TurnBlockController
             isHaveKey = false;
             keyFlying = false;
         });
+    }
+
+    // The key keeps its height in flight. Straight above the ray's hit on the floor it would show
+    // well above its slot (the camera looks down at a slant), so it lands where the same ray passes
+    // its own height: on screen, exactly on the slot.
+    private static Vector3 LandingPoint(Ray ray, Vector3 hit, float height)
+    {
+        if (MathF.Abs(ray.Direction.Y) < 1e-4f) return new Vector3(hit.X, height, hit.Z);
+        float t = (height - ray.Origin.Y) / ray.Direction.Y;
+        return t > 0 ? ray.GetPoint(t) : new Vector3(hit.X, height, hit.Z);
     }
 }
