@@ -16,6 +16,24 @@ internal sealed class DesktopInput
     private readonly List<(Vector2 window, bool down)> transitions = new();
     private float wheel;
     private bool escape, space, enter;
+    private bool fullScreenAsked;
+
+    // Keys for keyboard play, each heard once per press (held keys do not repeat).
+    private static readonly (KeyboardKey device, Key game)[] PlayKeys =
+    {
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.H, Key.H), (KeyboardKey.R, Key.R),
+    };
+
+    private readonly HashSet<Key> playKeys = new();
+
+    /// <summary>Whether F11 was pressed since the last call (the window toggles full screen).</summary>
+    public bool TakeFullScreenToggle()
+    {
+        bool asked = fullScreenAsked;
+        fullScreenAsked = false;
+        return asked;
+    }
     private bool pressBeganOutside;
 
     /// <summary>Reads what the last poll left; call once after every poll of the devices (twice would count a press twice).</summary>
@@ -31,6 +49,11 @@ internal sealed class DesktopInput
         escape |= Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back);
         space |= Raylib.IsKeyPressed(KeyboardKey.Space);
         enter |= Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        fullScreenAsked |= Raylib.IsKeyPressed(KeyboardKey.F11);
+        foreach (var (device, game) in PlayKeys)
+        {
+            if (Raylib.IsKeyPressed(device)) playKeys.Add(game);
+        }
     }
 
     /// <summary>A press (down) or release of the left button at a window point, as it happened.</summary>
@@ -71,6 +94,8 @@ internal sealed class DesktopInput
         if (space) e.Input.QueueKey(Key.Space);
         if (enter) e.Input.QueueKey(Key.Enter);
         escape = space = enter = false;
+        foreach (var k in playKeys) e.Input.QueueKey(k);
+        playKeys.Clear();
     }
 
     private static Vector2 ToScreen(Vector2 window, Viewport v) => DrawFrame.WindowToScreen(window, v.X, v.Y, v.Height);

@@ -46,6 +46,7 @@ public static partial class MainScene
         claimImage.color = Accent;
         claimImage.cornerRadius = 60;
         claim.AddComponent<Button>().targetGraphic = claimImage;
+        claim.AddComponent<KeyShortcut>().key = Key.Enter;
         var claimText = Ui(claim, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-40, 0), new Vector2(-120, 0));
         Label(claimText, "Claim", 52, Color.White, TextAnchor.MiddleCenter);
         var baseReward = Ui(claim, "BaseReward", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-36, 0), new Vector2(130, 80));
@@ -63,6 +64,7 @@ public static partial class MainScene
         Label(note, "A new flower for your garden.", 44, Ink, TextAnchor.MiddleCenter);
         var take = WideButton(page2, "GetFlowerNBtn", new Vector2(0, 230), "Get it now", Grape);
         VideoBadge(take);
+        take.AddComponent<KeyShortcut>().key = Key.Enter;
         var takeLabel = take.Find("Text")!.GetComponent<RectTransform>()!;
         takeLabel.anchoredPosition = new Vector2(55, 0);
         takeLabel.sizeDelta = new Vector2(-130, 0);

@@ -84,10 +84,12 @@ public static partial class MainScene
         // Bottom row: replay, hint (and the way back from it), skip; the garden button from level 4.
         var replay = RoundButton(menu, "Replay", new Vector2(-260, 200), "Replay", Accent);
         replay.AddComponent<ResetController>();
+        replay.AddComponent<KeyShortcut>().key = Key.R;
         var hint = RoundButton(menu, "Hint", new Vector2(260, 200), "Hint", AccentWarm);
         var back = RoundButton(menu, "Back", new Vector2(260, 200), "Back", new Color(0.45f, 0.5f, 0.75f, 1f));
         back.AddComponent<CloseOnEscape>();
         back.SetActive(false);
+        hint.AddComponent<KeyShortcut>().key = Key.H;
         var hints = hint.AddComponent<HintController>();
         hints.back = back;
         var price = Ui(hint, "Coin", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(130, 52));
@@ -171,6 +173,11 @@ public static partial class MainScene
                 if (i > 0) Sign(row, i == swatches ? "Equal" : "Plus" + i.ToString(CultureInfo.InvariantCulture), i == swatches ? "=" : "+");
                 var item = Ui(row, "Item" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
                 Panel(item, Color.White, 36);
+                // The colour aid's shape for this swatch, on its lower right edge.
+                var glyph = Ui(item, "Glyph", new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-8, 8), new Vector2(46, 46));
+                var glyphImage = glyph.AddComponent<Image>();
+                glyphImage.raycastTarget = false;
+                glyph.AddComponent<ColorAidGlyph>();
             }
             row.SetActive(false);
         }
@@ -193,6 +200,7 @@ public static partial class MainScene
         var text = Ui(card, "Text", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(700, 160));
         Label(text, "Three keys open the chest.", 50, Ink, TextAnchor.MiddleCenter);
         var button = WideButton(card, "TBtn", new Vector2(0, 90), "Continue", Accent);
+        button.AddComponent<KeyShortcut>().key = Key.Enter;
         var controller = panel.AddComponent<SudoKuController>();
         button.GetComponent<Button>()!.onClick.AddListener(controller.OpenEndPanel);
         ui.RegisterPanel("RewardPanel", panel);

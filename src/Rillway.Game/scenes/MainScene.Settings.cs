@@ -11,7 +11,7 @@ namespace Rillway.Scenes;
 public static partial class MainScene
 {
     /// <summary>A settings row: its name (what it switches), stored key, label and icon glyph.</summary>
-    internal readonly record struct SettingRow(string Name, string Key, string Label, string Glyph, Color Color);
+    internal readonly record struct SettingRow(string Name, string Key, string Label, string Glyph, Color Color, bool DefaultOn = true);
 
     /// <summary>
     /// The rows in order. The row named "Sound" drives the background track (key "sound_state") and
@@ -22,6 +22,17 @@ public static partial class MainScene
         new("Sound", PreferenceKey.SoundState, "Music", "♫", new Color(0.45f, 0.55f, 0.9f, 1f)),
         new("Music", PreferenceKey.MusicState, "Sound", "♪", new Color(0.98f, 0.64f, 0.33f, 1f)),
         new("Shake", PreferenceKey.ShakeState, "Vibration", "≋", new Color(0.62f, 0.52f, 0.8f, 1f)),
+        new("ColorAid", ColorAid.StateKey, "Colour shapes", "◆", new Color(0.36f, 0.66f, 0.6f, 1f), DefaultOn: false),
+    };
+
+    /// <summary>The keyboard's keys, as the settings panel lists them.</summary>
+    internal static readonly (string keys, string action)[] KeyRows =
+    {
+        ("Arrows", "move the cursor"),
+        ("Space / Enter", "turn the tile, press OK"),
+        ("H  /  R", "hint  /  replay"),
+        ("Esc", "close, leave the hint"),
+        ("F11", "full screen"),
     };
 
     internal static readonly (string name, string label)[] FunctionRows =
@@ -55,7 +66,7 @@ public static partial class MainScene
         panel.AddComponent<Button>().transition = ButtonTransition.None;
         panel.AddComponent<UIClickController>();
 
-        var card = Card(panel, "Panel", new Vector2(880, 1240));
+        var card = Card(panel, "Panel", new Vector2(880, 1700));
         card.AddComponent<TapGuard>();
 
         var header = Ui(card, "Setting", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(560, 130));
@@ -75,6 +86,8 @@ public static partial class MainScene
         close.GetComponent<Button>()!.onClick.AddListener(backdrop.OnBackdropClick);
 
         for (int i = 0; i < SettingRows.Length; i++) BuildSettingRow(card, SettingRows[i], -190 - i * 160);
+
+        BuildKeyList(card, -190 - SettingRows.Length * 160 + 50);
 
         var function = Ui(card, "Function", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(760, 440));
         var layout = function.AddComponent<VerticalLayoutGroup>();
@@ -112,7 +125,27 @@ public static partial class MainScene
         var button = btn.AddComponent<Button>();
         button.transition = ButtonTransition.None;
 
-        node.AddComponent<Setting>().keyName = row.Key;
+        var setting = node.AddComponent<Setting>();
+        setting.keyName = row.Key;
+        setting.defaultOn = row.DefaultOn;
+    }
+
+    /// <summary>"Keys": what each key does, two columns under the switches.</summary>
+    private static void BuildKeyList(Node card, float top)
+    {
+        var list = Ui(card, "Keys", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, top), new Vector2(760, 56 * KeyRows.Length + 70));
+        Panel(list, new Color(0.95f, 0.93f, 0.9f, 1f), 40);
+        var muted = new Color(0.42f, 0.4f, 0.48f, 1f);
+        var head = Ui(list, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(-60, 50));
+        Label(head, "Keyboard", 38, Ink, TextAnchor.MiddleLeft);
+        for (int i = 0; i < KeyRows.Length; i++)
+        {
+            float y = -66 - i * 56;
+            var k = Ui(list, "Key" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, y), new Vector2(260, 50));
+            Label(k, KeyRows[i].keys, 34, Accent, TextAnchor.MiddleLeft);
+            var a = Ui(list, "Does" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(300, y), new Vector2(440, 50));
+            Label(a, KeyRows[i].action, 34, muted, TextAnchor.MiddleLeft);
+        }
     }
 
     /// <summary>A switch picture: a green track with the knob on the right when on, a grey one with it on the left when off.</summary>

@@ -43,6 +43,8 @@ public static partial class MainScene
         // The level flow comes last: its Start builds the first board once everything above exists.
         var main = new Node(GameManager.NodeName);
         var gm = main.AddComponent<GameManager>();
+        main.AddComponent<BoardCursor>();
+        main.AddComponent<BoardMarks>();
         gm.levelInfo = ui.levelText;
         gm.titelText = ui.titleText;
     }

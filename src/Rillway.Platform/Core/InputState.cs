@@ -44,6 +44,12 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => keysDown.Contains(key);
 
+    /// <summary>Takes a key press of this frame, so nothing that runs later in the frame acts on it too.</summary>
+    public void UseKey(Key key) => keysDown.Remove(key);
+
+    /// <summary>Whether any key was pressed this frame.</summary>
+    public bool AnyKeyDown => keysDown.Count > 0;
+
     internal void BeginFrame()
     {
         if (queued.Count > 0)

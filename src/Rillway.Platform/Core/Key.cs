@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Rillway.Platform;
 
 /// <summary>Keys the game reacts to.</summary>
@@ -8,4 +6,10 @@ public enum Key
     Escape,
     Space,
     Enter,
+    Up,
+    Down,
+    Left,
+    Right,
+    H,
+    R,
 }

@@ -132,8 +132,9 @@ public sealed partial class EventSystem : IFrameSystem
         }
         else if (input.GetKeyDown(Key.Escape))
         {
-            CloseOnEscape.PressFront(e);
+            if (CloseOnEscape.PressFront(e)) input.UseKey(Key.Escape);
         }
+        PressShortcuts(input);
 
         if (input.PointerPressedThisFrame)
         {

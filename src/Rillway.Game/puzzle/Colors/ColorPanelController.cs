@@ -77,5 +77,12 @@ public sealed class ColorPanelController : SceneSingleton<ColorPanelController>
         image.sprite = sprite;
         // Without the swatch picture the panel still tells the colours apart.
         image.color = sprite != null ? Color.White : GUIController.Instance.dicColor[key];
+        var glyph = item.Find(BoardMarks.GlyphNameInPanel);
+        var glyphImage = glyph?.GetComponent<Image>();
+        if (glyphImage == null) return;
+        glyphImage.sprite = Art.AidSprites.Glyph(key);
+        glyphImage.color = Color.White;
+        var aid = glyph!.GetComponent<ColorAidGlyph>();
+        if (aid != null) aid.key = key;
     }
 }

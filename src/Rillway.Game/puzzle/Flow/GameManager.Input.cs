@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rillway.Platform;
 
 namespace Rillway.Puzzle;
@@ -7,19 +8,31 @@ public sealed partial class GameManager
 {
     public const float TapRayLength = 100f;
 
+    /// <summary>Raised when a tap (pointer or key) starts a block's turn, with the block's node.</summary>
+    public event Action<Node>? BlockTapped;
+
     protected override void Update()
     {
         if (!Input.GetMouseButtonDown(0) || currentState != GameState.PlayGame) return;
-        if (isOpenSetting || turnRotateStart) return;
         if (EventSystem.Current?.IsPointerOverGameObject() ?? false) return;
+        TapAt(Input.MousePosition);
+    }
+
+    /// <summary>
+    /// Turns the block seen at a screen point, under the rules of a tap: only in play, never while
+    /// the settings are open or another block is turning. Both the pointer and the keys come here.
+    /// </summary>
+    public bool TapAt(Vector2 screenPoint)
+    {
+        if (currentState != GameState.PlayGame || isOpenSetting || turnRotateStart) return false;
         var cam = Camera.Main;
-        if (cam == null) return;
-        var ray = cam.ScreenPointToRay(Input.MousePosition);
-        if (!Physics.Raycast(ray, out var hit, TapRayLength)) return;
-        if (!hit.Collider.Node.CompareTag("turn")) return;
+        if (cam == null) return false;
+        var ray = cam.ScreenPointToRay(screenPoint);
+        if (!Physics.Raycast(ray, out var hit, TapRayLength)) return false;
+        if (!hit.Collider.Node.CompareTag("turn")) return false;
         var block = hit.Node;
         var rotate = block.GetComponent<TurnRotate>();
-        if (rotate == null) return;
+        if (rotate == null) return false;
         turnRotateStart = true;
         rotatePos = block.GetComponent<TurnBlockController>()?.partMap?.pos ?? default;
         rotateObj = block;
@@ -28,5 +41,7 @@ public sealed partial class GameManager
             turnRotateStart = false;
             rotateObj = null;
         });
+        BlockTapped?.Invoke(block);
+        return true;
     }
 }

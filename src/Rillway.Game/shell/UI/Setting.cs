@@ -19,6 +19,9 @@ public sealed class Setting : Component
     /// <summary>Scene data: the stored-settings key of this row.</summary>
     public string keyName = "";
 
+    /// <summary>Scene data: what a key never written reads as (the sound rows start on, an aid the player asks for starts off).</summary>
+    public bool defaultOn = true;
+
     /// <summary>The row's children by lower-case name.</summary>
     public readonly Dictionary<string, Node> objs = new(StringComparer.Ordinal);
 
@@ -38,7 +41,7 @@ public sealed class Setting : Component
     }
 
     /// <summary>Whether the row's switch is on now.</summary>
-    public bool IsOn => PlayerPrefs.GetInt(keyName, 1) == 1;
+    public bool IsOn => PlayerPrefs.GetInt(keyName, defaultOn ? 1 : 0) == 1;
 
     public void ShowStoredState() => SetObjBling(IsOn);
 
@@ -48,7 +51,7 @@ public sealed class Setting : Component
         var backdrop = Backdrop;
         if (backdrop != null) backdrop.PlayClickSound();
         else MusicManager.Play(AudioName.Click);
-        int next = PlayerPrefs.GetInt(keyName, 1) == 1 ? 0 : 1;
+        int next = IsOn ? 0 : 1;
         PlayerPrefs.SetInt(keyName, next);
         SetObjBling(next == 1);
         Switched?.Invoke(keyName, next == 1);
