@@ -32,18 +32,22 @@ public sealed partial class EndPanelController
             goods = null;
             schedule = 0;
             SetShowSchedulePanelActive(false);
+            ShowMessage(AllFlowersText);
             return;
         }
         if (maxLevelNum != list[^1].passLevelNum) maxLevelNum = list[^1].passLevelNum;
         int level = FinishedLevel;
         if (level > maxLevelNum)
         {
+            // Which flower the bonus brings is a surprise.
+            ShowGoal(null);
             schedule = BonusStep;
             var notOwned = NoFinishSkin(list);
             if (notOwned.Count == 0)
             {
                 Log.Info("没有花朵可以获得");
                 SetShowSchedulePanelActive(false);
+                ShowMessage(AllFlowersText);
                 return;
             }
             if ((level - maxLevelNum) % BonusLevels != 0)
@@ -74,6 +78,7 @@ public sealed partial class EndPanelController
             SetShowSchedulePanelActive(false);
             return;
         }
+        ShowGoal(goods.picName);
         Log.Info(goods.ToString());
         schedule = Step(list, goods);
         goods.isOwn = false;
@@ -208,6 +213,20 @@ public sealed partial class EndPanelController
             AddTween(t);
         }
     }
+
+    /// <summary>The bar's goal: the gray picture of the flower being earned, or a question mark.</summary>
+    private void ShowGoal(string? picName)
+    {
+        var picture = picName != null ? Engine.Assets.LoadSprite(FlowerPicturePrefix + picName + "_gray") : null;
+        if (goalImage != null)
+        {
+            goalImage.sprite = picture;
+            goalImage.color = picture != null ? Color.White : NoGoalColour;
+        }
+        goalMark?.SetActive(picture == null);
+    }
+
+    private static readonly Color NoGoalColour = new(1f, 0.55f, 0.72f, 1f);
 
     private static List<Goods> SkinFlowers() => DataController.Instance?.GetWaysEqualFlower(GetWay.Skin) ?? new List<Goods>();
 

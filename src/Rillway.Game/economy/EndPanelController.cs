@@ -36,6 +36,10 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
     public Node? coinOrigin;
     public Node? adCoinOrigin;
 
+    /// <summary>Scene data: the goal at the bar's end (the flower being earned) and its question mark.</summary>
+    public Image? goalImage;
+    public Node? goalMark;
+
     /// <summary>Scene data: the garden button, where a taken flower flies.</summary>
     public Node? gardenImage;
 
@@ -77,6 +81,7 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
     public Node? panel2Text;
     public Text? getFlowerText;
     public Node? abandonBtn;
+    public Text? messageText;
 
     private bool shown;
     private bool started;
@@ -101,6 +106,7 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
         panel2Text = Node.Find("Panel2/Text");
         getFlowerText = Node.Find("Panel2/GetFlowerNBtn/Text")?.GetComponent<Text>();
         abandonBtn = Node.Find("Panel2/AbandonBtn");
+        messageText = Node.Find("Panel1/Message")?.GetComponent<Text>();
     }
 
     protected override void OnEnable()
@@ -148,6 +154,7 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
         shown = false;
         Log.Info("关闭");
         SetShowSchedulePanelActive(true);
+        ShowMessage(null);
         CtrlPanels(true, false);
         SetFlowerPanelActive(false);
         fxJiesuo?.SetActive(true);
@@ -253,6 +260,7 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
             fxJiesuo?.SetActive(false);
             FlyFlowerToGarden();
             SetShowSchedulePanelActive(false);
+            ShowMessage(TakenText);
             CtrlPanels(true, false);
         });
     }
@@ -262,6 +270,7 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
     {
         UIManager.Instance?.PlayClickSound();
         SetShowSchedulePanelActive(false);
+        ShowMessage(AbandonedText);
         CtrlPanels(true, false);
         // The picture belongs to the offer: left up, it would hang over the first page.
         SetFlowerPanelActive(false);
@@ -316,6 +325,18 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
     }
 
     public void SetShowSchedulePanelActive(bool active) => showSchedule?.SetActive(active);
+
+    public const string TakenText = "Your new flower is waiting in the garden.";
+    public const string AbandonedText = "The flower waits for you in the garden.";
+    public const string AllFlowersText = "Every flower is yours. Well done!";
+
+    /// <summary>The line shown where the bar was, once it is hidden; none hides it.</summary>
+    private void ShowMessage(string? text)
+    {
+        if (messageText == null) return;
+        messageText.text = text ?? "";
+        messageText.Node.SetActive(text != null);
+    }
 
     private static readonly Color NoPicture = new(1f, 0.62f, 0.78f, 1f);
 

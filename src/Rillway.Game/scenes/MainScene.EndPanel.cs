@@ -39,6 +39,9 @@ public static partial class MainScene
         Label(verseText, "", 36, Ink, TextAnchor.MiddleCenter);
 
         BuildFlowerBar(page1);
+        var message = Ui(page1, "Message", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(760, 150));
+        Label(message, "", 46, new Color(0.35f, 0.55f, 0.3f, 1f), TextAnchor.MiddleCenter);
+        message.SetActive(false);
         var adReward = BuildMultiplierRow(page1);
 
         var claim = Ui(page1, "GetBtn", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(420, 120));
@@ -84,6 +87,8 @@ public static partial class MainScene
         controller.coinOrigin = claim;
         controller.adCoinOrigin = page1.Find("ADRewardButton/AdButton");
         controller.gardenImage = root.Find("GameMenu/GoGarden");
+        controller.goalImage = page1.Find("ShowSchedule/Goal/Bud")?.GetComponent<Image>();
+        controller.goalMark = page1.Find("ShowSchedule/Goal/Mark");
         UIManager.AddButtonBase(claim, controller.GetCoin);
         UIManager.AddButtonBase(take, controller.GetFlowerBtn);
         UIManager.AddButtonBase(abandon, controller.AbandonBtn);
@@ -129,8 +134,8 @@ public static partial class MainScene
         // The goal at the bar's end: a bud of the flower being earned.
         var goal = Ui(group, "Goal", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-60 + barWidth / 2 + 90, -40), new Vector2(120, 120));
         Panel(goal, new Color(1f, 0.86f, 0.9f, 1f), 60);
-        var bud = Ui(goal, "Bud", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70));
-        Panel(bud, new Color(1f, 0.55f, 0.72f, 1f), 35);
+        var bud = Ui(goal, "Bud", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96));
+        Panel(bud, new Color(1f, 0.55f, 0.72f, 1f), 48).preserveAspect = true;
         var mark = Ui(goal, "Mark", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         Label(mark, "?", 52, Color.White, TextAnchor.MiddleCenter);
     }

@@ -51,11 +51,13 @@ public class EndPanelTests
         Assert.True(Active(s, "Panel1"));
         Assert.False(Active(s, "Panel2"));
         Assert.False(Active(s, "Panel1/ShowSchedule"));
+        Assert.Equal(EndPanelController.TakenText, Message(s));
         Claim(s);
 
         // The second flower is four levels after the first: a quarter a level again.
         WinByTapping(s);
         Assert.True(Active(s, "Panel1/ShowSchedule"));
+        Assert.Null(Message(s));
         Assert.Equal(("0%", "25%"), BarRun(s));
         Assert.Equal(25f, Flower("9").getProgress);
     }
@@ -202,6 +204,7 @@ public class EndPanelTests
         WinByTapping(s);
         Assert.False(Active(s, "Panel1/ShowSchedule"));
         Assert.Contains("没有花朵可以获得", Log.Recent());
+        Assert.Equal(EndPanelController.AllFlowersText, Message(s));
         Claim(s);
         Assert.True(s.host.RunUntil(() => UserManager.Instance.GetCoin() == coins + 10, 120));
         // The next opening shows the group again before deciding.
@@ -377,6 +380,9 @@ public class EndPanelTests
         var list = new List<Goods> { new(GetWay.Skin, "a", 0, 0, false, 4, 0, GoodsStatus.Locked), new(GetWay.Skin, "b", 0, 0, false, 8, 0, GoodsStatus.Locked) };
         Assert.Equal(expected, EndPanelController.GettingGoods(list, level)?.picName);
     }
+
+    private static string? Message(PlayScene s) =>
+        Active(s, "Panel1/Message") ? s.host.Find(Panel + "/Panel1/Message")!.GetComponent<Text>()!.text : null;
 
     private static HeadlessNativeSdk Sdk(PlayScene s) => (HeadlessNativeSdk)s.host.Services.NativeSdk;
 
