@@ -116,6 +116,29 @@ public class KeyBarTests
         Assert.True(Vector2.Distance(target, watch.lastKeyOnScreen) < 3f, $"{watch.lastKeyOnScreen} vs {target}");
     }
 
+    [Fact]
+    public void TwoKeysOfOneBoardLandOnTwoSlots()
+    {
+        // The shipped level 6 has two keys.
+        using var s = new PlayScene(6, shippedLevels: true);
+        Assert.True(s.WaitForPlay());
+        var watches = s.Board.Children.Select(b => b.Find("Key")).Where(k => k != null).Select(k =>
+        {
+            var w = s.host.Find("Canvas")!.AddComponent<LandingWatch>();
+            w.key = k;
+            return w;
+        }).ToList();
+        Assert.Equal(2, watches.Count);
+        s.SolveByTapping();
+        Assert.True(s.host.RunUntil(() => KeyController.Instance!.cacheKeyNum == 2, 900));
+        Assert.Equal("12", s.LitKeys());
+        var slots = new[] { "Key0", "Key1" }.Select(n => s.host.Find("CanvasForMoveKey/Keys/" + n)!.GetComponent<RectTransform>()!.ScreenCenter).ToList();
+        foreach (var slot in slots)
+        {
+            Assert.Single(watches, w => Vector2.Distance(w.lastKeyOnScreen, slot) < 3f);
+        }
+    }
+
     /// <summary>Notes, frame by frame, where the flying key shows and how large the landing slot grows.</summary>
     private sealed class LandingWatch : Component
     {

@@ -30,6 +30,7 @@ public sealed partial class TurnBlockController
         var spin = key.GetComponent<KeyRotationSelf>();
         if (spin != null) spin.Enabled = false;
         keyFlying = true;
+        keys.KeyTakesOff();
         var to = LandingPoint(ray, hit.Point, key.Position.Y);
         Tween.Move(key, to, gm.keyFlySpeed).SetEase(Ease.Linear).OnComplete(() =>
         {

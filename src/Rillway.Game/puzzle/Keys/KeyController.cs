@@ -26,6 +26,9 @@ public sealed class KeyController : SceneSingleton<KeyController>
 
     public int cacheKeyNum;
 
+    /// <summary>Keys of this board in flight to the bar: each takes the slot after those already on their way.</summary>
+    public int flyingKeyNum;
+
     protected override void Awake()
     {
         base.Awake();
@@ -54,6 +57,7 @@ public sealed class KeyController : SceneSingleton<KeyController>
     /// <summary>A key landed on the bar: its slot fills. Called before <see cref="AddCacheKeyNum"/>.</summary>
     public void AddKey()
     {
+        flyingKeyNum = Math.Max(flyingKeyNum - 1, 0);
         if (keyNum + 1 > MaxKeyNum)
         {
             // A stored 4 shows as a full bar but opens nothing; the next key makes it a real three.
@@ -79,10 +83,21 @@ public sealed class KeyController : SceneSingleton<KeyController>
 
     public void AddCacheKeyNum() => cacheKeyNum += 1;
 
-    public void InitCacheKeyNum() => cacheKeyNum = 0;
+    /// <summary>A new board, a replay or a skip: its picked-up keys are dropped, flights included.</summary>
+    public void InitCacheKeyNum()
+    {
+        cacheKeyNum = 0;
+        flyingKeyNum = 0;
+    }
 
-    /// <summary>Index of the fly target "CanvasForMoveKey/Keys/Key{0}" of the next key.</summary>
-    public int FlyKeyPosIndex() => Math.Min(keyNum + cacheKeyNum, MaxKeyNum);
+    /// <summary>
+    /// Index of the fly target "CanvasForMoveKey/Keys/Key{0}" of the next key. Keys still in the air
+    /// count too: two keys reached by one stream would otherwise both fly to the same slot.
+    /// </summary>
+    public int FlyKeyPosIndex() => Math.Min(keyNum + cacheKeyNum + flyingKeyNum, MaxKeyNum);
+
+    /// <summary>A key has taken off for the slot <see cref="FlyKeyPosIndex"/> gave it; it lands with <see cref="AddKey"/>.</summary>
+    public void KeyTakesOff() => flyingKeyNum += 1;
 
     /// <summary>A win: the board's keys join the stored count (a sum past 4 is kept as 3).</summary>
     public void AddKeyNum()
