@@ -183,6 +183,19 @@ public class EndPanelTests
         Assert.Equal((100f, false), (Flower("8").getProgress, Flower("8").isOwn));
     }
 
+    [Fact]
+    public void ASkipBeforeThePanelWasEverShownAdvancesTheCatalogueFlower()
+    {
+        // The largest flower level is not known yet (50 stands in); the catalogue's first flower is at 5.
+        using var s = new PlayScene(2);
+        Assert.True(s.WaitForPlay());
+        Assert.Equal(0, EndPanelController.Instance!.maxLevelNum);
+        s.Gm.NextLevel(0, true);
+        Assert.Equal(20f, Flower("8").getProgress);
+        Assert.Equal(50, EndPanelController.Instance.maxLevelNum);
+        Assert.False(s.host.Find(Panel)!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
