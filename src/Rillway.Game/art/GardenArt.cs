@@ -101,6 +101,7 @@ public static partial class GardenArt
             assets.RegisterMaterial(ThemePrefix + n.ToString(CultureInfo.InvariantCulture), () => ThemeMaterial(n));
         }
         RegisterEditionPictures(assets);
+        RegisterStore(assets);
     }
 
     private static Material PotMaterial(int n)

@@ -31,7 +31,8 @@ public static partial class GardenScene
         BuildCat();
         AudioManagerBuilder.Build();
         new Node("QuillonSystem").AddComponent<Services.QuillonSystem>();
-        BuildInterface();
+        var view = BuildInterface();
+        BuildStoreAndPots(view);
         BuildToast();
     }
 

@@ -1,0 +1,99 @@
+using Rillway.Art;
+using Rillway.Economy;
+using Rillway.Platform;
+using Rillway.Puzzle;
+using Rillway.Shell;
+
+namespace Rillway.Garden;
+
+/// <summary>
+/// One pot of the pot panel's list. An owned pot is selected with a tap; a pot for sale opens the
+/// store on its pots page; a locked one does nothing. During the pot guide only the guide's cell
+/// (position 1) answers.
+/// </summary>
+public sealed class FlowerPotInfo : Component, IPointerClickHandler
+{
+    public static readonly Color grayColor = Color.FromHex("#777777");
+    public static readonly Color orangeColor = Color.FromHex("#CE7435");
+
+    public Goods goods = new();
+    public int itemIndex;
+    public bool isForGuide;
+    public Action<int>? selectedHandler;
+    public Image? productImage;
+    public Text? nameLabel;
+    public Node? selectedFrame;
+
+    private bool selected;
+
+    /// <summary>Shows or hides the selection frame.</summary>
+#pragma warning disable IDE1006 // the panel knows it by this name
+    public bool isSelected
+    {
+        get => selected;
+        set
+        {
+            selected = value;
+            Frame?.SetActive(value);
+        }
+    }
+#pragma warning restore IDE1006
+
+    private Node? Frame => selectedFrame ??= Node.Find("SelectedFrame");
+
+    protected override void Awake()
+    {
+        productImage ??= Node.Find("ProductImage")?.GetComponent<Image>();
+        nameLabel ??= Node.Find("NameLabel")?.GetComponent<Text>();
+    }
+
+    public void ConfigItems(Goods record, int index, bool forGuide)
+    {
+        Awake();
+        goods = record;
+        itemIndex = index;
+        isForGuide = forGuide;
+        Node.name = record.picName;
+        if (productImage != null) productImage.sprite = ResourceController.ResourseLoadSprite(PicturePath(record));
+        if (nameLabel != null)
+        {
+            nameLabel.text = ConfigDatasManager.Instance?.GetFlowerPotItem(record.picName)?.GetItemName() ?? record.picName;
+            nameLabel.color = record.goodsStatus == GoodsStatus.Owned ? orangeColor : grayColor;
+        }
+    }
+
+    public static string PicturePath(Goods record) => record.goodsStatus switch
+    {
+        GoodsStatus.UnLocked or GoodsStatus.UnOwned => GardenArt.PotPicturePrefix + record.picName + "_gray",
+        GoodsStatus.Locked => GardenArt.QuestionBlue,
+        _ => GardenArt.PotPicturePrefix + record.picName,
+    };
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        bool guideDone = SaveTools.GetInt(ChangePotController.PotGuideKey) != 0;
+        if (!guideDone)
+        {
+            // During the pot guide only the pot it points at answers.
+            if (isForGuide) Select();
+            return;
+        }
+        var view = ViewManager.Instance;
+        view?.PlayClickSound();
+        switch (goods.goodsStatus)
+        {
+            case GoodsStatus.UnLocked or GoodsStatus.UnOwned:
+                view?.ShowStorePage(ProductType.FlowerPot);
+                break;
+            case GoodsStatus.Owned:
+                Select();
+                break;
+        }
+    }
+
+    public void Select()
+    {
+        isSelected = true;
+        selectedHandler?.Invoke(itemIndex);
+    }
+}

@@ -1,0 +1,374 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using GameEvent;
+using Rillway.Art;
+using Rillway.Platform;
+using Rillway.Puzzle;
+using Rillway.Scripts.User;
+using Rillway.Services;
+using Rillway.Shell;
+
+namespace Rillway.Garden;
+
+/// <summary>
+/// One cell of the store: a flower, pot or theme with the views of its status. The compact button
+/// buys (coins), uses (an owned theme) or shows what is in use; the large one collects a flower
+/// for a watched video. A tap on a locked flower's cell says how the flower is won.
+/// </summary>
+public sealed class ProductInfo : Component, IPointerClickHandler
+{
+    public static readonly Color darkOrangeColor = Color.FromHex("#C5621C");
+    public static readonly Color lightYellowColor = Color.FromHex("#FFDB8D");
+    public static readonly Color darkBlueColor = Color.FromHex("#1F80D3");
+    public static readonly Color grayBlueColor = Color.FromHex("#06B0D9");
+    public static readonly Color lightBlueColor = Color.FromHex("#39DAF9");
+    public static readonly Color lightWhiteColor = Color.FromHex("#F1FCFF");
+
+    /// <summary>Flowers cost 50 more with each purchase, up to this price.</summary>
+    public const int MaxFlowerPrice = 300;
+    public const int FlowerPriceStep = 50;
+
+    public int itemIndex;
+    public ProductType productType;
+    public Goods goods = new();
+
+    public Node? ownedTransform;
+    public Node? unOwnedTransform;
+    public Node? lockedTransform;
+    public Node? unLockedTransform;
+    public Node? ownedAmountTransform;
+    public Image? productImage;
+    public Text? ownedLabel;
+    public Text? costLabel;
+    public Text? ownedAmountLabel;
+    public Image? itemBgImage;
+    public Node? compactButton;
+    public Node? largeButton;
+    public Image? compactButtonImage;
+    public Text? compactButtonText;
+    public Text? largeButtonText;
+
+    public Action? productStatusChangeHandler;
+    public Action<int>? changeGardenThemeHandler;
+
+    private bool setUp;
+
+    private static int NameFontSize => GameEdition.CheckIsGlobal() ? 34 : 38;
+
+    private static int ButtonFontSize => GameEdition.CheckIsGlobal() ? 65 : 48;
+
+    protected override void Awake() => SetUp();
+
+    /// <summary>Finds the cell's parts once.</summary>
+    public void SetUp()
+    {
+        if (setUp) return;
+        setUp = true;
+        itemBgImage = Node.ChildCount > 0 ? Node.GetChild(0).GetComponent<Image>() : null;
+        productImage = Node.Find("ProductImage")?.GetComponent<Image>();
+        ownedTransform = Node.Find("OwnedView");
+        unOwnedTransform = Node.Find("ForSaleView");
+        lockedTransform = Node.Find("LockedView");
+        unLockedTransform = Node.Find("UnLockedView");
+        ownedAmountTransform = Node.Find("AmountView");
+        var cost = unOwnedTransform != null && unOwnedTransform.ChildCount > 1 ? unOwnedTransform.GetChild(1) : null;
+        costLabel = cost != null && cost.ChildCount > 1 ? cost.GetChild(1).GetComponent<Text>() : null;
+        ownedAmountLabel = ownedAmountTransform != null && ownedAmountTransform.ChildCount > 1 ? ownedAmountTransform.GetChild(1).GetComponent<Text>() : null;
+        ownedAmountLabel ??= ownedAmountTransform?.Find("AmountLabel")?.GetComponent<Text>();
+        ownedLabel = ownedTransform?.Find("OwnedLabel")?.GetComponent<Text>();
+        compactButton = Node.Find("CompactButton");
+        largeButton = Node.Find("LargeButton");
+        compactButtonImage = compactButton?.GetComponent<Image>();
+        compactButtonText = compactButton?.Find("Text")?.GetComponent<Text>();
+        largeButtonText = largeButton?.Find("Text")?.GetComponent<Text>();
+        if (compactButtonText != null)
+        {
+            compactButtonText.text = Localized(LocalizedKey.Buy);
+            SetFontSize(compactButtonText, ButtonFontSize);
+        }
+        if (largeButtonText != null)
+        {
+            largeButtonText.text = Localized(LocalizedKey.ClickToGet);
+            SetFontSize(largeButtonText, ButtonFontSize);
+        }
+        if (ownedLabel != null) ownedLabel.text = Localized(LocalizedKey.Owned);
+        ViewManager.AddButtonBase(compactButton, CompactButtonClickAction);
+        ViewManager.AddButtonBase(largeButton, LargeButtonClickAction);
+    }
+
+    /// <summary>Binds the cell to a good at a position of its tab; the cell is named after the good.</summary>
+    public void ConfigItems(ProductType type, Goods record, int index)
+    {
+        SetUp();
+        productType = type;
+        goods = record;
+        itemIndex = index;
+        Node.name = record.picName;
+        RefreshSubviews();
+    }
+
+    /// <summary>Shows the views of the good's status; views of a former status were hidden by the action that changed it.</summary>
+    public void RefreshSubviews()
+    {
+        var pictureRect = productImage?.RectTransform;
+        if (pictureRect != null)
+        {
+            pictureRect.sizeDelta = productType == ProductType.GardenTheme ? new Vector2(228, 173) : new Vector2(179.3f, 185.9f);
+        }
+        if (itemBgImage != null) itemBgImage.sprite = ResourceController.ResourseLoadSprite(GardenArt.CellBackground);
+
+        if (goods.goodsStatus == GoodsStatus.Locked)
+        {
+            lockedTransform?.SetActive(true);
+            var label = lockedTransform?.Find("ProductNameLabel")?.GetComponent<Text>();
+            if (label != null) label.text = Localized(LocalizedKey.Locked);
+            var note = lockedTransform?.Find("Note")?.GetComponent<Text>();
+            if (note != null) note.text = LockedNote();
+            SetPicture(GardenArt.ImagesPrefix + (productType == ProductType.GardenTheme ? "ic_question_big" : "ic_question_gray"));
+            return;
+        }
+
+        SetPicture(PicturePath(productType, goods.picName));
+        string name = DisplayName();
+        foreach (var view in new[] { ownedTransform, unOwnedTransform, lockedTransform, unLockedTransform })
+        {
+            var label = view?.Find("ProductNameLabel")?.GetComponent<Text>();
+            if (label == null) continue;
+            label.text = name;
+            SetFontSize(label, NameFontSize);
+        }
+
+        if (productType == ProductType.Flower)
+        {
+            if (goods.goodsStatus == GoodsStatus.UnLocked)
+            {
+                unLockedTransform?.SetActive(true);
+                largeButton?.SetActive(true);
+            }
+            else
+            {
+                unOwnedTransform?.SetActive(true);
+                ownedAmountTransform?.SetActive(true);
+                compactButton?.SetActive(true);
+                StyleCompact(Localized(LocalizedKey.Buy), darkOrangeColor, lightYellowColor, GardenArt.RoundYellow);
+                if (costLabel != null) costLabel.text = goods.money.ToString(CultureInfo.InvariantCulture);
+                if (ownedAmountLabel != null) ownedAmountLabel.text = goods.haveNum.ToString(CultureInfo.InvariantCulture);
+            }
+            return;
+        }
+
+        if (compactButtonText != null) SetFontSize(compactButtonText, goods.goodsStatus is GoodsStatus.Owned or GoodsStatus.InUse ? 40 : 48);
+        switch (goods.goodsStatus)
+        {
+            case GoodsStatus.UnLocked:
+                unLockedTransform?.SetActive(true);
+                largeButton?.SetActive(true);
+                break;
+            case GoodsStatus.UnOwned:
+                unOwnedTransform?.SetActive(true);
+                compactButton?.SetActive(true);
+                if (costLabel != null) costLabel.text = goods.money.ToString(CultureInfo.InvariantCulture);
+                StyleCompact(Localized(LocalizedKey.Buy), darkOrangeColor, lightYellowColor, GardenArt.RoundYellow);
+                break;
+            case GoodsStatus.Owned:
+                if (itemBgImage != null) itemBgImage.sprite = ResourceController.ResourseLoadSprite(GardenArt.CellBlueBackground);
+                ownedTransform?.SetActive(true);
+                compactButton?.SetActive(true);
+                StyleCompact(Localized(productType == ProductType.FlowerPot ? LocalizedKey.Win : LocalizedKey.ClickToUse), darkBlueColor, lightBlueColor, GardenArt.RoundBlueDark);
+                break;
+            case GoodsStatus.InUse:
+                if (itemBgImage != null) itemBgImage.sprite = ResourceController.ResourseLoadSprite(GardenArt.CellBlueBackground);
+                ownedTransform?.SetActive(true);
+                compactButton?.SetActive(true);
+                StyleCompact(Localized(LocalizedKey.InUse), lightWhiteColor, grayBlueColor, GardenArt.RoundBlueLight);
+                break;
+        }
+    }
+
+    private void StyleCompact(string text, Color color, Color outline, string picture)
+    {
+        if (compactButtonImage != null) compactButtonImage.sprite = ResourceController.ResourseLoadSprite(picture);
+        if (compactButtonText == null) return;
+        compactButtonText.text = text;
+        compactButtonText.color = color;
+        var o = compactButtonText.Node.GetComponent<Outline>() ?? compactButtonText.Node.AddComponent<Outline>();
+        o.effectColor = outline;
+        o.effectDistance = new Vector2(2, -2);
+    }
+
+    /// <summary>The product picture of a kind and name.</summary>
+    public static string PicturePath(ProductType type, string picName) => type switch
+    {
+        ProductType.Flower => GardenArt.FlowerPicturePrefix + picName,
+        ProductType.FlowerPot => GardenArt.PotPicturePrefix + picName,
+        ProductType.GardenTheme => GardenArt.ThemeIconPrefix + picName,
+        _ => "",
+    };
+
+    private void SetPicture(string path)
+    {
+        if (productImage != null) productImage.sprite = ResourceController.ResourseLoadSprite(path);
+    }
+
+    private string DisplayName()
+    {
+        var config = ConfigDatasManager.Instance;
+        var item = productType switch
+        {
+            ProductType.Flower => config?.GetFlowerItem(goods.picName),
+            ProductType.FlowerPot => config?.GetFlowerPotItem(goods.picName),
+            ProductType.GardenTheme => config?.GetGardenThemeItem(goods.picName),
+            _ => null,
+        };
+        return item?.GetItemName() ?? goods.picName;
+    }
+
+    /// <summary>Under a locked flower: the level that brings it, or the key chest.</summary>
+    private string LockedNote()
+    {
+        if (productType != ProductType.Flower) return "";
+        int n = int.TryParse(goods.picName, NumberStyles.None, CultureInfo.InvariantCulture, out int v) ? v : 0;
+        if (n > 12) return GameEdition.CheckIsGlobal() ? "Key chest" : "钥匙宝箱";
+        int level = n < 8 ? ConfigDatasManager.Instance?.GetFlowerItem(goods.picName)?.unlockedLevel ?? 0 : goods.passLevelNum + 1;
+        return string.Format(CultureInfo.InvariantCulture, GameEdition.CheckIsGlobal() ? "Level {0}" : "第{0}关", level);
+    }
+
+    private static string Localized(string key) => ConfigDatasManager.Instance?.GetLocalizedText(key) ?? key;
+
+    private static void SetFontSize(Text text, int size)
+    {
+        text.fontSize = size;
+        text.resizeTextMaxSize = size;
+        text.resizeTextMinSize = Math.Max(10, Math.Min(text.resizeTextMinSize, size / 2));
+    }
+
+    /// <summary>"Flower", "FlowerPot", "GardenBg" for the three kinds; empty otherwise.</summary>
+    public static string GetReflectedGoodsKind(ProductType type) => type switch
+    {
+        ProductType.Flower => PreferenceKey_Garden.GoodsKind_Flower,
+        ProductType.FlowerPot => PreferenceKey_Garden.GoodsKind_FlowerPot,
+        ProductType.GardenTheme => PreferenceKey_Garden.GoodsKind_GardenBg,
+        _ => "",
+    };
+
+    public void CompactButtonClickAction()
+    {
+        var view = ViewManager.Instance;
+        view?.PlayClickSound();
+        string eventName;
+        string eventKey;
+        switch (productType)
+        {
+            case ProductType.Flower:
+                if (!Pay()) return;
+                if (goods.money < MaxFlowerPrice) goods.money += FlowerPriceStep;
+                if (costLabel != null) costLabel.text = goods.money.ToString(CultureInfo.InvariantCulture);
+                goods.haveNum += 1;
+                // A flower bought while the player had none of it is owned again.
+                goods.isOwn = true;
+                if (ownedAmountLabel != null) ownedAmountLabel.text = goods.haveNum.ToString(CultureInfo.InvariantCulture);
+                eventName = CustomEvent.flower_buy_times;
+                eventKey = "flower_name";
+                break;
+            case ProductType.FlowerPot:
+                eventName = "";
+                eventKey = "pot_name";
+                if (goods.goodsStatus == GoodsStatus.UnOwned)
+                {
+                    if (!Pay()) return;
+                    unOwnedTransform?.SetActive(false);
+                    goods.goodsStatus = GoodsStatus.Owned;
+                    goods.isOwn = true;
+                    RefreshSubviews();
+                    eventName = CustomEvent.pot_buy_times;
+                }
+                break;
+            case ProductType.GardenTheme:
+                if (goods.goodsStatus == GoodsStatus.Owned)
+                {
+                    goods.goodsStatus = GoodsStatus.InUse;
+                    RefreshSubviews();
+                }
+                else if (goods.goodsStatus == GoodsStatus.UnOwned)
+                {
+                    if (!Pay()) return;
+                    unOwnedTransform?.SetActive(false);
+                    goods.goodsStatus = GoodsStatus.Owned;
+                    goods.isOwn = true;
+                    RefreshSubviews();
+                }
+                eventName = CustomEvent.garden_theme_buy_times;
+                eventKey = "garden_theme_name";
+                break;
+            default:
+                return;
+        }
+        UpdateGoodsData();
+        UpdateProductListDatas();
+        if (eventName.Length > 0)
+        {
+            QuillonAppInteraction.GameLogEvent(eventName, JsonSerializer.Serialize(new Dictionary<string, string> { [eventKey] = goods.picName }));
+        }
+        productStatusChangeHandler?.Invoke();
+    }
+
+    /// <summary>Takes the price from the wallet; too few coins shows the balance toast and buys nothing.</summary>
+    private bool Pay()
+    {
+        if (UserManager.Instance.ConsumeCoin(goods.money)) return true;
+        ViewManager.Instance?.ShowToast(Localized(LocalizedKey.LackOfBalance), Vector2.Zero, null, true, TextAnchor.MiddleCenter, 3f);
+        return false;
+    }
+
+    /// <summary>Collects an unlocked flower for a watched video; any other result changes nothing.</summary>
+    public void LargeButtonClickAction()
+    {
+        ViewManager.Instance?.PlayClickSound();
+        var system = QuillonSystem.Instance;
+        if (system == null) return;
+        var record = goods;
+        system.GameShowRewardVideoAd("get_flower", (isSuccess, _) =>
+        {
+            if (isSuccess != 1 || IsDestroyed || !ReferenceEquals(record, goods)) return;
+            var data = DataController.Instance;
+            data?.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, goods.getWay, goods.picName, goods);
+            goods.Store(goods.getWay, goods.picName, 1, 100, true, goods.passLevelNum, goods.getProgress, GoodsStatus.Owned);
+            if (ownedAmountLabel != null) ownedAmountLabel.text = goods.haveNum.ToString(CultureInfo.InvariantCulture);
+            unLockedTransform?.SetActive(false);
+            largeButton?.SetActive(false);
+            RefreshSubviews();
+            UpdateGoodsData();
+            UpdateProductListDatas();
+            productStatusChangeHandler?.Invoke();
+        });
+    }
+
+    /// <summary>Writes the record; a theme now in use goes up in the garden (the store left only one in use).</summary>
+    public void UpdateGoodsData()
+    {
+        DataController.Instance?.UpdateData(GetReflectedGoodsKind(productType), goods.getWay, goods.picName, goods);
+        if (productType == ProductType.GardenTheme && goods.goodsStatus == GoodsStatus.InUse)
+        {
+            changeGardenThemeHandler?.Invoke(itemIndex);
+            ViewManager.Instance?.ChangeGardenTheme(goods.picName);
+        }
+    }
+
+    /// <summary>The bag list (flowers) or the pot panel (pots) follow the change if they are shown.</summary>
+    public void UpdateProductListDatas()
+    {
+        var view = ViewManager.Instance;
+        if (view == null) return;
+        if (productType == ProductType.Flower) view.UpdateFlowerDatas();
+        else if (productType == ProductType.FlowerPot) view.BuyFlowerPotsHandler();
+    }
+
+    /// <summary>A tap on the cell itself: a locked flower says how it is won.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (productType != ProductType.Flower || goods.goodsStatus != GoodsStatus.Locked) return;
+        var item = ConfigDatasManager.Instance?.GetFlowerItem(goods.picName);
+        ViewManager.Instance?.ShowToast(DragController.LockedMessage(goods, item), Vector2.Zero, null, true, TextAnchor.MiddleCenter, 1f);
+    }
+}

@@ -1,0 +1,373 @@
+using System.Numerics;
+using Rillway.Art;
+using Rillway.Economy;
+using Rillway.Platform;
+using Rillway.Puzzle;
+using Rillway.Shell;
+
+namespace Rillway.Garden;
+
+/// <summary>
+/// The store: three tabs (flowers, pots, themes), each a scrolling grid of store cells. A tab's
+/// cells are rebuilt when the store is shown on it, or when the player switches to it after one of
+/// its cells changed status; otherwise switching only shows it. The first opening runs the store
+/// guide once per installation.
+/// </summary>
+public sealed class ProductPanelController : Component
+{
+    public const string StoreGuideKey = "HasDisplayedStoreGuideView";
+
+    public static readonly Color outlineEffectColor = Color.FromHex("#C39639");
+    public static readonly Color buttonTextColor = Color.FromHex("#844710");
+
+    public const int Columns = 3;
+    public const float CellGap = 24f;
+    public const float TabWidth = 276f;
+
+    /// <summary>Where the store guide's texts stand: just under the tabs they point at, never over them.</summary>
+    public static readonly Vector2 GuideToastPosition = new(0, 400);
+
+    public ProductType productType = ProductType.None;
+
+    public Node? flowerBtn;
+    public Node? flowerPotBtn;
+    public Node? gardenBtn;
+    public Node? flowersPanel;
+    public Node? flowerPotsPanel;
+    public Node? gardenPanel;
+    public RectTransform? flowersContainer;
+    public RectTransform? flowerPotsContainer;
+    public RectTransform? gardenContainer;
+
+    public List<Goods> flowers = new();
+    public List<Goods> flowerPots = new();
+    public List<Goods> gardenThemes = new();
+
+    public int inUseGardenThemeIndex = -1;
+
+    public bool shouldSortFlowers;
+    public bool shouldSortFlowerPots;
+    public bool shouldSortGardenThemes;
+
+    public bool isDisplayingGuideView;
+
+    private bool setUp;
+
+    protected override void Awake() => SetUp();
+
+    private void SetUp()
+    {
+        if (setUp) return;
+        setUp = true;
+        var tabs = Node.Parent != null && Node.Parent.ChildCount > 0 ? Node.Parent.GetChild(0) : null;
+        flowerBtn = tabs?.Find("FlowerBtn");
+        flowerPotBtn = tabs?.Find("FlowerPotBtn");
+        gardenBtn = tabs?.Find("GardenBtn");
+        SetTabLabel(flowerBtn, LocalizedKey.Flower);
+        SetTabLabel(flowerPotBtn, LocalizedKey.FLowerPot);
+        SetTabLabel(gardenBtn, LocalizedKey.GardenTheme);
+        ViewManager.AddButtonBase(flowerBtn, () => TabTapped(ProductType.Flower));
+        ViewManager.AddButtonBase(flowerPotBtn, () => TabTapped(ProductType.FlowerPot));
+        ViewManager.AddButtonBase(gardenBtn, () => TabTapped(ProductType.GardenTheme));
+
+        flowersPanel = Node.ChildCount > 0 ? Node.GetChild(0) : null;
+        flowerPotsPanel = Node.ChildCount > 1 ? Node.GetChild(1) : null;
+        gardenPanel = Node.ChildCount > 2 ? Node.GetChild(2) : null;
+        flowersContainer = ContentOf(flowersPanel);
+        flowerPotsContainer = ContentOf(flowerPotsPanel);
+        gardenContainer = ContentOf(gardenPanel);
+
+        ConfigDatas(ProductType.Flower);
+        ConfigDatas(ProductType.FlowerPot);
+        ConfigDatas(ProductType.GardenTheme);
+    }
+
+    private static RectTransform? ContentOf(Node? tabPanel) => tabPanel?.Find("Scroll View")?.GetComponent<ScrollRect>()?.content;
+
+    private static void SetTabLabel(Node? button, string key)
+    {
+        var label = button?.Find("Text")?.GetComponent<Text>();
+        if (label != null) label.text = ConfigDatasManager.Instance?.GetLocalizedText(key) ?? key;
+    }
+
+    private void TabTapped(ProductType type)
+    {
+        if (isDisplayingGuideView) return;
+        ClickBtnHandler(type);
+    }
+
+    protected override void OnEnable()
+    {
+        SetUp();
+        var type = ViewManager.Instance?.productType ?? ProductType.Flower;
+        CleanupItems(type);
+        ConfigDatas(type);
+        ClickBtnHandler(type);
+        // A first opening closed within the delay gets the guide at the next one.
+        if (SaveTools.GetInt(StoreGuideKey) != 1) GameUtil.Timer.DelayAction(0.2f, ShowGuide, autoDestroyOwner: this);
+    }
+
+    protected override void OnDisable() => productType = ProductType.None;
+
+    public void OpenProductList(ProductType type) => ClickBtnHandler(type);
+
+    public void ClickBtnHandler(ProductType type)
+    {
+        ViewManager.Instance?.PlayClickSound();
+        if (type == productType) return;
+        productType = type;
+        SynchronizeProductRecord();
+        if (type is not (ProductType.Flower or ProductType.FlowerPot or ProductType.GardenTheme)) return;
+        ConfigButtonInfo(flowerBtn, type == ProductType.Flower, ProductType.Flower);
+        ConfigButtonInfo(flowerPotBtn, type == ProductType.FlowerPot, ProductType.FlowerPot);
+        ConfigButtonInfo(gardenBtn, type == ProductType.GardenTheme, ProductType.GardenTheme);
+        flowersPanel?.SetActive(type == ProductType.Flower);
+        flowerPotsPanel?.SetActive(type == ProductType.FlowerPot);
+        gardenPanel?.SetActive(type == ProductType.GardenTheme);
+        if (ShouldSort(type))
+        {
+            CleanupItems(type);
+            ConfigDatas(type);
+            SetShouldSort(type, false);
+        }
+    }
+
+    /// <summary>Stores the tab shown for the next visit: 1, 2 or 3, or 0 for anything else.</summary>
+    public void SynchronizeProductRecord()
+    {
+        int value = productType is ProductType.Flower or ProductType.FlowerPot or ProductType.GardenTheme ? (int)productType : 0;
+        SaveTools.SaveInt(PreferenceKey_Garden.StoreProductTypeRecord, value);
+    }
+
+    /// <summary>A tab button's looks: the selected one is taller, brighter and its label outlined.</summary>
+    public static void ConfigButtonInfo(Node? button, bool selected, ProductType type)
+    {
+        var rect = button?.GetComponent<RectTransform>();
+        if (button == null || rect == null) return;
+        rect.sizeDelta = new Vector2(rect.sizeDelta.X, selected ? 126 : 103);
+        var image = button.GetComponent<Image>();
+        if (image != null) image.sprite = ResourceController.ResourseLoadSprite(selected ? GardenArt.TabSelected : GardenArt.TabNormal);
+        var label = button.Find("Text");
+        var text = label?.GetComponent<Text>();
+        if (label != null && text != null)
+        {
+            var outline = label.GetComponent<Outline>();
+            if (selected)
+            {
+                outline ??= label.AddComponent<Outline>();
+                outline.effectDistance = new Vector2(3, -3);
+                outline.effectColor = outlineEffectColor;
+                text.color = Color.White;
+            }
+            else
+            {
+                if (outline != null) Destroy(outline);
+                text.color = buttonTextColor;
+            }
+        }
+        float y = type switch
+        {
+            ProductType.Flower => selected ? 0.51f : 11.5f,
+            ProductType.FlowerPot => selected ? 2f : 23f,
+            _ => selected ? 0f : 12f,
+        };
+        rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, y);
+    }
+
+    private bool ShouldSort(ProductType type) => type switch
+    {
+        ProductType.Flower => shouldSortFlowers,
+        ProductType.FlowerPot => shouldSortFlowerPots,
+        ProductType.GardenTheme => shouldSortGardenThemes,
+        _ => false,
+    };
+
+    private void SetShouldSort(ProductType type, bool value)
+    {
+        switch (type)
+        {
+            case ProductType.Flower: shouldSortFlowers = value; break;
+            case ProductType.FlowerPot: shouldSortFlowerPots = value; break;
+            case ProductType.GardenTheme: shouldSortGardenThemes = value; break;
+        }
+    }
+
+    public RectTransform? ContainerOf(ProductType type) => type switch
+    {
+        ProductType.Flower => flowersContainer,
+        ProductType.FlowerPot => flowerPotsContainer,
+        ProductType.GardenTheme => gardenContainer,
+        _ => null,
+    };
+
+    /// <summary>The goods of a tab in store order.</summary>
+    public static List<Goods> Ordered(ProductType type, List<Goods> goods)
+    {
+        if (type == ProductType.Flower) return DragFlowerListController.Ordered(goods);
+        var order = type == ProductType.GardenTheme
+            ? new[] { GoodsStatus.InUse, GoodsStatus.Owned, GoodsStatus.UnOwned, GoodsStatus.UnLocked, GoodsStatus.Locked }
+            : new[] { GoodsStatus.Owned, GoodsStatus.UnOwned, GoodsStatus.UnLocked, GoodsStatus.Locked };
+        var list = new List<Goods>(goods.Count);
+        foreach (var status in order) list.AddRange(goods.Where(g => g.goodsStatus == status));
+        return list;
+    }
+
+    /// <summary>Builds one tab's cells from the store, in store order, and scrolls it back to its start.</summary>
+    public void ConfigDatas(ProductType type)
+    {
+        var container = ContainerOf(type);
+        var data = DataController.Instance;
+        if (container == null || data == null) return;
+        var list = Ordered(type, data.QueryGoods(type));
+        switch (type)
+        {
+            case ProductType.Flower: flowers = list; break;
+            case ProductType.FlowerPot: flowerPots = list; break;
+            case ProductType.GardenTheme:
+                gardenThemes = list;
+                inUseGardenThemeIndex = list.FindIndex(g => g.goodsStatus == GoodsStatus.InUse);
+                break;
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            var node = ResourceController.ResourseLoadPrefab(GardenArt.ProductCellPath);
+            if (node == null) return;
+            node.SetParent(container.Node, false);
+            var rect = node.GetComponent<RectTransform>()!;
+            rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+            rect.anchoredPosition = CellPosition(i);
+            node.LocalScale = Vector3.One;
+            var cell = node.GetComponent<ProductInfo>() ?? node.AddComponent<ProductInfo>();
+            cell.ConfigItems(type, list[i], i);
+            var tab = type;
+            cell.productStatusChangeHandler = () => SetShouldSort(tab, true);
+            if (type == ProductType.GardenTheme) cell.changeGardenThemeHandler = ChangeGardenThemeHandler;
+        }
+        int rows = (list.Count + Columns - 1) / Columns;
+        container.sizeDelta = new Vector2(container.sizeDelta.X, CellGap + rows * (GardenArt.ProductCellHeight + CellGap));
+        container.anchoredPosition = Vector2.Zero;
+        container.Node.LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>Centre of the cell at a position: three to a row from the top of the list.</summary>
+    public static Vector2 CellPosition(int index)
+    {
+        int row = index / Columns, column = index % Columns;
+        float x = (column - (Columns - 1) / 2f) * (GardenArt.ProductCellWidth + CellGap);
+        float y = -(CellGap + GardenArt.ProductCellHeight / 2f + row * (GardenArt.ProductCellHeight + CellGap));
+        return new Vector2(x, y);
+    }
+
+    /// <summary>Destroys at once every cell of a tab.</summary>
+    public void CleanupItems(ProductType type)
+    {
+        var container = ContainerOf(type);
+        if (container == null) return;
+        foreach (var child in container.Node.Children.ToArray()) Node.DestroyImmediate(child);
+    }
+
+    public void UpdateProductDatas(ProductType type)
+    {
+        CleanupItems(type);
+        ConfigDatas(type);
+    }
+
+    /// <summary>The theme that was in use shows as owned again; the new one is remembered.</summary>
+    public void ChangeGardenThemeHandler(int index)
+    {
+        if (inUseGardenThemeIndex != -1 && inUseGardenThemeIndex < gardenThemes.Count && inUseGardenThemeIndex != index)
+        {
+            var old = gardenThemes[inUseGardenThemeIndex];
+            var cell = gardenContainer?.Node.Find(old.picName)?.GetComponent<ProductInfo>();
+            cell?.ConfigItems(ProductType.GardenTheme, old, inUseGardenThemeIndex);
+        }
+        inUseGardenThemeIndex = index;
+    }
+
+    /// <summary>The cell of a good in a tab, if it is built.</summary>
+    public ProductInfo? CellOf(ProductType type, string picName) => ContainerOf(type)?.Node.Find(picName)?.GetComponent<ProductInfo>();
+
+    // Saved places of the tab buttons while the guide lifts them above the grey mask.
+    private readonly Dictionary<Node, (Node parent, int sibling, Vector2 anchorMin, Vector2 anchorMax, Vector2 position)> lifted = new();
+
+    /// <summary>
+    /// The store guide, once per installation: the flower and pot tabs are lifted above the grey
+    /// mask with text 9, then the theme tab with text 10, each text hiding by itself after 3 seconds.
+    /// </summary>
+    public void ShowGuide()
+    {
+        if (SaveTools.GetInt(StoreGuideKey) == 1) return;
+        var view = ViewManager.Instance;
+        if (view == null || !Node.ActiveInHierarchy) return;
+        SaveTools.SaveInt(StoreGuideKey, 1);
+        isDisplayingGuideView = true;
+        view.ActivateGrayMask(true);
+        var mask = view.grayMask;
+
+        bool pots = productType == ProductType.FlowerPot;
+        var current = pots ? flowerPotBtn : flowerBtn;
+        var other = pots ? flowerBtn : flowerPotBtn;
+        float lift = pots ? 20.66f : 10f;
+        float drop = pots ? 22f : 8.51f;
+        Lift(other, mask);
+        Lift(current, mask);
+        var currentRect = current?.GetComponent<RectTransform>();
+        if (current != null && currentRect != null)
+        {
+            var image = current.GetComponent<Image>();
+            if (image != null) image.sprite = ResourceController.ResourseLoadSprite(GardenArt.TabSelectedFake);
+            currentRect.sizeDelta = new Vector2(TabWidth, 103);
+            currentRect.anchoredPosition += new Vector2(0, lift);
+        }
+
+        view.ShowToast(NewPlayerTitleModel.SetTitle(9), GuideToastPosition, () =>
+        {
+            // Back in the reverse order of lifting, so each takes its old place.
+            PutBack(current);
+            PutBack(other);
+            if (current != null && currentRect != null)
+            {
+                var image = current.GetComponent<Image>();
+                if (image != null) image.sprite = ResourceController.ResourseLoadSprite(GardenArt.TabSelected);
+                currentRect.sizeDelta = new Vector2(TabWidth, 126);
+                currentRect.anchoredPosition += new Vector2(0, lift - drop);
+            }
+            Lift(gardenBtn, mask);
+            view.ShowToast(NewPlayerTitleModel.SetTitle(10), GuideToastPosition, () =>
+            {
+                PutBack(gardenBtn);
+                view.ActivateGrayMask(false);
+                isDisplayingGuideView = false;
+            }, true, TextAnchor.MiddleCenter, 3f);
+        }, true, TextAnchor.MiddleCenter, 3f);
+    }
+
+    /// <summary>Moves a tab button onto the mask layer where it stands on the screen now.</summary>
+    private void Lift(Node? button, Node? mask)
+    {
+        var rect = button?.GetComponent<RectTransform>();
+        var maskRect = mask?.GetComponent<RectTransform>();
+        if (button == null || rect == null || mask == null || maskRect == null || button.Parent == null) return;
+        var screen = rect.ScreenRect;
+        lifted[button] = (button.Parent, button.GetSiblingIndex(), rect.anchorMin, rect.anchorMax, rect.anchoredPosition);
+        float scale = rect.RootCanvas?.ScaleFactor ?? 1f;
+        var maskScreen = maskRect.ScreenRect;
+        button.SetParent(mask, false);
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        var pivotScreen = new Vector2(screen.X + screen.Width * rect.pivot.X, screen.Y + screen.Height * rect.pivot.Y);
+        rect.anchoredPosition = (pivotScreen - new Vector2(maskScreen.X, maskScreen.Y)) / scale;
+        button.SetAsLastSibling();
+    }
+
+    /// <summary>Puts a lifted tab button back under its parent where it was.</summary>
+    private void PutBack(Node? button)
+    {
+        if (button == null || !lifted.Remove(button, out var place)) return;
+        var rect = button.GetComponent<RectTransform>()!;
+        button.SetParent(place.parent, false);
+        button.SetSiblingIndex(place.sibling);
+        rect.anchorMin = place.anchorMin;
+        rect.anchorMax = place.anchorMax;
+        rect.anchoredPosition = place.position;
+    }
+}
