@@ -34,6 +34,9 @@ public sealed class ChangePotController : Component
     public const float PreviewHeight = 1.0f;
     public const float PreviewFill = 0.78f;
 
+    /// <summary>The pot guide's text stands above the card, clear of the pots and the confirm button it leads to.</summary>
+    public static readonly Vector2 GuideToastPosition = new(0, 830);
+
     public string flowerPotMaterial = "";
     public string flowerName = "";
     public int selectedItemIndex = -1;
@@ -293,7 +296,7 @@ public sealed class ChangePotController : Component
         confirmButtonClickable = selectedItemIndex == 1;
         isDisplayingGuideView = true;
         SetMaskCatchesTaps(view, false);
-        view.ShowToast(NewPlayerTitleModel.SetTitle(8), new Vector2(150, -100), () =>
+        view.ShowToast(NewPlayerTitleModel.SetTitle(8), GuideToastPosition, () =>
         {
             view.GuideButtonsEnabled(true);
             foreach (var key in new[] { PreferenceKey_Garden.FirstInGarden, PreferenceKey_Garden.FirstClickShowFlowersBtn, PreferenceKey_Garden.BanDrag, PreferenceKey_Garden.BanClick, PreferenceKey_Garden.BanClick3D })
