@@ -90,6 +90,8 @@ public static partial class GardenArt
         return new Material("pot-preview-backdrop") { shading = ShadingModel.Unlit, color = Color.White, mainTexture = tex };
     }
 
+    private static Sprite? StoreSprite(string path) => Engine.Current?.Assets.LoadSprite(path);
+
     /// <summary>The preview pot's mesh (the planted flowers' pot).</summary>
     public static Mesh PreviewPotMesh => PotMesh.Value;
 
@@ -319,7 +321,7 @@ public static partial class GardenArt
         var cost = UiNode(forSale, "Cost", new Vector2(0.5f, 0.5f), new Vector2(0, -88), new Vector2(200, 46));
         var coin = UiNode(cost, "CoinIcon", new Vector2(0.5f, 0.5f), new Vector2(-56, 0), new Vector2(42, 42));
         var coinImage = coin.AddComponent<Image>();
-        coinImage.sprite = Puzzle.ResourceController.ResourseLoadSprite(CoinIcon);
+        coinImage.sprite = StoreSprite(CoinIcon);
         coinImage.raycastTarget = false;
         var costLabel = UiNode(cost, "CostLabel", new Vector2(0.5f, 0.5f), new Vector2(22, 0), new Vector2(120, 46));
         var costText = Label(costLabel, "0", 36, StoreInk);
@@ -348,7 +350,7 @@ public static partial class GardenArt
         var compact = UiNode(cell, "CompactButton", new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(220, 74));
         var compactImage = compact.AddComponent<Image>();
         compactImage.type = ImageType.Sliced;
-        compactImage.sprite = Puzzle.ResourceController.ResourseLoadSprite(RoundYellow);
+        compactImage.sprite = StoreSprite(RoundYellow);
         compact.AddComponent<Button>().targetGraphic = compactImage;
         var compactText = UiNode(compact, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 66));
         Label(compactText, "", 48, Color.White);
@@ -357,11 +359,11 @@ public static partial class GardenArt
         var large = UiNode(cell, "LargeButton", new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(250, 90));
         var largeImage = large.AddComponent<Image>();
         largeImage.type = ImageType.Sliced;
-        largeImage.sprite = Puzzle.ResourceController.ResourseLoadSprite(RoundGreen);
+        largeImage.sprite = StoreSprite(RoundGreen);
         large.AddComponent<Button>().targetGraphic = largeImage;
         var video = UiNode(large, "VideoIcon", new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(48, 36));
         var videoImage = video.AddComponent<Image>();
-        videoImage.sprite = Puzzle.ResourceController.ResourseLoadSprite(VideoIcon);
+        videoImage.sprite = StoreSprite(VideoIcon);
         videoImage.raycastTarget = false;
         var largeText = UiNode(large, "Text", new Vector2(0.5f, 0.5f), new Vector2(22, 0), new Vector2(170, 80));
         var lt = Label(largeText, "", 48, Color.White);
@@ -377,11 +379,11 @@ public static partial class GardenArt
         var cell = UiNode(null, "PotCell", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PotCellWidth, PotCellHeight));
         var bg = cell.AddComponent<Image>();
         bg.type = ImageType.Sliced;
-        bg.sprite = Puzzle.ResourceController.ResourseLoadSprite(CellBackground);
+        bg.sprite = StoreSprite(CellBackground);
         var frame = UiNode(cell, "SelectedFrame", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PotCellWidth + 16, PotCellHeight + 16));
         var frameImage = frame.AddComponent<Image>();
         frameImage.type = ImageType.Sliced;
-        frameImage.sprite = Puzzle.ResourceController.ResourseLoadSprite(TabSelectedFake);
+        frameImage.sprite = StoreSprite(TabSelectedFake);
         frameImage.raycastTarget = false;
         frame.SetSiblingIndex(0);
         frame.SetActive(false);
