@@ -155,7 +155,7 @@ public abstract class AdRewardPanel<T> : SceneSingleton<T> where T : AdRewardPan
     public void ShowAd()
     {
         if (selectIndex == -1) return;
-        if (completed && (Now - clickTime) * 1000.0 <= PressTimeoutMs) return;
+        if (completed && !ClickActionTimeout()) return;
         indicatorSequence?.Kill();
         indicatorSequence = null;
         completed = true;
@@ -183,6 +183,9 @@ public abstract class AdRewardPanel<T> : SceneSingleton<T> where T : AdRewardPan
         });
         blink = seq;
     }
+
+    /// <summary>More than 3000 ms have passed since the last accepted press.</summary>
+    public bool ClickActionTimeout() => (Now - clickTime) * 1000.0 > PressTimeoutMs;
 
     /// <summary>What a variant does at an accepted press, before the blink.</summary>
     protected virtual void OnPressed(int amount)

@@ -137,6 +137,42 @@ public class AdRewardTests
         Assert.Equal(new Vector3(-320, -80, 0), s.host.Find(Row + "/Indicator")!.LocalPosition);
     }
 
+    [Fact]
+    public void TheSevenLabelVariantShowsItsContinueButtonThreeSecondsAfterItAppearsAndTheChosenAmountOnAPress()
+    {
+        using var s = new PlayScene(1);
+        Assert.True(s.WaitForPlay());
+        var row = new Node("Row7", s.host.Find("Canvas"));
+        row.SetActive(false);
+        var labels = new Node("AdDouble", row);
+        for (int i = 0; i < 7; i++) new Node("Text" + i, labels).AddComponent<Text>();
+        var ad = row.AddComponent<QuillonGame.Scripts.Controller.AdRewardController>();
+        ad.indicator = new Node("Indicator", row);
+        ad.adDouble = labels;
+        ad.rewardText = new Node("Reward", row).AddComponent<Text>();
+        ad.continueButton = new Node("Continue", row);
+        int chosen = 0;
+        ad.adRewardAction = n => chosen = n;
+
+        row.SetActive(true);
+        s.host.RunFrames(2);
+        Assert.False(ad.continueButton.ActiveSelf);
+        s.host.RunSeconds(2.8f);
+        Assert.False(ad.continueButton.ActiveSelf);
+        s.host.RunSeconds(0.4f);
+        Assert.True(ad.continueButton.ActiveSelf);
+
+        ad.indicatorSequence!.Pause();
+        ad.indicator.LocalPosition = new Vector3(0, -80, 0);
+        s.host.RunFrames(1);
+        Assert.Equal(3, ad.selectIndex);
+        Assert.Equal(AdRewardController.Best, ad.randomText![3].color);
+        ad.ShowAd();
+        Assert.Equal("+50", ad.rewardText.text);
+        s.host.RunSeconds(1f);
+        Assert.Equal(50, chosen);
+    }
+
     [Theory]
     [InlineData(-300f, 20)]
     [InlineData(-200f, 30)]
