@@ -48,7 +48,7 @@ internal sealed partial class DesktopHost
                 Log.Warning("a software renderer draws this window; RILLWAY_MSAA=0 makes frames much cheaper");
             }
         }
-        if (options.Width == null)
+        if (options.Width == null && !RestorePlacement())
         {
             int monitor = Raylib.GetCurrentMonitor();
             int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
@@ -59,8 +59,9 @@ internal sealed partial class DesktopHost
                 Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
             }
         }
-        Raylib.SetWindowMinSize(160, 346);
+        SetMinimumSize();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        FinishPlacement();
         // Escape belongs to the game (it closes panels), not to Raylib's quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop paces itself, reading input between frames so a click shorter than a frame still counts.

@@ -62,6 +62,7 @@ internal sealed partial class DesktopHost : IDisposable
             Console.Error.WriteLine($"Rillway: the data folder {dataDir} cannot be written ({unwritable}); nothing you do will be kept");
         }
 
+        placementDir = dataDir;
         if (!OpenWindow()) return 1;
         var services = EngineServices.Headless();
         services.Audio = OpenAudio();
@@ -93,6 +94,7 @@ internal sealed partial class DesktopHost : IDisposable
         CatchSignals();
 
         int exit = Loop(engine);
+        SavePlacement();
         Shutdown();
         return exit;
     }
@@ -112,6 +114,7 @@ internal sealed partial class DesktopHost : IDisposable
             // Alone, the autoplay ends its run a little after the win, once the win has been seen.
             bool lastFrame = options.Frames is int n ? frame + 1 >= n : autoPlayer is { Won: true } && ++framesAfterWin >= 120;
 
+            WatchFullScreenKey();
             UpdateViewport(e);
             autoPlayer?.Step(e, input, viewport);
             var kind = autoPlayer?.Classify() ?? AutoPlayer.ClassifyPlayer();
