@@ -3,9 +3,6 @@ using Rillway.Platform;
 
 namespace Rillway.Desktop;
 
-/// <summary>A screen's usable area in desktop pixels (the work area: without panels and docks where the system says).</summary>
-public readonly record struct ScreenArea(int X, int Y, int Width, int Height);
-
 /// <summary>
 /// Where the window was when it last closed: its size and place (the windowed ones, also when it
 /// closed in full screen), the screen it was on and whether it was in full screen. Kept in
