@@ -144,6 +144,30 @@ public sealed partial class ViewManager : Component
     /// <summary>The coin button: a rewarded video that pays 30 coins only when it was watched (result 1).</summary>
     public void ConfigSettingPanel()
     {
+        var user = Engine.SceneManager.Find("GardenCanvas/SettingPanel/Panel/Function/User");
+        SetPic(user, "User");
+        ImageSetNativeSize(user);
+        AddButtonBase(user, () =>
+        {
+            PlayClickSound();
+            OpenAddress(Config.GAME_TOS_URL);
+        });
+        var agreement = Engine.SceneManager.Find("GardenCanvas/SettingPanel/Panel/Function/Agreement");
+        SetPic(agreement, "Agreement");
+        ImageSetNativeSize(agreement);
+        AddButtonBase(agreement, () =>
+        {
+            PlayClickSound();
+            OpenAddress(Config.GAME_PRIVACY_URL);
+        });
+        var feedBack = Engine.SceneManager.Find("GardenCanvas/SettingPanel/Panel/Function/FeedBack");
+        SetPic(feedBack, "FeedBack");
+        AddButtonBase(feedBack, () =>
+        {
+            PlayClickSound();
+            OpenAddress("mailto:" + Config.FEEDBACK_EMAIL + "?subject=" + UIManager.FeedbackSubject(Config.APP_VERSION));
+        });
+
         var add = Engine.SceneManager.Find("GardenCanvas/Coins/Add");
         AddButtonBase(add, () =>
         {
@@ -331,20 +355,26 @@ public sealed partial class ViewManager : Component
     }
 
     /// <summary>Gives an image the edition picture of that name.</summary>
-    public static void SetPic(Node? node, string name)
-    {
-        var image = node?.GetComponent<Image>();
-        var sprite = ResourceController.CheckIsGlobalSprite(name);
-        if (image != null && sprite != null) image.sprite = sprite;
-    }
+    public static void SetPic(Node? node, string name) => UIManager.SetPic(node, name);
 
-    /// <summary>Makes the object a button that runs the action (its only action).</summary>
+    /// <summary>Makes the object a button that runs the action (its only action), with the shell's button behaviour.</summary>
     public static void AddButtonBase(Node? node, Action action)
     {
         if (node == null) return;
-        var button = node.GetComponent<Button>() ?? node.AddComponent<Button>();
-        button.onClick.RemoveAllListeners();
-        button.onClick.AddListener(action);
+        if (node.GetComponent<Button>() == null) node.AddComponent<Button>();
+        UIManager.AddButtonBase(node, action);
+    }
+
+    /// <summary>Opens a web or mail address in the system's handler; nothing else leaves the game.</summary>
+    private void OpenAddress(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeMailto))
+        {
+            Log.Warning($"address not opened: {url}");
+            return;
+        }
+        Engine.Services.Urls.OpenUrl(url);
     }
 
     public static void ImageSetNativeSize(Node? node)

@@ -125,3 +125,79 @@ public class GardenViewTests
         Assert.Equal("The flower needs to be obtained by opening the key treasure chest", DragController.LockedMessage(new Goods(GetWay.SudoKu, "13", 0, 0, false, 0, 0, GoodsStatus.Locked), null));
     }
 }
+
+/// <summary>Taps on the garden screen: the settings page, a locked flower's explanation, a flower won by video, the cat.</summary>
+public class GardenTapTests
+{
+    [Fact]
+    public void TheSettingsPageOpensWithItsLinksAndClosesAgain()
+    {
+        using var g = new GardenScenePlayer();
+        g.host.TapNode("GardenCanvas/SettingBtn");
+        Assert.True(g.host.IsVisible("GardenCanvas/SettingPanel/Panel"));
+        g.host.TapNode("GardenCanvas/SettingPanel/Panel/Function/User");
+        var urls = (HeadlessUrlOpener)g.host.Services.Urls;
+        Assert.Equal(Rillway.Shell.Config.GAME_TOS_URL, Assert.Single(urls.Opened));
+        g.host.TapNode("GardenCanvas/SettingPanel/Panel/Function/FeedBack");
+        Assert.StartsWith("mailto:", urls.Opened[^1], StringComparison.Ordinal);
+        g.host.TapNode("GardenCanvas/SettingPanel/Panel/CloseBtn");
+        g.host.RunFrames(2);
+        Assert.False(g.host.IsVisible("GardenCanvas/SettingPanel/Panel"));
+    }
+
+    [Fact]
+    public void TappingALockedCellTellsTheLevelThatUnlocksIt()
+    {
+        using var g = new GardenScenePlayer(level: 4);
+        g.OpenBag();
+        var locked = g.Cell("2");
+        Assert.Equal(GoodsStatus.Locked, locked.goods.goodsStatus);
+        Assert.Equal(Rillway.Art.GardenArt.LockedPicture, locked.goodsImage!.sprite!.Name);
+        g.host.Tap(GardenScenePlayer.CenterOf(locked));
+        g.host.RunFrames(20);
+        string expected = DragController.LockedMessage(locked.goods, locked.itemModel);
+        Assert.StartsWith("The flower will be unlocked at level ", expected, StringComparison.Ordinal);
+        Assert.Contains(expected, g.host.VisibleTexts());
+    }
+
+    [Theory]
+    [InlineData(RewardAnswer.Success, true)]
+    [InlineData(RewardAnswer.Failure, false)]
+    public void AnUnlockedFlowerIsCollectedOnlyForAWatchedVideo(RewardAnswer answer, bool collected)
+    {
+        // At level 10 the progress flower "8" (level 5) is unlocked and not yet owned.
+        using var g = new GardenScenePlayer(level: 10);
+        ((HeadlessNativeSdk)g.host.Services.NativeSdk).RewardAnswer = answer;
+        g.OpenBag();
+        var cell = g.Cell("8");
+        Assert.Equal(GoodsStatus.UnLocked, cell.goods.goodsStatus);
+        g.View.flowerListController!.scrollRect!.content!.anchoredPosition = new System.Numerics.Vector2(0, (cell.index - 1) * 286f);
+        g.host.RunFrames(2);
+        g.TapElement(cell.collectButton!);
+        var flower = g.Flower("8");
+        Assert.Equal(collected, flower.isOwn);
+        Assert.Equal(collected ? (1, GoodsStatus.Owned) : (0, GoodsStatus.UnLocked), (flower.haveNum, flower.goodsStatus));
+        // The rebuilt list shows it among the owned flowers.
+        Assert.Equal(collected, g.Cells.TakeWhile(c => c.goods.goodsStatus == GoodsStatus.Owned).Any(c => c.goods.picName == "8"));
+    }
+
+    [Fact]
+    public void TheCatMeowsAndReactsToATapThenRestsAndTakesTapsAgain()
+    {
+        using var g = new GardenScenePlayer();
+        var cat = g.host.Find("Cat")!;
+        var anim = cat.GetComponent<ModelAnimation>()!;
+        Assert.Equal("1", anim.CurrentClip);
+        g.host.Audio.Played.Clear();
+        var at = cat.Position + new System.Numerics.Vector3(0, 0.3f, 0);
+        g.host.TapWorld(at);
+        Assert.Contains(anim.CurrentClip, new[] { "2", "3", "4" });
+        Assert.Contains(g.host.Audio.Played, p => p.Contains("Meow", StringComparison.Ordinal));
+        string reaction = anim.CurrentClip!;
+        g.host.TapWorld(at);
+        Assert.Equal(reaction, anim.CurrentClip);
+        Assert.True(g.host.RunUntil(() => anim.CurrentClip == "1", 200));
+        g.host.TapWorld(at);
+        Assert.NotEqual("1", anim.CurrentClip);
+    }
+}
