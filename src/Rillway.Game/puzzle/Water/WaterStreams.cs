@@ -160,11 +160,18 @@ public sealed class WaterStreams
     /// Drops the streams whose origin no pipe end touches any more, once per update. Answers
     /// whether the composed colour changed, and gives the new one.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public bool DropUntouched(out Color merged)
     {
         merged = default;
-        // Streams taken in this update come from touched blocks, so a second pass would find nothing.
-        if (droppedThisUpdate) return false;
+        // Streams taken in this update come from touched blocks, so a second pass would find nothing;
+        // the check stays at the caller, as every pipe end of a standing block asks.
+        return !droppedThisUpdate && DropUntouchedOnce(out merged);
+    }
+
+    private bool DropUntouchedOnce(out Color merged)
+    {
+        merged = default;
         droppedThisUpdate = true;
         outgoing.Clear();
         foreach (var set in ends)
