@@ -55,6 +55,11 @@ public static partial class MainScene
         var baseReward = Ui(claim, "BaseReward", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-36, 0), new Vector2(130, 80));
         adReward.baseReward = Label(baseReward, "+10", 48, new Color(1f, 0.93f, 0.55f, 1f), TextAnchor.MiddleRight);
 
+        // Taps against the best: a small line over the claim button, filled by the tap record at the win.
+        var taps = Ui(page1, "Taps", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(800, 56));
+        var tapsText = Ui(taps, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        Label(tapsText, "", 36, new Color(0.45f, 0.4f, 0.5f, 1f), TextAnchor.MiddleCenter);
+
         // Page two: the flower won.
         var page2 = Card(panel, "Panel2", new Vector2(920, 1160));
         var pageTitle = Ui(page2, "Text", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(780, 170));

@@ -25,6 +25,7 @@ public static partial class MainScene
     {
         public Text? levelText;
         public Text? titleText;
+        public Node? canvas;
     }
 
     /// <summary>"Canvas1/BgImage": the skin's background picture, shown behind the board.</summary>
@@ -46,6 +47,7 @@ public static partial class MainScene
     {
         var refs = new InterfaceRefs();
         var root = new Node("Canvas");
+        refs.canvas = root;
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = 10;
         root.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;

@@ -45,6 +45,7 @@ public static partial class MainScene
         var gm = main.AddComponent<GameManager>();
         main.AddComponent<BoardCursor>();
         main.AddComponent<BoardMarks>();
+        main.AddComponent<TapRecord>().line = ui.canvas?.Find("EndPanel/Panel1/Taps/Text")?.GetComponent<Text>();
         gm.levelInfo = ui.levelText;
         gm.titelText = ui.titleText;
     }

@@ -16,9 +16,12 @@ public sealed class Map
 
     public List<PartMap> partMaps = new();
 
+    /// <summary>The fewest taps that solve the board from its start; 0 where the record does not say.</summary>
+    public int par;
+
     public Map Copy()
     {
-        var copy = new Map { skinNum = skinNum, x = x, y = y, partMaps = new List<PartMap>(partMaps.Count) };
+        var copy = new Map { skinNum = skinNum, x = x, y = y, par = par, partMaps = new List<PartMap>(partMaps.Count) };
         foreach (var p in partMaps) copy.partMaps.Add(p.Copy());
         return copy;
     }
