@@ -108,6 +108,10 @@ public static partial class MainScene
         hints.ad = ad;
         var skipHolder = Ui(menu, "OverLevelBtn", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(10, 10));
         var skip = RoundButton(menu, "OverLevel", new Vector2(0, 200), "Skip", new Color(0.62f, 0.52f, 0.8f, 1f));
+        // A skip is paid with a video, as the hint is without coins: the same badge says so.
+        var skipVideo = Ui(skip, "Ad", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(110, 52));
+        Panel(skipVideo, new Color(0.36f, 0.3f, 0.52f, 0.95f), 26);
+        Label(Ui(skipVideo, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "Video", 30, Color.White, TextAnchor.MiddleCenter);
         skip.SetActive(false);
         skipHolder.AddComponent<OverLevelController>().overLevelObj = skip;
         var garden = RoundButton(menu, "GoGarden", new Vector2(-430, 200), "Garden", new Color(0.5f, 0.75f, 0.4f, 1f), 120);
