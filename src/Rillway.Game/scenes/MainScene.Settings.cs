@@ -40,7 +40,11 @@ public static partial class MainScene
         ("User", "Terms of Service"),
         ("Agreement", "Privacy Policy"),
         ("FeedBack", "Feedback"),
+        (SignInRow, "Sign in with Facebook"),
     };
+
+    /// <summary>The function row that signs in through the SDK and answers with a toast.</summary>
+    internal const string SignInRow = "SignIn";
 
     /// <summary>"GameMenu/Settings": the gear in the top left corner.</summary>
     private static void BuildSettingsButton(Node menu)
@@ -66,7 +70,8 @@ public static partial class MainScene
         panel.AddComponent<Button>().transition = ButtonTransition.None;
         panel.AddComponent<UIClickController>();
 
-        var card = Card(panel, "Panel", new Vector2(880, 1700));
+        // Room for the sign-in row below the others.
+        var card = Card(panel, "Panel", new Vector2(880, 1846));
         card.AddComponent<TapGuard>();
 
         var header = Ui(card, "Setting", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(560, 130));
@@ -89,11 +94,14 @@ public static partial class MainScene
 
         BuildKeyList(card, -190 - SettingRows.Length * 160 + 50);
 
-        var function = Ui(card, "Function", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(760, 440));
+        var function = Ui(card, "Function", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(760, 586));
         var layout = function.AddComponent<VerticalLayoutGroup>();
         layout.childAlignment = TextAnchor.UpperCenter;
         layout.spacing = 20;
         foreach (var (name, label) in FunctionRows) BuildFunctionRow(function, name, label);
+        var signIn = function.Find(SignInRow)!;
+        signIn.AddComponent<QuillonGame.Scripts.Managers.AuthLoginButton>().authType = QuillonGame.Scripts.Managers.AuthType.Facebook;
+        signIn.AddComponent<Services.SignInToast>();
 
         var version = Ui(card, "Version", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(600, 60));
         Label(version, "Version " + Config.APP_VERSION, 34, new Color(0.5f, 0.48f, 0.55f, 1f), TextAnchor.MiddleCenter);

@@ -36,6 +36,7 @@ public static partial class MainScene
         new Node(CreatScene.NodeName).AddComponent<CreatScene>();
         var ui = BuildInterface();
         AudioManagerBuilder.Build();
+        GardenScene.BuildToast();
         // The bridge object lives for the whole run: the garden asks it for videos too, and its interstitial timers are per run.
         new Node("QuillonSystem").AddComponent<Services.QuillonSystem>().isDontDestroy = true;
         new Node(Garden.DataController.NodeName).AddComponent<Garden.DataController>();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using QuillonGame.Scripts.Core;
 using QuillonGame.Scripts.Model;
 using Rillway.Platform;
 using Rillway.Shell;

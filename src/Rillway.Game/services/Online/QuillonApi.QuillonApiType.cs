@@ -1,7 +1,7 @@
-namespace Rillway.Services;
+namespace QuillonGame.Scripts.Core;
 
 /// <summary>The backend client; its endpoints are chosen by <see cref="QuillonApiType"/>.</summary>
-public partial class QuillonApi
+public static partial class QuillonApi
 {
     /// <summary>Which product's backend endpoints the client speaks to.</summary>
     public enum QuillonApiType

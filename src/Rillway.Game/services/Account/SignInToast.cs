@@ -1,0 +1,39 @@
+using System.Numerics;
+using QuillonGame.Scripts.Managers;
+using QuillonGame.Scripts.Model;
+using Rillway.Platform;
+using Rillway.Shell;
+
+namespace Rillway.Services;
+
+/// <summary>Tells the player how a sign-in went, as a toast: the SDK's own message when it did not succeed.</summary>
+public sealed class SignInToast : Component
+{
+    /// <summary>Where the bubble shows, in the toast canvas's units: below the settings card.</summary>
+    public static readonly Vector2 Position = new(0, -880);
+
+    private AuthLoginButton? button;
+
+    protected override void Start()
+    {
+        button = GetComponent<AuthLoginButton>();
+        if (button != null) button.loginResult += Show;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (button != null) button.loginResult -= Show;
+    }
+
+    /// <summary>The text a result is shown with.</summary>
+    public static string Message(AuthData data)
+    {
+        bool failed = data.errorCode != 0 || !string.IsNullOrEmpty(data.errorMessage) || string.IsNullOrEmpty(data.token);
+        if (!failed) return "Signed in" + (string.IsNullOrEmpty(data.authType) ? "." : " with " + Capitalised(data.authType) + ".");
+        return string.IsNullOrWhiteSpace(data.errorMessage) ? "Sign-in did not work. Please try again later." : data.errorMessage.Trim();
+    }
+
+    private void Show(AuthData data) => ToastManager.Instance?.ShowToast(Message(data), Position, duration: 2.5f);
+
+    private static string Capitalised(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
+}
