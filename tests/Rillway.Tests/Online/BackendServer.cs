@@ -11,7 +11,7 @@ using System.Text.RegularExpressions;
 namespace Rillway.Tests.Online;
 
 /// <summary>How the server answers one route when a test says so.</summary>
-internal enum Fault
+public enum Fault
 {
     None,
     Status500,

@@ -76,7 +76,7 @@ public static class UserManager
         {
             var response = await QuillonApi.DeviceLogin();
             // The body carries the login's secrets: it stays out of the log.
-            Log.Info("DeviceLoginInfo:" + (response.IsSuccessful ? "" : " " + response));
+            Log.Info("DeviceLoginInfo:" + (response.IsSuccessful ? "" : " failed"));
             return ParseAccount(response.Content);
         });
         return pendingLogin;
@@ -92,7 +92,7 @@ public static class UserManager
             return null;
         }
         var response = await QuillonApi.BindFacebook(stored.uid, facebookToken);
-        Log.Info("Bind Facebook:" + (response.IsSuccessful ? "" : " " + response));
+        Log.Info("Bind Facebook:" + (response.IsSuccessful ? "" : " failed"));
         return ParseAccount(response.Content);
     });
 
