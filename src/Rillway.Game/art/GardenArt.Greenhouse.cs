@@ -187,6 +187,8 @@ public static partial class GardenArt
         _ = tint;
         var r = node.AddComponent<MeshRenderer>();
         r.mesh = mesh;
-        r.SharedMaterial = ArtMaterials.Plain("cat", Color.White);
+        r.SharedMaterial = CatMaterial.Value;
     }
+
+    private static readonly Lazy<Material> CatMaterial = new(() => ArtMaterials.Plain("cat", Color.White));
 }

@@ -92,6 +92,10 @@ public static partial class GardenArt
         new Vector3(0.16f, 0.0f, 1f),
     }, 20));
 
+    // One material for every holder's soil and default pot, so the renderer can draw them together.
+    private static readonly Lazy<Material> SoilMaterial = new(() => ArtMaterials.Plain("soil", Color.White));
+    private static readonly Lazy<Material> DefaultPotMaterial = new(() => ArtMaterials.Plain("pot-default", new Color(0.8f, 0.45f, 0.3f, 1)));
+
     private static readonly Lazy<Mesh> SoilMesh = new(() =>
     {
         var mb = new MeshBuilder();
@@ -109,10 +113,10 @@ public static partial class GardenArt
         var pot = new Node("Pot", holder);
         var r = pot.AddComponent<MeshRenderer>();
         r.mesh = PotMesh.Value;
-        r.SharedMaterial = ArtMaterials.Plain("pot-default", new Color(0.8f, 0.45f, 0.3f, 1));
+        r.SharedMaterial = DefaultPotMaterial.Value;
         var soil = new Node("Soil", holder).AddComponent<MeshRenderer>();
         soil.mesh = SoilMesh.Value;
-        soil.SharedMaterial = ArtMaterials.Plain("soil", Color.White);
+        soil.SharedMaterial = SoilMaterial.Value;
         var box = holder.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, 0.45f, 0);
         box.Size = new Vector3(0.55f, 0.95f, 0.55f);
