@@ -71,7 +71,7 @@ public static partial class MainScene
         panel.AddComponent<UIClickController>();
 
         // Room for the sign-in row below the others.
-        var card = Card(panel, "Panel", new Vector2(880, 1846));
+        var card = Card(panel, "Panel", new Vector2(880, 1886));
         card.AddComponent<TapGuard>();
 
         var header = Ui(card, "Setting", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(560, 130));

@@ -9,8 +9,8 @@ namespace Rillway.Services;
 /// <summary>Tells the player how a sign-in went, as a toast: the SDK's own message when it did not succeed.</summary>
 public sealed class SignInToast : Component
 {
-    /// <summary>Where the bubble shows, in the toast canvas's units: below the settings card.</summary>
-    public static readonly Vector2 Position = new(0, -880);
+    /// <summary>Where the bubble shows, in the toast canvas's units: at the foot of the screen, below the settings card.</summary>
+    public static readonly Vector2 Position = new(0, -1045);
 
     private AuthLoginButton? button;
 
