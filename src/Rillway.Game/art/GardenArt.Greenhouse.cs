@@ -68,12 +68,22 @@ public static partial class GardenArt
         return mb.Build("garden-shelf");
     }
 
-    /// <summary>A spot mark: a flat disc a little above the plank, textured by the shadow material.</summary>
+    /// <summary>
+    /// A spot mark: a ring standing where the pot will stand, facing the camera so it reads on every
+    /// row (a mark lying on the plank would be edge-on for the rows at and above the eye).
+    /// </summary>
     public static readonly Lazy<Mesh> SpotMesh = new(() =>
     {
-        var mb = new MeshBuilder { uvExtent = 0.3f };
-        mb.Quad(new Vector3(-0.3f, 0.006f, -0.3f), new Vector3(-0.3f, 0.006f, 0.3f), new Vector3(0.3f, 0.006f, 0.3f), new Vector3(0.3f, 0.006f, -0.3f), Color.White);
-        return mb.Build("garden-spot");
+        const float h = 0.34f, cy = 0.34f, z = 0.06f;
+        var mesh = new Mesh("garden-spot")
+        {
+            Vertices = new[] { new Vector3(-h, cy - h, z), new Vector3(-h, cy + h, z), new Vector3(h, cy + h, z), new Vector3(h, cy - h, z) },
+            Normals = new[] { -MathEx.Forward, -MathEx.Forward, -MathEx.Forward, -MathEx.Forward },
+            Uvs = new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) },
+            Colors = new[] { Color.White, Color.White, Color.White, Color.White },
+        };
+        mesh.Triangles = new[] { 0, 1, 2, 0, 2, 3 };
+        return mesh;
     });
 
     /// <summary>A big leafy plant in a clay pot, standing on the floor beside the shelf.</summary>
