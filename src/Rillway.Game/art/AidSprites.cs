@@ -19,8 +19,14 @@ public static class AidSprites
 
     private const int GlyphSize = 96;
 
+    /// <summary>The need ring's edge, drawn untinted: a dark rim with a light halo outside it, so the ring has an edge on light and dark tiles alike.</summary>
+    public static readonly Color RingRim = new(0.1f, 0.09f, 0.16f, 1f);
+
+    public static readonly Color RingHalo = new(1f, 1f, 1f, 1f);
+
     private static readonly Lazy<Sprite> CursorLazy = new(MakeCursor);
-    private static readonly Lazy<Sprite> RingLazy = new(MakeNeedRing);
+    private static readonly Lazy<Sprite> RingLazy = new(() => MakeNeedRing(edge: false));
+    private static readonly Lazy<Sprite> RingEdgeLazy = new(() => MakeNeedRing(edge: true));
     private static readonly Lazy<Sprite>[] GlyphLazy = Enumerable.Range(1, 8).Select(k => new Lazy<Sprite>(() => MakeGlyph(k))).ToArray();
     private static readonly Lazy<bool[]>[] MaskLazy = Enumerable.Range(1, 8).Select(k => new Lazy<bool[]>(() => ShapeMask(k, 32))).ToArray();
 
@@ -29,6 +35,9 @@ public static class AidSprites
 
     /// <summary>A white ring that lies on a flower target's pot rim; tinted with the colour the flower needs.</summary>
     public static Sprite NeedRing => RingLazy.Value;
+
+    /// <summary>The need ring's edge (<see cref="RingRim"/> and <see cref="RingHalo"/>), laid under the ring untinted.</summary>
+    public static Sprite NeedRingEdge => RingEdgeLazy.Value;
 
     /// <summary>The glyph badge of a palette key (1..8).</summary>
     public static Sprite Glyph(int key) => GlyphLazy[Math.Clamp(key, 1, 8) - 1].Value;
@@ -146,31 +155,37 @@ public static class AidSprites
         tex.Fill((x, y) =>
         {
             // Distance outside a rounded square, in pixels.
-            float dx = MathF.Max(MathF.Abs(x - c) - (c - 22), 0), dy = MathF.Max(MathF.Abs(y - c) - (c - 22), 0);
+            float dx = MathF.Max(MathF.Abs(x - c) - (c - 24), 0), dy = MathF.Max(MathF.Abs(y - c) - (c - 24), 0);
             float d = MathF.Sqrt(dx * dx + dy * dy) - 14;
-            // A white band with a dark edge each side reads on light and dark tiles alike.
-            if (d > 7 || d < -7) return Color.Clear;
-            float a = MathEx.Clamp01(7 - MathF.Abs(d));
-            return MathF.Abs(d) > 4 ? new Color(0.12f, 0.1f, 0.18f, 0.8f * a) : new Color(1f, 0.97f, 0.75f, a);
+            // A bright teal band between dark edges reads on light and dark tiles and every skin alike.
+            if (d > 10 || d < -10) return Color.Clear;
+            float a = MathEx.Clamp01(10 - MathF.Abs(d));
+            return MathF.Abs(d) > 5.5f ? new Color(0.08f, 0.07f, 0.14f, 0.95f * a) : new Color(0.25f, 0.9f, 0.85f, a);
         });
         return new Sprite(tex, "Aid/Cursor", size / 1.04f);
     }
 
-    private static Sprite MakeNeedRing()
+    private static Sprite MakeNeedRing(bool edge)
     {
         const int size = 128;
-        const float world = 0.64f;
-        var tex = new Texture2D(size, size, "needRing");
+        const float world = 0.7f;
+        var tex = new Texture2D(size, size, edge ? "needRingEdge" : "needRing");
         float c = (size - 1) / 2f;
         float inner = 0.19f / (world / 2) * c, outer = 0.31f / (world / 2) * c;
         tex.Fill((x, y) =>
         {
             float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
-            if (d < inner - 1 || d > outer + 1) return Color.Clear;
-            float a = MathEx.Clamp01(MathF.Min(d - inner + 1, outer + 1 - d));
-            // A thin dark rim outside lets a pale colour stand against a pale skin.
-            return d > outer - 2.5f ? new Color(0.25f, 0.25f, 0.3f, a) : new Color(1, 1, 1, a);
+            if (!edge)
+            {
+                if (d < inner - 1 || d > outer + 1) return Color.Clear;
+                return new Color(1, 1, 1, MathEx.Clamp01(MathF.Min(d - inner + 1, outer + 1 - d)));
+            }
+            // Outside the coloured band: three pixels of dark rim, then two of light halo.
+            float t = d - outer;
+            if (t < -0.5f || t > 6f) return Color.Clear;
+            float a = MathEx.Clamp01(MathF.Min(t + 0.5f, 6f - t));
+            return t < 3.5f ? RingRim.WithAlpha(a) : RingHalo.WithAlpha(a * 0.9f);
         });
-        return new Sprite(tex, "Aid/NeedRing", size / world);
+        return new Sprite(tex, edge ? "Aid/NeedRingEdge" : "Aid/NeedRing", size / world);
     }
 }

@@ -138,4 +138,33 @@ public class ColorAidTests
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    private static float Luminance(Color c)
+    {
+        static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Lin(c.r) + 0.7152f * Lin(c.g) + 0.0722f * Lin(c.b);
+    }
+
+    private static float Contrast(Color a, Color b)
+    {
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    [Fact]
+    public void TheNeedRingStandsOutOnEverySkinInEveryWaterColour()
+    {
+        var skinColors = new SkinContainColorData();
+        for (int skin = 1; skin <= SkinArt.SkinCount; skin++)
+        {
+            var waters = GUIController.Instance.dicColor.Values.Concat(skinColors.colorDic[skin]).ToList();
+            foreach (var tile in new[] { SkinArt.Tile(skin, 1), SkinArt.Tile(skin, 2) })
+            foreach (var water in waters)
+            {
+                // The ring's colour, else its dark rim or its light halo (cyan on the blue skin, a pale colour on the night skin).
+                float best = MathF.Max(Contrast(water, tile), MathF.Max(Contrast(AidSprites.RingRim, tile), Contrast(AidSprites.RingHalo, tile)));
+                Assert.True(best >= 3f, $"skin {skin}, water {water}: contrast {best:0.00}");
+            }
+        }
+    }
 }

@@ -68,6 +68,11 @@ public sealed class BoardMarks : Component
         r.sprite = AidSprites.NeedRing;
         r.color = color.WithAlpha(1f);
         r.sortingOrder = 30;
+        var edge = new Node("Edge");
+        edge.SetParent(ring, false);
+        var e = edge.AddComponent<SpriteRenderer>();
+        e.sprite = AidSprites.NeedRingEdge;
+        e.sortingOrder = 29;
     }
 
     private static void AddGlyph(Node part, Color color, Vector3 offset)

@@ -214,7 +214,7 @@ public sealed class BoardCursor : Component
         frame.SetActive(on);
         if (!on) return;
         frame.Position = current!.Node.Position + new Vector3(0, Lift, 0);
-        float pulse = 0.75f + 0.25f * MathF.Sin(Engine.Time.unscaledTime * 6f);
+        float pulse = 0.88f + 0.12f * MathF.Sin(Engine.Time.unscaledTime * 6f);
         frameRenderer!.color = new Color(1f, 1f, 1f, pulse);
     }
 }
