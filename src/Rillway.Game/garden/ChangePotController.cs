@@ -308,7 +308,7 @@ public sealed class ChangePotController : Component
         if (ToastManager.Instance is { } toasts) toasts.dialogSize = new Vector2(582, 220);
         GameUtil.Timer.DelayAction(0.1f, () =>
         {
-            if (!isDisplayingGuideView || cells.Count < 2) return;
+            if (!isDisplayingGuideView || cells.Count < 2 || !Node.ActiveInHierarchy) return;
             var cell = cells[1].GetComponent<RectTransform>();
             if (cell != null) view.GiveFingerPos(cell.ScreenCenter, new Vector2(0, -90));
         }, autoDestroyOwner: this);

@@ -185,9 +185,10 @@ public static partial class GardenScene
         cancel.AddComponent<CloseOnEscape>();
         _ = confirm;
 
+        // Hidden first: the controller's showing (preview, list, guide) starts when the panel opens.
+        panel.SetActive(false);
         view.flowerPotsPanel = panel;
         view.changePotController = panel.AddComponent<ChangePotController>();
-        panel.SetActive(false);
         return panel;
     }
 

@@ -176,6 +176,17 @@ public class PotPanelTests
     }
 
     [Fact]
+    public void TheGardenStartsWithThePotPanelItsPreviewAndItsGuideAllAway()
+    {
+        using var g = Planted(false, ("5", "3"));
+        g.host.RunSeconds(2f);
+        Assert.False(g.host.Find(Panel)!.ActiveSelf);
+        Assert.False(g.host.Find(ChangePotController.CameraName)!.ActiveSelf);
+        Assert.False(g.host.IsVisible("GardenCanvas/Finger"));
+        Assert.False(ToastManager.Instance!.IsShown);
+    }
+
+    [Fact]
     public void ThePotGuideRunsOnceOnlyTheSecondPotAnswersAndConfirmingEndsIt()
     {
         using var g = Planted(false, ("5", "3"));
