@@ -57,6 +57,7 @@ public sealed class ChangePotController : Component
     public Action<Action>? HideFlowerPotsHandler;
 
     private ScrollRect? list;
+    private float placedScale = -1f;
     private readonly List<FlowerPotInfo> cells = new();
     private bool setUp;
 
@@ -105,6 +106,12 @@ public sealed class ChangePotController : Component
         StartRotateFlowerPot();
     }
 
+    protected override void LateUpdate()
+    {
+        float scale = Node.ChildCount > 0 ? Node.GetChild(0).LocalScale.X : 1f;
+        if (scale != placedScale) PlacePreview();
+    }
+
     protected override void OnDisable()
     {
         StopRotateFlowerPot();
@@ -125,12 +132,9 @@ public sealed class ChangePotController : Component
         if (cam == null || previewCamera == null || window == null) return;
         previewCamera.Position = cam.Node.Position;
         previewCamera.Rotation = cam.Node.Rotation;
-        // The window's place at its full size (the panel may still be growing).
-        var grow = Node.ChildCount > 0 ? Node.GetChild(0) : null;
-        var scale = grow?.LocalScale ?? Vector3.One;
-        if (grow != null) grow.LocalScale = Vector3.One;
+        // Where the window is now: while the card grows or shrinks the preview follows it.
         var r = window.ScreenRect;
-        if (grow != null) grow.LocalScale = scale;
+        placedScale = Node.ChildCount > 0 ? Node.GetChild(0).LocalScale.X : 1f;
 
         Vector3 Local(float x, float y, float depth)
         {

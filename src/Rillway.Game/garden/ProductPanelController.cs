@@ -24,8 +24,8 @@ public sealed class ProductPanelController : Component
     public const float CellGap = 24f;
     public const float TabWidth = 276f;
 
-    /// <summary>Where the store guide's texts stand: just under the tabs they point at, never over them.</summary>
-    public static readonly Vector2 GuideToastPosition = new(0, 400);
+    /// <summary>Where the store guide's texts stand: over the lower cells, clear of the tabs they point at and of the goods on sale.</summary>
+    public static readonly Vector2 GuideToastPosition = new(0, -200);
 
     public ProductType productType = ProductType.None;
 

@@ -130,18 +130,20 @@ public static partial class GardenScene
         var panel = MainScene.Ui(root, "FlowerPotsPanel", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var card = MainScene.Ui(panel, "BigBgImage", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), PotCardSize);
 
-        // The dim over the rest of the screen: four wide bands round the card.
+        // The dim over the rest of the screen: four wide bands round the card. They reach a corner's
+        // radius under the card (drawn over them), so the screen behind its rounded corners is dimmed too.
         const float far = 40000f;
-        Piece(card, "DimTop", new Vector2(0, PotCardSize.Y / 2 + far / 2), new Vector2(far * 2, far), Dim, 0);
-        Piece(card, "DimBottom", new Vector2(0, -PotCardSize.Y / 2 - far / 2), new Vector2(far * 2, far), Dim, 0);
-        Piece(card, "DimLeft", new Vector2(-PotCardSize.X / 2 - far / 2, 0), new Vector2(far, PotCardSize.Y), Dim, 0);
-        Piece(card, "DimRight", new Vector2(PotCardSize.X / 2 + far / 2, 0), new Vector2(far, PotCardSize.Y), Dim, 0);
+        const float radius = 56;
+        float halfX = PotCardSize.X / 2, halfY = PotCardSize.Y / 2;
+        Piece(card, "DimTop", new Vector2(0, halfY - radius + far / 2), new Vector2(far * 2, far), Dim, 0);
+        Piece(card, "DimBottom", new Vector2(0, -halfY + radius - far / 2), new Vector2(far * 2, far), Dim, 0);
+        Piece(card, "DimLeft", new Vector2(-halfX + radius - far / 2, 0), new Vector2(far, PotCardSize.Y - 2 * radius), Dim, 0);
+        Piece(card, "DimRight", new Vector2(halfX - radius + far / 2, 0), new Vector2(far, PotCardSize.Y - 2 * radius), Dim, 0);
 
         // The card round the window: a top band, a bottom block and two side strips.
         float top = PotCardSize.Y / 2, bottom = -PotCardSize.Y / 2;
         float wTop = PotWindowCentre.Y + PotWindowSize.Y / 2, wBottom = PotWindowCentre.Y - PotWindowSize.Y / 2;
         float wLeft = PotWindowCentre.X - PotWindowSize.X / 2, wRight = PotWindowCentre.X + PotWindowSize.X / 2;
-        const float radius = 56;
         Piece(card, "CardTop", new Vector2(0, (top + wTop) / 2), new Vector2(PotCardSize.X, top - wTop), CardCream, radius);
         Piece(card, "CardBottom", new Vector2(0, (wBottom + bottom) / 2), new Vector2(PotCardSize.X, wBottom - bottom), CardCream, radius);
         float side = (PotCardSize.X - PotWindowSize.X) / 2;
