@@ -102,6 +102,7 @@ public static partial class GardenArt
         }
         RegisterEditionPictures(assets);
         RegisterStore(assets);
+        RegisterPhoto(assets);
     }
 
     private static Material PotMaterial(int n)

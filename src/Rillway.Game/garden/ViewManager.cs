@@ -64,16 +64,6 @@ public sealed partial class ViewManager : Component
     /// <summary>Opens the pot panel for (current pot, flower, confirmation); the pot panel sets it.</summary>
     public Action<string, string, Action<string>>? flowerPotsPanelHandler;
 
-    /// <summary>Takes the garden photo; the photo sets it. Without it the camera button stays hidden.</summary>
-    public Action? cameraHandler;
-
-    /// <summary>Runs the first-visit guide; the guide sets it. Without it a first visit starts unguided.</summary>
-    public Action? guideStarter;
-
-    /// <summary>The guide's steps that the shelf reports (a flower planted, tapped, its buttons shown, the pot button pressed).</summary>
-    public Action? stopFingerHandler;
-    public Action? flowerTappedHandler;
-    public Action? buttonsShownHandler;
     public Action? hideWaitingToastHandler;
 
     /// <summary>Shows a message bubble (text, position, completion action, auto-hide, alignment, duration).</summary>
@@ -100,7 +90,6 @@ public sealed partial class ViewManager : Component
         QuillonSystem.Instance?.ToggleBanner(0, "garden");
         GuideViewHandler();
         storeButton?.SetActive(storePageHandler != null);
-        cameraButton?.SetActive(cameraHandler != null);
     }
 
     public void ConfigItems()
@@ -196,9 +185,9 @@ public sealed partial class ViewManager : Component
 
     public void GuideViewHandler()
     {
-        if (!SaveTools.GetBool(PreferenceKey_Garden.NewPlayer) || guideStarter == null)
+        if (!SaveTools.GetBool(PreferenceKey_Garden.NewPlayer))
         {
-            // A player who has had the guide, or a game without it: planting and tapping are free.
+            // A player who has had the guide: planting and tapping are free.
             foreach (var key in new[] { PreferenceKey_Garden.FirstInGarden, PreferenceKey_Garden.FirstClickShowFlowersBtn, PreferenceKey_Garden.BanDrag, PreferenceKey_Garden.BanClick, PreferenceKey_Garden.BanClick3D })
             {
                 SaveTools.SaveBool(key, false);
@@ -206,7 +195,7 @@ public sealed partial class ViewManager : Component
             return;
         }
         SaveTools.SaveBool(PreferenceKey_Garden.NewPlayer, false);
-        if (SaveTools.GetBool(PreferenceKey_Garden.FirstInGarden)) guideStarter();
+        if (SaveTools.GetBool(PreferenceKey_Garden.FirstInGarden)) StartGuide();
     }
 
     public void ChangeGardenTheme(string picName)
@@ -254,6 +243,8 @@ public sealed partial class ViewManager : Component
         SlideBagButton(-moveDistance, 0f);
         flowersPanelController?.Show();
         flowerListController?.UpdateFlowerDatas();
+        // The guide's tour of the bag starts once it has slid in.
+        if (guideStep == GuideStep.OpenBag) Invoke(GuideBagIn, BagPanelController.SlideSeconds);
     }
 
     public void HideFlowersPanel()
@@ -337,15 +328,6 @@ public sealed partial class ViewManager : Component
         if (toastHandler != null) toastHandler(text, position, action, autoHide, alignment, duration);
         else ToastManager.Instance?.ShowToast(text, position, action, autoHide, alignment, duration);
     }
-
-    // Guide steps reported from the shelf; the guide fills them in.
-    public void StopFinger() => stopFingerHandler?.Invoke();
-
-    public void HideFinger() => Engine.SceneManager.Find("GardenCanvas/Finger")?.SetActive(false);
-
-    public void GuideFlowerTapped() => flowerTappedHandler?.Invoke();
-
-    public void GuideButtonsShown() => buttonsShownHandler?.Invoke();
 
     /// <summary>A toast waiting on screen (one that does not hide by itself) hides after 0.1 seconds; its action then runs.</summary>
     public void HideWaitingToast()

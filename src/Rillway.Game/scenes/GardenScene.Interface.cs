@@ -50,7 +50,7 @@ public static partial class GardenScene
         view.storeButton = SideButton(root, "StoreBtn", 2, "Store", new Color(0.98f, 0.64f, 0.33f, 1f));
         ViewManager.AddButtonBase(view.storeButton, () => ViewManager.Instance?.ShowStorePage(ViewManager.Instance.productType));
         view.cameraButton = SideButton(root, "CameraBtn", 3, "Photo", new Color(0.62f, 0.52f, 0.8f, 1f));
-        ViewManager.AddButtonBase(view.cameraButton, () => ViewManager.Instance?.cameraHandler?.Invoke());
+        ViewManager.AddButtonBase(view.cameraButton, () => ViewManager.Instance?.CameraShootAction());
 
         BuildBag(root, view);
 

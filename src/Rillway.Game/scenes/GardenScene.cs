@@ -33,6 +33,7 @@ public static partial class GardenScene
         new Node("QuillonSystem").AddComponent<Services.QuillonSystem>();
         var view = BuildInterface();
         BuildStoreAndPots(view);
+        BuildGuideAndPhoto(view);
         BuildToast();
     }
 

@@ -13,6 +13,12 @@ internal sealed class GardenScenePlayer : IDisposable
     /// <param name="level">The stored level the garden finds.</param>
     /// <param name="files">Files (name, text) laid into the data directory before the scene starts.</param>
     public GardenScenePlayer(int level = 10, Action<Engine>? beforeLoad = null, params (string name, string text)[] files)
+        : this(false, level, beforeLoad, files)
+    {
+    }
+
+    /// <param name="newPlayer">A first visit, with the guide (the other constructor: a player who has had it).</param>
+    public GardenScenePlayer(bool newPlayer, int level = 10, Action<Engine>? beforeLoad = null, params (string name, string text)[] files)
     {
         string dir = Path.Combine(Path.GetTempPath(), "rillway-gardenscene-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -21,6 +27,7 @@ internal sealed class GardenScenePlayer : IDisposable
         {
             GameSetup.Install(e);
             e.Settings.SetInt(Rillway.Economy.PreferenceKey.CustomsCount, level);
+            if (!newPlayer) e.Settings.SetInt(PreferenceKey_Garden.NewPlayer, 0);
             beforeLoad?.Invoke(e);
         }, dir);
         host.LoadScene(GardenScene.Name);

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Rillway.Economy;
+using Rillway.Platform;
+using Rillway.Shell;
+
+namespace Rillway.Garden;
+
+/// <summary>
+/// The first-visit guide: a chain of toasts whose endings start the next step, with the finger
+/// pointing at what to press. Its progress lives in the stored switches, so it runs once.
+/// </summary>
+public sealed partial class ViewManager
+{
+    /// <summary>Pot spot 1 in the world, where the guide's finger carries the first flower.</summary>
+    public static readonly Vector3 GuideSpotWorldPoint = new(-0.426f, 2.481f, -0.66f);
+
+    public static readonly Vector2 FingerParking = new(2000, -2000);
+    public static readonly Vector2 BagFingerOffset = new(50, -100);
+    public static readonly Vector2 Text1Position = new(0, 300);
+    public static readonly Vector2 UpperTextPosition = new(69, 606);
+    public static readonly Vector2 LowerTextPosition = new(69, -83);
+    public static readonly Vector2 Text6Position = new(34, 168);
+    public static readonly Vector2 Text6DialogSize = new(640, 220);
+    public const float GuideTextSeconds = 3f;
+    public const float FingerMoveSeconds = 1f;
+
+    /// <summary>How far above a planted flower's base the finger points (its pot and stem).</summary>
+    public const float FlowerPointLift = 0.45f;
+
+    /// <summary>The guide's steps in order; each is taken once even if its trigger comes again.</summary>
+    public enum GuideStep
+    {
+        None,
+        Welcome,
+        OpenBag,
+        BagTour,
+        DragFlower,
+        TapFlower,
+        ChangePot,
+        PotPanel,
+    }
+
+    public GuideStep guideStep = GuideStep.None;
+
+    private static void SaveSwitch(string key, bool value) => SaveTools.SaveBool(key, value);
+
+    private static TeachingController? Teaching => TeachingController.Instance;
+
+    /// <summary>Step 0: the grey mask and the welcome; then the bag button is the only way on.</summary>
+    private void StartGuide()
+    {
+        guideStep = GuideStep.Welcome;
+        ActivateGrayMask(true);
+        var teaching = Teaching;
+        if (teaching != null) teaching.ShowTotal(PointAtBag);
+        else PointAtBag();
+    }
+
+    private void PointAtBag()
+    {
+        if (guideStep != GuideStep.Welcome) return;
+        guideStep = GuideStep.OpenBag;
+        Teaching?.BanBtn(false);
+        flowerBagBtn?.SetAsLastSibling();
+        ShowToast(NewPlayerTitleModel.SetTitle(1), Text1Position, null, false, TextAnchor.MiddleLeft, 0f);
+        var bag = flowerBagBtn?.GetComponent<RectTransform>();
+        if (bag != null) GiveFingerPos(bag.ScreenCenter, BagFingerOffset);
+        Teaching?.OpenBtn("FlowerBagBtn");
+    }
+
+    /// <summary>The bag is in: a tour of its cells (owned, then still to win, then the first), then the drag.</summary>
+    private void GuideBagIn()
+    {
+        if (guideStep != GuideStep.OpenBag) return;
+        guideStep = GuideStep.BagTour;
+        Teaching?.CloseBtn("FlowerBagBtn");
+        CtrlFlowersListFrame(GoodsStatus.Owned, true);
+        ShowToast(NewPlayerTitleModel.SetTitle(2), UpperTextPosition, () =>
+        {
+            CtrlFlowersListFrame(GoodsStatus.Owned, false);
+            CtrlFlowersListFrame(GoodsStatus.UnLocked, true);
+            CtrlFlowersListFrame(GoodsStatus.Locked, true);
+            ShowToast(NewPlayerTitleModel.SetTitle(3), LowerTextPosition, () =>
+            {
+                CtrlFlowersListFrame(GoodsStatus.UnLocked, false);
+                CtrlFlowersListFrame(GoodsStatus.Locked, false);
+                FirstCell()?.ActivateGoldenRectImage(true);
+                ShowToast(NewPlayerTitleModel.SetTitle(4), UpperTextPosition, StartDragStep, true, TextAnchor.MiddleLeft, GuideTextSeconds);
+            }, true, TextAnchor.MiddleLeft, GuideTextSeconds);
+        }, true, TextAnchor.MiddleLeft, GuideTextSeconds);
+    }
+
+    private void StartDragStep()
+    {
+        if (guideStep != GuideStep.BagTour) return;
+        guideStep = GuideStep.DragFlower;
+        SaveSwitch(PreferenceKey_Garden.BanDrag, false);
+        ActivateGrayMask(false);
+        var first = FirstCell();
+        first?.ActivateGoldenRectImage(false);
+        CtrlFingerState(FingerAnimation.Drag, true);
+        var cam = Camera.Main;
+        var cell = first?.Node.GetComponent<RectTransform>();
+        if (cam == null || cell == null) return;
+        var spot = cam.WorldToScreenPoint(GuideSpotWorldPoint);
+        CtrlFinger(cell.ScreenCenter, new Vector2(spot.X, spot.Y));
+    }
+
+    private DragController? FirstCell()
+    {
+        var cells = flowerListController?.Cells();
+        return cells is { Count: > 0 } ? cells[0] : null;
+    }
+
+    /// <summary>The first flower is planted (the shelf has banned dragging and tapping): the finger stops, text 5, then the tap.</summary>
+    public void StopFinger()
+    {
+        CtrlFingerState(FingerAnimation.Tap, true);
+        HideFinger();
+        Log.Debug(fingerMove != null ? "有tween" : "无tween");
+        Log.Debug("---------------------");
+        fingerMove?.Kill();
+        fingerMove = null;
+        if (guideStep != GuideStep.DragFlower) return;
+        guideStep = GuideStep.TapFlower;
+        ShowToast(NewPlayerTitleModel.SetTitle(5), UpperTextPosition, PointAtPlantedFlower, true, TextAnchor.MiddleLeft, GuideTextSeconds);
+    }
+
+    private void PointAtPlantedFlower()
+    {
+        if (guideStep != GuideStep.TapFlower) return;
+        var cam = Camera.Main;
+        if (drag != null && drag.ChildCount > 0 && cam != null)
+        {
+            var s = cam.WorldToScreenPoint(drag.GetChild(0).Position + new Vector3(0, FlowerPointLift, 0));
+            GiveFingerPos(new Vector2(s.X, s.Y), Vector2.Zero);
+        }
+        SaveSwitch(PreferenceKey_Garden.BanClick3D, false);
+        ShowToast(NewPlayerTitleModel.SetTitle(6), Text6Position, null, false, TextAnchor.MiddleLeft, 0f);
+        if (ToastManager.Instance is { } toasts) toasts.dialogSize = Text6DialogSize;
+    }
+
+    /// <summary>The planted flower was tapped during the guide: the bag goes, its buttons come up.</summary>
+    public void GuideFlowerTapped()
+    {
+        if (guideStep != GuideStep.TapFlower) return;
+        guideStep = GuideStep.ChangePot;
+        // One tap: a second would take its buttons away again.
+        SaveSwitch(PreferenceKey_Garden.BanClick3D, true);
+        if (flowersPanelController?.bagState == BagState.Appear) HideFlowersPanel();
+        HideFinger();
+        ChangeOrder();
+        HideWaitingToast();
+    }
+
+    /// <summary>The floating buttons have popped up: only the change-pot one works, and the finger points at it.</summary>
+    public void GuideButtonsShown()
+    {
+        if (guideStep != GuideStep.ChangePot) return;
+        guideStep = GuideStep.PotPanel;
+        ChangePot();
+        Teaching?.BanBtn(false);
+        Teaching?.OpenBtn("ChangeFlowerPot");
+        ShowToast(NewPlayerTitleModel.SetTitle(7), Text6Position, null, false, TextAnchor.MiddleLeft, 0f);
+    }
+
+    public void ChangePot()
+    {
+        var button = GardenFlowerController.Instance?.storeCanvas?.Find(Button_3DController.ChangeFlowerPotPath)?.GetComponent<RectTransform>();
+        if (button != null) GiveFingerPos(button.ScreenCenter, Vector2.Zero);
+    }
+
+    public void ChangeOrder()
+    {
+        flowersPanel?.SetAsFirstSibling();
+        flowerBagBtn?.SetAsFirstSibling();
+    }
+
+    // ---- the finger ----
+
+    private Node? Finger => Engine.SceneManager.Find(FingerPath);
+
+    public void HideFinger()
+    {
+        var finger = Finger;
+        if (finger == null) return;
+        finger.SetActive(false);
+        var rect = finger.GetComponent<RectTransform>();
+        if (rect != null) rect.anchoredPosition = FingerParking;
+    }
+
+    /// <summary>Brings the finger to the front at a screen point and shows or hides it.</summary>
+    public void ActivateFingerAnimation(bool active, Vector2 screenPoint)
+    {
+        var finger = Finger;
+        var rect = finger?.GetComponent<RectTransform>();
+        if (finger == null || rect == null) return;
+        finger.SetAsLastSibling();
+        PlaceFinger(rect, screenPoint);
+        finger.SetActive(active);
+    }
+
+    /// <summary>The finger tapping at a screen point.</summary>
+    public void GiveFingerPos(Vector2 screenPoint) => GiveFingerPos(screenPoint, Vector2.Zero);
+
+    /// <summary>The finger carried from one screen point to another in a second, again and again, until stopped.</summary>
+    public void CtrlFinger(Vector2 start, Vector2 end)
+    {
+        var finger = Finger;
+        var rect = finger?.GetComponent<RectTransform>();
+        if (finger == null || rect == null) return;
+        finger.SetAsLastSibling();
+        finger.SetActive(true);
+        fingerMove?.Kill();
+        PlaceFinger(rect, start);
+        var from = rect.anchoredPosition;
+        var to = from + (end - start) / FingerScale(rect);
+        fingerMove = Tween.To(() => rect.anchoredPosition, v => rect.anchoredPosition = v, to, FingerMoveSeconds)
+            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetLink(finger);
+    }
+
+    /// <summary>Sets the finger's animation, if it has one of that name, on track 0.</summary>
+    public void CtrlFingerState(string name, bool loop)
+    {
+        var animation = Finger?.GetComponent<FingerAnimation>();
+        if (animation != null && FingerAnimation.Has(name)) animation.SetAnimation(0, name, loop);
+    }
+
+    private static float FingerScale(RectTransform rect) => rect.RootCanvas?.ScaleFactor ?? 1f;
+
+    private static void PlaceFinger(RectTransform rect, Vector2 screenPoint)
+    {
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        rect.anchoredPosition = screenPoint / FingerScale(rect);
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Rillway.Garden;
+using Rillway.Platform;
+
+namespace Rillway.Scenes;
+
+/// <summary>The first-visit guide's hold on the buttons, the finger's motions, the camera flash and the photo's QR card.</summary>
+public static partial class GardenScene
+{
+    public const float QRSize = 300f;
+
+    private static void BuildGuideAndPhoto(ViewManager view)
+    {
+        var root = Engine.Current!.SceneManager.Find(DragController.TopCanvasName)!;
+        var teaching = new Node("TeachingController").AddComponent<TeachingController>();
+        foreach (var path in new[]
+        {
+            "GardenCanvas/FlowerBagBtn", "GardenCanvas/BackButton", "GardenCanvas/SettingBtn", "GardenCanvas/ThemeBtn",
+            "GardenCanvas/StoreBtn", "GardenCanvas/CameraBtn", "GardenCanvas/Coins/Add",
+            GardenFlowerController.StoreCanvasName + "/" + Button_3DController.ChangeFlowerPotPath,
+            GardenFlowerController.StoreCanvasName + "/" + Button_3DController.CollectFlowerPath,
+        })
+        {
+            if (Engine.Current.SceneManager.Find(path) is { } node) teaching.canClickBtn.Add(node);
+        }
+        view.guideButtonsHandler = enabled => TeachingController.Instance?.BanBtn(enabled);
+
+        var finger = root.Find("Finger");
+        if (finger != null && finger.GetComponent<FingerAnimation>() == null)
+        {
+            var hand = finger.Find("Hand");
+            if (hand != null) Tween.Kill(hand.GetComponent<RectTransform>()!);
+            finger.AddComponent<FingerAnimation>();
+        }
+
+        view.qrCode = BuildQRCode(root);
+        var flash = MainScene.FullScreenPanel(root, "CameraFlash");
+        var flashImage = flash.GetComponent<Image>() ?? flash.AddComponent<Image>();
+        flashImage.color = new Color(1f, 1f, 1f, 0f);
+        flashImage.raycastTarget = true;
+        flash.AddComponent<CameraFlashAnimation>().image = flashImage;
+        flash.SetActive(false);
+        view.cameraFlash = flash;
+    }
+
+    /// <summary>"QRCode": the code at the lower right with its line under it; shown only in photos.</summary>
+    private static Node BuildQRCode(Node root)
+    {
+        var code = MainScene.Ui(root, "QRCode", new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-50, 150), new Vector2(QRSize, QRSize));
+        var image = code.AddComponent<Image>();
+        image.raycastTarget = false;
+        image.cornerRadius = 18;
+        var text = MainScene.Ui(code, "Text", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(420, 90));
+        var label = MainScene.Label(text, ViewManager.QRCodeText, 34, Color.White, TextAnchor.MiddleCenter);
+        label.outlineColor = new Color(0.1f, 0.2f, 0.12f, 0.85f);
+        label.outlineWidth = 3f;
+        label.raycastTarget = false;
+        code.SetActive(false);
+        return code;
+    }
+}
