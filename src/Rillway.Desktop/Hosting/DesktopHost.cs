@@ -67,6 +67,7 @@ internal sealed partial class DesktopHost : IDisposable
         var services = EngineServices.Headless();
         services.Audio = OpenAudio();
         services.Urls = new DesktopUrlOpener();
+        services.Share = new DesktopShareSheet();
         // The desktop edition has no advertising network: rewarded videos become short reward breaks.
         services.NativeSdk = new Services.DesktopQuillonSdk(dataDir);
         grabber = new FrameGrabber(() => viewport, DrawOffscreen);
