@@ -51,6 +51,8 @@ public sealed partial class ViewManager
     {
         guideStep = GuideStep.Welcome;
         ActivateGrayMask(true);
+        // The way out stays open above the mask (leaving ends the guide for good), under the panels.
+        if (backButton != null && grayMask != null && backButton.Parent == grayMask.Parent) backButton.SetSiblingIndex(grayMask.GetSiblingIndex());
         var teaching = Teaching;
         if (teaching != null) teaching.ShowTotal(PointAtBag);
         else PointAtBag();

@@ -15,7 +15,7 @@ public static partial class GardenScene
         var teaching = new Node("TeachingController").AddComponent<TeachingController>();
         foreach (var path in new[]
         {
-            "GardenCanvas/FlowerBagBtn", "GardenCanvas/BackButton", "GardenCanvas/SettingBtn", "GardenCanvas/ThemeBtn",
+            "GardenCanvas/FlowerBagBtn", "GardenCanvas/SettingBtn", "GardenCanvas/ThemeBtn",
             "GardenCanvas/StoreBtn", "GardenCanvas/CameraBtn", "GardenCanvas/Coins/Add",
             GardenFlowerController.StoreCanvasName + "/" + Button_3DController.ChangeFlowerPotPath,
             GardenFlowerController.StoreCanvasName + "/" + Button_3DController.CollectFlowerPath,

@@ -15,7 +15,7 @@ public class FirstVisitGuideTests
 
     private static readonly string[] GuideButtons =
     {
-        "GardenCanvas/FlowerBagBtn", "GardenCanvas/BackButton", "GardenCanvas/SettingBtn", "GardenCanvas/ThemeBtn",
+        "GardenCanvas/FlowerBagBtn", "GardenCanvas/SettingBtn", "GardenCanvas/ThemeBtn",
         "GardenCanvas/StoreBtn", "GardenCanvas/CameraBtn", "GardenCanvas/Coins/Add",
     };
 
@@ -143,7 +143,7 @@ public class FirstVisitGuideTests
         g.host.TapNode(PotContent + "/2");
         g.host.RunFrames(30);
         foreach (var key in Switches) Assert.False(SaveTools.GetBool(key), key);
-        Assert.Contains("GardenCanvas/BackButton", Working(g));
+        Assert.Contains("GardenCanvas/ThemeBtn", Working(g));
 
         // After a restart: no guide, and planting goes to any free spot.
         g.host.Restart();
@@ -191,7 +191,7 @@ public class FirstVisitGuideTests
         foreach (var key in Switches) Assert.False(SaveTools.GetBool(key), key);
         Assert.DoesNotContain(NewPlayerTitleModel.SetTitle(0), g.host.VisibleTexts());
         Assert.DoesNotContain(NewPlayerTitleModel.SetTitle(1), g.host.VisibleTexts());
-        Assert.Contains("GardenCanvas/BackButton", Working(g));
+        Assert.Contains("GardenCanvas/ThemeBtn", Working(g));
         g.OpenBag();
         g.DragCell(g.Cell("1"), g.SpotDropScreen(7));
         Assert.Equal("7", Assert.Single(g.Planted).indexPos);
