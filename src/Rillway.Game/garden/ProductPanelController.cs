@@ -100,6 +100,10 @@ public sealed class ProductPanelController : Component
     {
         SetUp();
         var type = ViewManager.Instance?.productType ?? ProductType.Flower;
+        // While the store was away the bag and the shelf may have changed counts and statuses:
+        // the other tabs are rebuilt when switched to, as after a change of their own.
+        shouldSortFlowers = shouldSortFlowerPots = shouldSortGardenThemes = true;
+        SetShouldSort(type, false);
         CleanupItems(type);
         ConfigDatas(type);
         ClickBtnHandler(type);

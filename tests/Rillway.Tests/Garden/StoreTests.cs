@@ -193,6 +193,21 @@ public class StoreTests
     }
 
     [Fact]
+    public void AnotherTabShowsWhatChangedInTheBagWhileTheStoreWasAway()
+    {
+        using var g = Garden(more: e => e.Settings.SetInt(PreferenceKey_Garden.StoreProductTypeRecord, 2));
+        g.Give("1", 3);
+        OpenStore(g);
+        g.host.TapNode(Card + "/CloseBtn");
+        g.host.RunFrames(20);
+        // A piece planted (or collected) outside the store.
+        g.Give("1", 2);
+        OpenStore(g);
+        Tab(g, "FlowerBtn");
+        Assert.Equal("2", g.host.Find(CellPath(ProductType.Flower, "1") + "/AmountView/AmountLabel")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
     public void TheSelectedTabIsTallerLighterAndOutlined()
     {
         using var g = Garden();
