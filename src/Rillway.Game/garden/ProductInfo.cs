@@ -330,10 +330,17 @@ public sealed class ProductInfo : Component, IPointerClickHandler
         var record = goods;
         system.GameShowRewardVideoAd("get_flower", (isSuccess, _) =>
         {
-            if (isSuccess != 1 || IsDestroyed || !ReferenceEquals(record, goods)) return;
+            if (isSuccess != 1) return;
             var data = DataController.Instance;
-            data?.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, goods.getWay, goods.picName, goods);
-            goods.Store(goods.getWay, goods.picName, 1, 100, true, goods.passLevelNum, goods.getProgress, GoodsStatus.Owned);
+            data?.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, record.getWay, record.picName, record);
+            record.Store(record.getWay, record.picName, 1, 100, true, record.passLevelNum, record.getProgress, GoodsStatus.Owned);
+            if (IsDestroyed || !ReferenceEquals(record, goods))
+            {
+                // The cell went (its tab was rebuilt) while the video played: the flower is still paid.
+                data?.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, record.getWay, record.picName, record);
+                ViewManager.Instance?.UpdateFlowerDatas();
+                return;
+            }
             if (ownedAmountLabel != null) ownedAmountLabel.text = goods.haveNum.ToString(CultureInfo.InvariantCulture);
             unLockedTransform?.SetActive(false);
             largeButton?.SetActive(false);

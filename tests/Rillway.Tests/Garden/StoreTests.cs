@@ -274,6 +274,25 @@ public class StoreTests
     }
 
     [Fact]
+    public void AWatchedVideoPaysTheFlowerEvenWhenTheStoreClosedMeanwhile()
+    {
+        using var g = Garden(level: 10);
+        var sdk = (HeadlessNativeSdk)g.host.Services.NativeSdk;
+        sdk.RewardAnswer = RewardAnswer.Never;
+        OpenStore(g);
+        g.host.TapNode(CellPath(ProductType.Flower, "8") + "/LargeButton");
+        g.host.TapNode(Card + "/CloseBtn");
+        g.host.RunFrames(20);
+        OpenStore(g);
+        sdk.Report(HeadlessNativeSdk.RewardEntryPoint, HeadlessNativeSdk.RewardJson(1, "get_flower"));
+        g.host.RunFrames(2);
+        Assert.Equal((GoodsStatus.Owned, 1), (g.Flower("8").goodsStatus, g.Flower("8").haveNum));
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(g.DataDir, PreferenceKey_Garden.FlowerJsonPath)));
+        var eight = file.RootElement.GetProperty("goodsList").EnumerateArray().Single(e => e.GetProperty("picName").GetString() == "8");
+        Assert.Equal(((int)GoodsStatus.Owned, 1), (eight.GetProperty("goodsStatus").GetInt32(), eight.GetProperty("haveNum").GetInt32()));
+    }
+
+    [Fact]
     public void TheStoreGuideRunsOnTheFirstOpeningOnlyAndNeverAgain()
     {
         using var g = new GardenScenePlayer(beforeLoad: e => e.Settings.SetInt(ChangePotController.PotGuideKey, 1));
