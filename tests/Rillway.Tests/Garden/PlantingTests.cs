@@ -156,6 +156,32 @@ public class PlantingTests
         return n <= 7 ? (int)GetWay.Game : n <= 12 ? (int)GetWay.Skin : (int)GetWay.SudoKu;
     }
 
+    [Fact]
+    public void DuringTheGuideOnlySpotOneLightsUpAndTakesTheFlowerAndPlantingLocksDragging()
+    {
+        using var g = WithFlower("1", 2);
+        // The guide's state as its step 3 leaves it: dragging allowed, the first visit still running.
+        g.host.Engine.Settings.SetInt(PreferenceKey_Garden.FirstInGarden, 1);
+        g.host.Engine.Settings.SetInt(PreferenceKey_Garden.BanDrag, 0);
+        var cell = g.Cell("1");
+        var start = GardenScenePlayer.CenterOf(cell);
+        g.host.Engine.Input.QueuePointer(start, true);
+        g.host.RunFrames(1);
+        g.host.Engine.Input.QueuePointer(start + new Vector2(60, 0), true);
+        g.host.RunFrames(1);
+        Assert.Equal(new[] { "1" }, ShadowController.Instance!.shadowsList.Where(s => s.ActiveSelf).Select(s => s.name));
+        g.host.Engine.Input.QueuePointer(start + new Vector2(60, 0), false);
+        g.host.RunFrames(2);
+
+        g.DragCell(g.Cell("1"), g.SpotDropScreen(0));
+        Assert.Empty(g.Planted);
+        g.DragCell(g.Cell("1"), g.SpotDropScreen(1));
+        Assert.Equal("1", Assert.Single(g.Planted).indexPos);
+        Assert.Equal((1, 1), (g.host.Engine.Settings.GetInt(PreferenceKey_Garden.BanDrag), g.host.Engine.Settings.GetInt(PreferenceKey_Garden.BanClick3D)));
+        g.DragCell(g.Cell("1"), g.SpotDropScreen(1));
+        Assert.Single(g.Planted);
+    }
+
     internal static string Planted(params (string spot, string flower)[] records) =>
         "{\"flowerList\":[" + string.Join(",", records.Select(r => $"{{\"indexPos\":\"{r.spot}\",\"potName\":\"1\",\"flowerName\":\"{r.flower}\",\"getWay\":{WayOf(r.flower)}}}")) + "]}";
 }
