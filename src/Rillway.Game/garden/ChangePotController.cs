@@ -2,7 +2,6 @@ using System.Numerics;
 using Rillway.Art;
 using Rillway.Economy;
 using Rillway.Platform;
-using Rillway.Puzzle;
 using Rillway.Shell;
 
 namespace Rillway.Garden;
@@ -229,7 +228,7 @@ public sealed class ChangePotController : Component
 
     public FlowerPotInfo InstacnePot()
     {
-        var node = ResourceController.ResourseLoadPrefab(GardenArt.PotCellPath) ?? new Node("PotCell");
+        var node = AssetLoader.LoadPrefab(GardenArt.PotCellPath) ?? new Node("PotCell");
         node.SetParent(Content?.Node, false);
         node.LocalScale = Vector3.One;
         var p = node.LocalPosition;
@@ -268,7 +267,7 @@ public sealed class ChangePotController : Component
 
     public void ChangeFlowerPotMaterail(string potName)
     {
-        var material = ResourceController.ResourseLoadMaterial(GardenArt.PotPrefix + potName);
+        var material = AssetLoader.LoadMaterial(GardenArt.PotPrefix + potName);
         var r = flowerPot?.GetComponent<MeshRenderer>();
         if (material != null && r != null) r.SharedMaterial = material;
     }

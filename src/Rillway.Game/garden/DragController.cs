@@ -4,7 +4,6 @@ using System.Text.Json;
 using GameEvent;
 using Rillway.Art;
 using Rillway.Platform;
-using Rillway.Puzzle;
 using Rillway.Services;
 using Rillway.Shell;
 
@@ -106,7 +105,7 @@ public sealed class DragController : DragManager
             }
             nameLabel.color = record.goodsStatus == GoodsStatus.Owned ? orangeColor : lightGrayColor;
         }
-        if (goodsImage != null) goodsImage.sprite = ResourceController.ResourseLoadSprite(PicturePath(record));
+        if (goodsImage != null) goodsImage.sprite = AssetLoader.LoadSprite(PicturePath(record));
     }
 
     /// <summary>Name size: the cells are drawn at the screen's own scale, where the small size the English names were set in would not read.</summary>
@@ -200,7 +199,7 @@ public sealed class DragController : DragManager
             t.InitMessage(index, goods.haveNum, goods);
             t.updateDatasHandler = updateDatasHandler;
         }
-        if (goodsImage != null) goodsImage.sprite = ResourceController.ResourseLoadSprite(GardenArt.DragPicturePrefix + goods.picName);
+        if (goodsImage != null) goodsImage.sprite = AssetLoader.LoadSprite(GardenArt.DragPicturePrefix + goods.picName);
         SetLabelActive(false);
         collectButton?.SetActive(false);
         Node.LocalScale = DraggedScale;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Rillway.Art;
 using Rillway.Platform;
-using Rillway.Puzzle;
+using Rillway.Shell;
 
 namespace Rillway.Garden;
 
@@ -77,7 +77,7 @@ public sealed class DragFlowerListController : Component
 
     public DragController InstacneDrag()
     {
-        var node = ResourceController.ResourseLoadPrefab(GardenArt.CellPath) ?? new Node("FlowerCell");
+        var node = AssetLoader.LoadPrefab(GardenArt.CellPath) ?? new Node("FlowerCell");
         var cell = node.AddComponent<DragController>();
         node.SetParent(Content?.Node, false);
         node.LocalScale = System.Numerics.Vector3.One;

@@ -1,7 +1,6 @@
 using Rillway.Art;
 using Rillway.Economy;
 using Rillway.Platform;
-using Rillway.Puzzle;
 using Rillway.Shell;
 
 namespace Rillway.Garden;
@@ -54,7 +53,7 @@ public sealed class FlowerPotInfo : Component, IPointerClickHandler
         itemIndex = index;
         isForGuide = forGuide;
         Node.name = record.picName;
-        if (productImage != null) productImage.sprite = ResourceController.ResourseLoadSprite(PicturePath(record));
+        if (productImage != null) productImage.sprite = AssetLoader.LoadSprite(PicturePath(record));
         if (nameLabel != null)
         {
             nameLabel.text = ConfigDatasManager.Instance?.GetFlowerPotItem(record.picName)?.GetItemName() ?? record.picName;

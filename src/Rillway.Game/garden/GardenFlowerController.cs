@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Rillway.Art;
 using Rillway.Platform;
-using Rillway.Puzzle;
 using Rillway.Shell;
 
 namespace Rillway.Garden;
@@ -102,7 +101,7 @@ public sealed class GardenFlowerController : SceneSingleton<GardenFlowerControll
     /// <summary>A holder under "Drags" with the flower model on its pot, standing on the spot.</summary>
     public Node? CreatHolder(string picName, Node spot)
     {
-        var holder = ResourceController.ResourseLoadPrefab(GardenArt.HolderPath);
+        var holder = AssetLoader.LoadPrefab(GardenArt.HolderPath);
         if (holder == null) return null;
         var drags = Engine.SceneManager.Find(DragsName);
         holder.SetParent(drags, false);
@@ -123,7 +122,7 @@ public sealed class GardenFlowerController : SceneSingleton<GardenFlowerControll
     public static void SetPotMaterial(Node holder, string potName)
     {
         if (holder.ChildCount == 0) return;
-        var material = ResourceController.ResourseLoadMaterial(GardenArt.PotPrefix + potName);
+        var material = AssetLoader.LoadMaterial(GardenArt.PotPrefix + potName);
         var r = holder.GetChild(0).GetComponent<MeshRenderer>();
         if (material != null && r != null) r.SharedMaterial = material;
     }
@@ -161,10 +160,10 @@ public sealed class GardenFlowerController : SceneSingleton<GardenFlowerControll
     /// <summary>The 3D model of a flower: the play scene's model for its MateName, with its own petal material.</summary>
     public Node? CreatFlower(string picName)
     {
-        var model = ResourceController.ResourseLoadPrefab(PartModels.Prefab + PicNameMateFlower.MateName(picName));
+        var model = AssetLoader.LoadPrefab(PartModels.Prefab + PicNameMateFlower.MateName(picName));
         if (model == null) return null;
         model.name = picName;
-        ChangeFlowerColor(model, ResourceController.ResourseLoadMaterial(GardenArt.PetalPrefix + picName));
+        ChangeFlowerColor(model, AssetLoader.LoadMaterial(GardenArt.PetalPrefix + picName));
         return model;
     }
 

@@ -4,7 +4,6 @@ using System.Text.Json;
 using GameEvent;
 using Rillway.Art;
 using Rillway.Platform;
-using Rillway.Puzzle;
 using Rillway.Scripts.User;
 using Rillway.Services;
 using Rillway.Shell;
@@ -116,7 +115,7 @@ public sealed class ProductInfo : Component, IPointerClickHandler
         {
             pictureRect.sizeDelta = productType == ProductType.GardenTheme ? new Vector2(228, 173) : new Vector2(179.3f, 185.9f);
         }
-        if (itemBgImage != null) itemBgImage.sprite = ResourceController.ResourseLoadSprite(GardenArt.CellBackground);
+        if (itemBgImage != null) itemBgImage.sprite = AssetLoader.LoadSprite(GardenArt.CellBackground);
 
         if (goods.goodsStatus == GoodsStatus.Locked)
         {
@@ -172,13 +171,13 @@ public sealed class ProductInfo : Component, IPointerClickHandler
                 StyleCompact(Localized(LocalizedKey.Buy), darkOrangeColor, lightYellowColor, GardenArt.RoundYellow);
                 break;
             case GoodsStatus.Owned:
-                if (itemBgImage != null) itemBgImage.sprite = ResourceController.ResourseLoadSprite(GardenArt.CellBlueBackground);
+                if (itemBgImage != null) itemBgImage.sprite = AssetLoader.LoadSprite(GardenArt.CellBlueBackground);
                 ownedTransform?.SetActive(true);
                 compactButton?.SetActive(true);
                 StyleCompact(Localized(productType == ProductType.FlowerPot ? LocalizedKey.Win : LocalizedKey.ClickToUse), darkBlueColor, lightBlueColor, GardenArt.RoundBlueDark);
                 break;
             case GoodsStatus.InUse:
-                if (itemBgImage != null) itemBgImage.sprite = ResourceController.ResourseLoadSprite(GardenArt.CellBlueBackground);
+                if (itemBgImage != null) itemBgImage.sprite = AssetLoader.LoadSprite(GardenArt.CellBlueBackground);
                 ownedTransform?.SetActive(true);
                 compactButton?.SetActive(true);
                 StyleCompact(Localized(LocalizedKey.InUse), lightWhiteColor, grayBlueColor, GardenArt.RoundBlueLight);
@@ -188,7 +187,7 @@ public sealed class ProductInfo : Component, IPointerClickHandler
 
     private void StyleCompact(string text, Color color, Color outline, string picture)
     {
-        if (compactButtonImage != null) compactButtonImage.sprite = ResourceController.ResourseLoadSprite(picture);
+        if (compactButtonImage != null) compactButtonImage.sprite = AssetLoader.LoadSprite(picture);
         if (compactButtonText == null) return;
         compactButtonText.text = text;
         compactButtonText.color = color;
@@ -208,7 +207,7 @@ public sealed class ProductInfo : Component, IPointerClickHandler
 
     private void SetPicture(string path)
     {
-        if (productImage != null) productImage.sprite = ResourceController.ResourseLoadSprite(path);
+        if (productImage != null) productImage.sprite = AssetLoader.LoadSprite(path);
     }
 
     private string DisplayName()

@@ -2,7 +2,6 @@ using System.Numerics;
 using Rillway.Art;
 using Rillway.Economy;
 using Rillway.Platform;
-using Rillway.Puzzle;
 using Rillway.Shell;
 
 namespace Rillway.Garden;
@@ -150,7 +149,7 @@ public sealed class ProductPanelController : Component
         if (button == null || rect == null) return;
         rect.sizeDelta = new Vector2(rect.sizeDelta.X, selected ? 126 : 103);
         var image = button.GetComponent<Image>();
-        if (image != null) image.sprite = ResourceController.ResourseLoadSprite(selected ? GardenArt.TabSelected : GardenArt.TabNormal);
+        if (image != null) image.sprite = AssetLoader.LoadSprite(selected ? GardenArt.TabSelected : GardenArt.TabNormal);
         var label = button.Find("Text");
         var text = label?.GetComponent<Text>();
         if (label != null && text != null)
@@ -234,7 +233,7 @@ public sealed class ProductPanelController : Component
         }
         for (int i = 0; i < list.Count; i++)
         {
-            var node = ResourceController.ResourseLoadPrefab(GardenArt.ProductCellPath);
+            var node = AssetLoader.LoadPrefab(GardenArt.ProductCellPath);
             if (node == null) return;
             node.SetParent(container.Node, false);
             var rect = node.GetComponent<RectTransform>()!;
@@ -319,7 +318,7 @@ public sealed class ProductPanelController : Component
         if (current != null && currentRect != null)
         {
             var image = current.GetComponent<Image>();
-            if (image != null) image.sprite = ResourceController.ResourseLoadSprite(GardenArt.TabSelectedFake);
+            if (image != null) image.sprite = AssetLoader.LoadSprite(GardenArt.TabSelectedFake);
             currentRect.sizeDelta = new Vector2(TabWidth, 103);
             currentRect.anchoredPosition += new Vector2(0, lift);
         }
@@ -332,7 +331,7 @@ public sealed class ProductPanelController : Component
             if (current != null && currentRect != null)
             {
                 var image = current.GetComponent<Image>();
-                if (image != null) image.sprite = ResourceController.ResourseLoadSprite(GardenArt.TabSelected);
+                if (image != null) image.sprite = AssetLoader.LoadSprite(GardenArt.TabSelected);
                 currentRect.sizeDelta = new Vector2(TabWidth, 126);
                 currentRect.anchoredPosition += new Vector2(0, lift - drop);
             }

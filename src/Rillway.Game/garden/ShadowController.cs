@@ -1,5 +1,4 @@
 using Rillway.Platform;
-using Rillway.Puzzle;
 using Rillway.Shell;
 
 namespace Rillway.Garden;
@@ -22,7 +21,7 @@ public sealed class ShadowController : SceneSingleton<ShadowController>
     public void ChangeAllShadowMaterial(string name)
     {
         GetAllShadows();
-        var material = ResourceController.ResourseLoadMaterial(Art.GardenArt.ShadowPrefix + name);
+        var material = AssetLoader.LoadMaterial(Art.GardenArt.ShadowPrefix + name);
         if (material == null) return;
         foreach (var spot in shadowsList) SetMaterial(spot, material);
     }
@@ -31,7 +30,7 @@ public sealed class ShadowController : SceneSingleton<ShadowController>
     {
         GetAllShadows();
         if (index < 0 || index >= shadowsList.Count) return;
-        var material = ResourceController.ResourseLoadMaterial(Art.GardenArt.ShadowPrefix + name);
+        var material = AssetLoader.LoadMaterial(Art.GardenArt.ShadowPrefix + name);
         if (material == null) return;
         SetMaterial(shadowsList[index], material);
     }

@@ -5,7 +5,6 @@ using GameEvent;
 using Rillway.Art;
 using Rillway.Economy;
 using Rillway.Platform;
-using Rillway.Puzzle;
 using Rillway.Scripts.Controller;
 using Rillway.Scripts.User;
 using Rillway.Services;
@@ -208,7 +207,7 @@ public sealed partial class ViewManager : Component
 
     private void SetThemeMaterial(string picName)
     {
-        var material = ResourceController.ResourseLoadMaterial(GardenArt.ThemePrefix + picName);
+        var material = AssetLoader.LoadMaterial(GardenArt.ThemePrefix + picName);
         var r = gardenThemeImage?.GetComponent<MeshRenderer>();
         if (material != null && r != null) r.SharedMaterial = material;
     }

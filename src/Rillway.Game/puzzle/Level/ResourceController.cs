@@ -1,11 +1,13 @@
 using System.Text.Json;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Puzzle;
 
 /// <summary>
 /// Static loading of level records, part models, materials and sprites from the running
-/// engine's asset store. Every operation answers none when the asset is absent.
+/// engine's asset store; plain loads by path go through the shell's AssetLoader. Every
+/// operation answers none when the asset is absent.
 /// </summary>
 public static class ResourceController
 {
@@ -68,15 +70,11 @@ public static class ResourceController
     }
 
     /// <summary>A new instance of the model at exactly this path, or none.</summary>
-    public static Node? ResourseLoadPrefab(string path)
-    {
-        Log.Debug(path);
-        return Assets?.InstantiateModel(path);
-    }
+    public static Node? ResourseLoadPrefab(string path) => AssetLoader.LoadPrefab(path);
 
-    public static Material? ResourseLoadMaterial(string materialName) => Assets?.LoadMaterial(materialName);
+    public static Material? ResourseLoadMaterial(string materialName) => AssetLoader.LoadMaterial(materialName);
 
-    public static Sprite? ResourseLoadSprite(string spriteName) => Assets?.LoadSprite(spriteName);
+    public static Sprite? ResourseLoadSprite(string spriteName) => AssetLoader.LoadSprite(spriteName);
 
     public static Sprite? CheckIsGlobalSprite(string spriteName) =>
         Assets?.LoadSprite("Sprite/CheckGlobal/" + spriteName + "_Global");
