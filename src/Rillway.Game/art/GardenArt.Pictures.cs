@@ -18,7 +18,7 @@ public static partial class GardenArt
         const int size = 160;
         var tex = new Texture2D(size, size, "flower" + n.ToString(CultureInfo.InvariantCulture) + (gray ? "_gray" : ""));
         var petal = Petals[n - 1];
-        int model = int.Parse(Garden.PicNameMateFlower.MateName(n.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
+        int model = int.Parse(FlowerModels.ModelOf(n.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
         var shape = PictureShapes[model - 1];
         var heart = model == 6 || model == 3 ? new Color(0.45f, 0.28f, 0.15f, 1) : new Color(1f, 0.82f, 0.3f, 1);
         PaintFlower(tex, new Vector2(size / 2f, size / 2f), size * 0.46f, petal, heart, shape);
@@ -83,7 +83,7 @@ public static partial class GardenArt
         const int w = 160, h = 224;
         var tex = new Texture2D(w, h, "drag" + n.ToString(CultureInfo.InvariantCulture));
         var head = new Texture2D(w, w);
-        int model = int.Parse(Garden.PicNameMateFlower.MateName(n.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
+        int model = int.Parse(FlowerModels.ModelOf(n.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
         PaintFlower(head, new Vector2(w / 2f, w / 2f), w * 0.4f, Petals[n - 1], new Color(1f, 0.82f, 0.3f, 1), PictureShapes[model - 1]);
         var pot = Pots[0].body;
         tex.Fill((x, y) =>

@@ -1,21 +1,14 @@
+using Rillway.Art;
+
 namespace Rillway.Garden;
 
 /// <summary>
 /// Which 3D model (and spot-shadow material) each flower grows from: several flowers share a model
-/// and differ only by petal material and pictures.
+/// and differ only by petal material and pictures. The table is the art's (FlowerModels), which
+/// draws the flower pictures after it.
 /// </summary>
 public static class PicNameMateFlower
 {
-    private static readonly string[] Models = { "1", "2", "3", "4", "5", "6", "7", "2", "1", "1", "5", "5", "4", "3", "5", "6" };
-
     /// <summary>The model name of a flower's picName ("1" to "16"); the picName itself for any other text.</summary>
-    public static string MateName(string picName)
-    {
-        if (int.TryParse(picName, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
-            && n >= 1 && n <= Models.Length)
-        {
-            return Models[n - 1];
-        }
-        return picName;
-    }
+    public static string MateName(string picName) => FlowerModels.ModelOf(picName);
 }
