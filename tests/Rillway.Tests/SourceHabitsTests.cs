@@ -40,17 +40,17 @@ public partial class SourceHabitsTests
     }
 
     /// <summary>The game's folders from the bottom up: each may use only those before it.</summary>
-    public static readonly string[] FolderOrder = { "shell", "colors", "art", "services", "economy", "garden", "puzzle", "scenes" };
+    public static readonly string[] FolderOrder = { "shell", "colors", "art", "wallet", "services", "garden", "economy", "puzzle", "scenes" };
 
-    /// <summary>
-    /// Upward edges that still wait for their move: the garden pictures in art name flowers through
-    /// the garden's PicNameMateFlower. The three feature folders (economy, garden, puzzle) still
-    /// reach into one another (the level-end panel, the garden's model loads, the flower grants),
-    /// so among them only the order of the rest is held; nothing below them may reach up.
-    /// </summary>
-    private static readonly HashSet<(string from, string to)> AwaitingMove = new() { ("art", "garden") };
+    // A top-level type of any access; nested types are reached through theirs.
+    [GeneratedRegex(@"^(?:(?:public|internal|file|sealed|static|abstract|readonly|partial|ref)\s+)*(?:class|struct|enum|interface|record(?:\s+struct|\s+class)?)\s+(\w+)", RegexOptions.Multiline)]
+    private static partial Regex TypeDeclaration();
 
-    private static readonly HashSet<string> Features = new() { "economy", "garden", "puzzle" };
+    [GeneratedRegex(@"^\s*global\s+using\s+(?:static\s+)?(?:\w+\s*=\s*)?([\w.]+)\s*;", RegexOptions.Multiline)]
+    private static partial Regex GlobalUsingLine();
+
+    [GeneratedRegex(@"\b[A-Za-z_]\w*\b")]
+    private static partial Regex Word();
 
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?([\w.]+)\s*;", RegexOptions.Multiline)]
     private static partial Regex UsingLine();
@@ -74,35 +74,64 @@ public partial class SourceHabitsTests
             var parts = Path.GetRelativePath(root, file).Split(Path.DirectorySeparatorChar);
             return parts.Length > 1 ? parts[0] : "";
         }
+        // GameSetup at the root sits above every folder.
+        int Rank(string folder) => folder.Length == 0 ? FolderOrder.Length : Array.IndexOf(FolderOrder, folder);
 
-        var files = Sources("Rillway.Game").ToList();
-        // Each namespace belongs to the one folder that declares it.
-        var owner = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var file in files)
+        var files = Sources("Rillway.Game").Select(f => (file: f, folder: FolderOf(f), text: CommentOrString().Replace(File.ReadAllText(f), ""))).ToList();
+        // A namespace may span folders (the wallet keeps the economy's namespaces), so each type is
+        // placed in the lowest folder that declares it (a partial type may be extended above).
+        var declaredIn = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        var typeRank = new Dictionary<(string ns, string type), int>();
+        var globalUsings = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (file, folder, text) in files)
         {
-            foreach (Match m in NamespaceLine().Matches(File.ReadAllText(file))) owner.TryAdd(m.Groups[1].Value, FolderOf(file));
+            foreach (Match n in NamespaceLine().Matches(text))
+            {
+                string ns = n.Groups[1].Value;
+                if (!declaredIn.TryGetValue(ns, out var set)) declaredIn[ns] = set = new HashSet<string>();
+                set.Add(folder);
+                foreach (Match t in TypeDeclaration().Matches(text))
+                {
+                    var key = (ns, t.Groups[1].Value);
+                    typeRank[key] = Math.Min(typeRank.GetValueOrDefault(key, int.MaxValue), Rank(folder));
+                }
+            }
+            foreach (Match g in GlobalUsingLine().Matches(text)) globalUsings.Add(g.Groups[1].Value);
         }
 
         var faults = new List<string>();
-        foreach (var file in files)
+        foreach (var (file, folder, text) in files)
         {
-            string folder = FolderOf(file);
-            int rank = Array.IndexOf(FolderOrder, folder);
-            if (rank < 0) continue; // GameSetup at the top may use every folder
-            string text = CommentOrString().Replace(File.ReadAllText(file), "");
-            var used = UsingLine().Matches(text).Select(m => m.Groups[1].Value)
-                .Concat(QualifiedName().Matches(text).Select(m => "Rillway." + m.Groups[1].Value));
-            foreach (var ns in used.Distinct())
+            int rank = Rank(folder);
+            if (rank < 0 || rank == FolderOrder.Length) continue;
+            string where = $"{folder}/{Path.GetFileName(file)}";
+            var words = Word().Matches(text).Select(m => m.Value).ToHashSet(StringComparer.Ordinal);
+            // What the file can name: its usings, qualified names, the global usings, and its own
+            // namespace with every namespace that encloses it.
+            var own = NamespaceLine().Matches(text).Select(m => m.Groups[1].Value)
+                .SelectMany(ns => ns.Split('.').Select((_, i) => string.Join('.', ns.Split('.').Take(i + 1))));
+            var named = UsingLine().Matches(text).Select(m => m.Groups[1].Value)
+                .Concat(QualifiedName().Matches(text).Select(m => "Rillway." + m.Groups[1].Value)).ToHashSet();
+            foreach (var ns in named.Concat(globalUsings).Concat(own).Distinct())
             {
                 string name = ns;
                 // using static and aliases name a type: walk up to the namespace that owns it.
-                while (!owner.ContainsKey(name) && name.Contains('.')) name = name[..name.LastIndexOf('.')];
-                if (!owner.TryGetValue(name, out var other) || other == folder) continue;
-                bool upward = Array.IndexOf(FolderOrder, other) > rank && !(Features.Contains(folder) && Features.Contains(other));
-                if (upward && !AwaitingMove.Contains((folder, other))) faults.Add($"{folder}/{Path.GetFileName(file)} uses {other} ({ns})");
+                while (!declaredIn.ContainsKey(name) && name.Contains('.')) name = name[..name.LastIndexOf('.')];
+                if (!declaredIn.TryGetValue(name, out var folders)) continue;
+                // Rillway.Platform is not the game's: only a type of the namespace reached counts.
+                if (name != ns && !typeRank.ContainsKey((name, ns[(name.Length + 1)..].Split('.')[0]))) continue;
+                // A namespace named outright that only higher folders declare reaches up even unused.
+                if (named.Contains(ns) && folders.All(f => Rank(f) > rank))
+                {
+                    faults.Add($"{where} uses {string.Join(", ", folders)} ({ns})");
+                    continue;
+                }
+                foreach (var ((tns, type), tr) in typeRank)
+                {
+                    if (tns == name && tr > rank && words.Contains(type)) faults.Add($"{where} uses {type} ({name}, {FolderOrder.ElementAtOrDefault(tr) ?? "GameSetup"})");
+                }
             }
-            // The set-up at the root sits above every folder.
-            if (text.Contains("GameSetup.", StringComparison.Ordinal)) faults.Add($"{folder}/{Path.GetFileName(file)} uses GameSetup");
+            if (text.Contains("GameSetup.", StringComparison.Ordinal)) faults.Add($"{where} uses GameSetup");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }

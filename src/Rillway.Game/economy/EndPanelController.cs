@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Rillway.Garden;
 using Rillway.Platform;
-using Rillway.Puzzle;
 using Rillway.Scripts.Controller;
 using Rillway.Scripts.Game;
 using Rillway.Services;
@@ -45,6 +44,12 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
 
     /// <summary>The level flow's continue callback, set each time it opens the panel.</summary>
     public Action? action;
+
+    /// <summary>
+    /// Scene data: the level flow's current level, none while no flow runs; the panel then reads the
+    /// stored count. Handed down by the scene, since the flow sits above the economy.
+    /// </summary>
+    public Func<int?>? gameLevel;
 
     /// <summary>The advertisement reward last chosen.</summary>
     public int getCoin;
@@ -167,17 +172,9 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
     }
 
     /// <summary>The level just finished: the flow has already raised its level.</summary>
-    private static int FinishedLevel => CurrentLevel - 1;
+    private int FinishedLevel => CurrentLevel - 1;
 
-    private static int CurrentLevel
-    {
-        get
-        {
-            var gm = GameManager.Instance;
-            if (gm != null) return gm.gameLevel;
-            return Math.Max(1, SaveTools.GetInt(PreferenceKey.CustomsCount));
-        }
-    }
+    private int CurrentLevel => gameLevel?.Invoke() ?? Math.Max(1, SaveTools.GetInt(PreferenceKey.CustomsCount));
 
     // ---- buttons ----
 
@@ -298,7 +295,7 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
         AddTween(seq);
     }
 
-    private static void LogAdEvent()
+    private void LogAdEvent()
     {
         QuillonAppInteraction.GameLogEvent(QuillonEvent.CUSTOM_AD_REWARD,
             "{\"level\":" + CurrentLevel.ToString(CultureInfo.InvariantCulture) + "}");

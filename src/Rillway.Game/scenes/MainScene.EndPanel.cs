@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Rillway.Economy;
 using Rillway.Platform;
+using Rillway.Puzzle;
 using Rillway.Scripts.Controller;
 using Rillway.Shell;
 
@@ -94,6 +95,7 @@ public static partial class MainScene
         controller.gardenImage = root.Find("GameMenu/GoGarden");
         controller.goalImage = page1.Find("ShowSchedule/Goal/Bud")?.GetComponent<Image>();
         controller.goalMark = page1.Find("ShowSchedule/Goal/Mark");
+        controller.gameLevel = () => GameManager.Instance?.gameLevel;
         UIManager.AddButtonBase(claim, controller.GetCoin);
         UIManager.AddButtonBase(take, controller.GetFlowerBtn);
         UIManager.AddButtonBase(abandon, controller.AbandonBtn);
