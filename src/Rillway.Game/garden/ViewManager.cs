@@ -138,7 +138,7 @@ public sealed partial class ViewManager : Component
         AddButtonBase(user, () =>
         {
             PlayClickSound();
-            OpenAddress(Config.GAME_TOS_URL);
+            UIManager.OpenAddress(Engine, Config.GAME_TOS_URL);
         });
         var agreement = Engine.SceneManager.Find("GardenCanvas/SettingPanel/Panel/Function/Agreement");
         SetPic(agreement, "Agreement");
@@ -146,14 +146,14 @@ public sealed partial class ViewManager : Component
         AddButtonBase(agreement, () =>
         {
             PlayClickSound();
-            OpenAddress(Config.GAME_PRIVACY_URL);
+            UIManager.OpenAddress(Engine, Config.GAME_PRIVACY_URL);
         });
         var feedBack = Engine.SceneManager.Find("GardenCanvas/SettingPanel/Panel/Function/FeedBack");
         SetPic(feedBack, "FeedBack");
         AddButtonBase(feedBack, () =>
         {
             PlayClickSound();
-            OpenAddress("mailto:" + Config.FEEDBACK_EMAIL + "?subject=" + UIManager.FeedbackSubject(Config.APP_VERSION));
+            UIManager.OpenAddress(Engine, "mailto:" + Config.FEEDBACK_EMAIL + "?subject=" + UIManager.FeedbackSubject(Config.APP_VERSION));
         });
 
         var add = Engine.SceneManager.Find("GardenCanvas/Coins/Add");
@@ -344,18 +344,6 @@ public sealed partial class ViewManager : Component
         if (node == null) return;
         if (node.GetComponent<Button>() == null) node.AddComponent<Button>();
         UIManager.AddButtonBase(node, action);
-    }
-
-    /// <summary>Opens a web or mail address in the system's handler; nothing else leaves the game.</summary>
-    private void OpenAddress(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)
-            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeMailto))
-        {
-            Log.Warning($"address not opened: {url}");
-            return;
-        }
-        Engine.Services.Urls.OpenUrl(url);
     }
 
     public static void ImageSetNativeSize(Node? node)

@@ -52,7 +52,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
         AddButtonBase(user, () =>
         {
             PlayClickSound();
-            OpenAddress(Config.GAME_TOS_URL);
+            OpenAddress(Engine, Config.GAME_TOS_URL);
         });
         var agreement = Node.Find("SettingPanel/Panel/Function/Agreement");
         SetPic(agreement, "Agreement");
@@ -60,7 +60,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
         AddButtonBase(agreement, () =>
         {
             PlayClickSound();
-            OpenAddress(Config.GAME_PRIVACY_URL);
+            OpenAddress(Engine, Config.GAME_PRIVACY_URL);
         });
         feedBack = Node.Find("SettingPanel/Panel/Function/FeedBack");
         SetPic(feedBack, "FeedBack");
@@ -115,7 +115,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     {
         string subject = FeedbackSubject(Config.APP_VERSION);
         Log.Info("feedback subject: " + subject);
-        OpenAddress("mailto:" + Config.FEEDBACK_EMAIL + "?subject=" + subject);
+        OpenAddress(Engine, "mailto:" + Config.FEEDBACK_EMAIL + "?subject=" + subject);
     }
 
     /// <summary>"Rillway-Android-{version}-Feedbacks", escaped for a link, blanks as %20 (mail programs show a "+" as it is).</summary>
@@ -125,16 +125,16 @@ public sealed class UIManager : SceneSingleton<UIManager>
         return HttpUtility.UrlEncode(subject).Replace("+", "%20", StringComparison.Ordinal);
     }
 
-    private void OpenAddress(string url)
+    /// <summary>Opens a web or mail address in the system's handler; nothing else leaves the game (the opener starts no shell).</summary>
+    public static void OpenAddress(Engine engine, string url)
     {
-        // Only web and mail addresses leave the game; the opener starts no shell.
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)
             || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeMailto))
         {
             Log.Warning($"address not opened: {url}");
             return;
         }
-        Engine.Services.Urls.OpenUrl(url);
+        engine.Services.Urls.OpenUrl(url);
     }
 
     public void RegisterPanel(string panelName, Node panel) => panels[panelName] = panel;
