@@ -69,7 +69,8 @@ internal sealed class AutoPlayer
 
     private static FrameKind Classify(bool playing)
     {
-        var gm = GameManager.Instance;
+        // Asked every frame, the garden's and the loading scene's too, where no board exists.
+        var gm = GameManager.Existing;
         if (gm == null) return FrameKind.Other;
         if (playing || gm.turnRotateStart) return FrameKind.Play;
         return gm.currentState == GameState.PlayGame ? FrameKind.Idle : FrameKind.Other;

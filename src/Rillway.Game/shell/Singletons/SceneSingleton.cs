@@ -28,6 +28,17 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
         }
     }
 
+    /// <summary>The live instance or null, without the log line: for callers that ask every frame in
+    /// scenes that may not hold one (the window's frame report in the garden).</summary>
+    public static T? Existing
+    {
+        get
+        {
+            if (!IsLive(instance)) instance = Lookup();
+            return instance;
+        }
+    }
+
     /// <summary>True when this component is the stored instance; a duplicate that is going away answers false.</summary>
     protected bool IsSingletonInstance => ReferenceEquals(instance, this) && !IsDestroyed;
 
