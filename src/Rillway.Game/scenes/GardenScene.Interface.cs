@@ -35,7 +35,7 @@ public static partial class GardenScene
 
         BuildCoins(root, view);
 
-        var level = MainScene.Ui(root, "LevelLabel", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -165), new Vector2(270, 70));
+        var level = MainScene.Ui(root, "LevelLabel", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -160), new Vector2(270, 64));
         MainScene.Panel(level, new Color(1f, 1f, 1f, 0.55f), 35);
         var levelCaption = MainScene.Ui(level, "Caption", new Vector2(0, 0), new Vector2(0.6f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         MainScene.Label(levelCaption, "Level", 36, MainScene.Ink, TextAnchor.MiddleCenter);
@@ -85,21 +85,22 @@ public static partial class GardenScene
     /// <summary>"Coins": the coin counter with its video button "Coins/Add".</summary>
     private static void BuildCoins(Node root, ViewManager view)
     {
-        var coins = MainScene.Ui(root, "Coins", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -55), new Vector2(330, 96));
+        // 300 wide, so it ends clear of the centred title plate (which reaches 730 of 1080).
+        var coins = MainScene.Ui(root, "Coins", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -55), new Vector2(300, 96));
         MainScene.Panel(coins, new Color(1f, 1f, 1f, 0.55f), 48);
-        var coin = MainScene.Ui(coins, "Coin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(72, 72));
+        var coin = MainScene.Ui(coins, "Coin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(66, 66));
         var icon = coin.AddComponent<Image>();
         icon.color = new Color(1f, 0.8f, 0.25f, 1f);
-        icon.cornerRadius = 36;
+        icon.cornerRadius = 33;
         icon.raycastTarget = false;
         var mark = MainScene.Ui(coin, "Mark", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        MainScene.Label(mark, "$", 44, new Color(0.6f, 0.4f, 0.1f, 1f), TextAnchor.MiddleCenter);
-        var num = MainScene.Ui(coins, "Num", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(10, 0), new Vector2(-180, -16));
+        MainScene.Label(mark, "$", 40, new Color(0.6f, 0.4f, 0.1f, 1f), TextAnchor.MiddleCenter);
+        var num = MainScene.Ui(coins, "Num", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-1, 0), new Vector2(-154, -16));
         view.coinAmountLabel = MainScene.Label(num, "0", 50, MainScene.Ink, TextAnchor.MiddleCenter);
-        var add = MainScene.Ui(coins, "Add", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(76, 76));
+        var add = MainScene.Ui(coins, "Add", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(70, 70));
         var addImage = add.AddComponent<Image>();
         addImage.color = MainScene.Accent;
-        addImage.cornerRadius = 38;
+        addImage.cornerRadius = 35;
         add.AddComponent<Button>().targetGraphic = addImage;
         var plus = MainScene.Ui(add, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         MainScene.Label(plus, "+", 56, Color.White, TextAnchor.MiddleCenter);

@@ -47,4 +47,23 @@ public class GardenSeamTests
         }
         Assert.DoesNotContain(lines, l => l.Contains("no instance exists yet"));
     }
+
+    [Fact]
+    public void The_garden_s_top_bar_pieces_stand_apart()
+    {
+        using var g = new GardenScenePlayer();
+        g.host.RunFrames(5);
+        string[] names =
+        {
+            "GardenCanvas/BackButton", "GardenCanvas/GardenTitleImg", "GardenCanvas/Coins", "GardenCanvas/LevelLabel",
+            "GardenCanvas/SettingBtn", "GardenCanvas/ThemeBtn", "GardenCanvas/StoreBtn", "GardenCanvas/CameraBtn",
+            "GardenCanvas/FlowerBagBtn",
+        };
+        var rects = names.Select(n => (n, r: g.host.Engine.SceneManager.Find(n)!.GetComponent<RectTransform>()!.ScreenRect)).ToList();
+        var overlaps = new List<string>();
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                if (rects[i].r.Overlaps(rects[j].r)) overlaps.Add($"{rects[i].n} / {rects[j].n}");
+        Assert.Empty(overlaps);
+    }
 }
