@@ -63,8 +63,22 @@ public sealed class Drag3D : DragManager
             float depth = cam.WorldToScreenPoint(Node.Position).Z;
             Node.Position = cam.ScreenToWorldPoint(new Vector3(eventData.Position, depth));
         }
-        var p = Node.Position;
+        var p = ShelfPoint(eventData);
         nearObject = DragController.Highlight(GardenFlowerController.Instance?.NearPots(p.X, p.Y), nearObject, flower.flowerName);
+    }
+
+    /// <summary>
+    /// The shelf point behind the pointer (the carried pot's foot). The lifted flower is nearer the
+    /// camera than the spots, so its own x and y would pick a spot nearer the middle than the ring
+    /// the player sees under it, and put the outer rings out of reach.
+    /// </summary>
+    private Vector2 ShelfPoint(PointerEventData eventData)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return new Vector2(Node.Position.X, Node.Position.Y);
+        float shelfDepth = cam.WorldToScreenPoint(startPos).Z;
+        var w = cam.ScreenToWorldPoint(new Vector3(eventData.Position, shelfDepth));
+        return new Vector2(w.X, w.Y);
     }
 
     public void DragEnd(PointerEventData eventData)
@@ -76,7 +90,7 @@ public sealed class Drag3D : DragManager
         nearObject = null;
         SetScale(1f);
         var garden = GardenFlowerController.Instance;
-        var p = Node.Position;
+        var p = ShelfPoint(eventData);
         var spot = garden?.NearPots(p.X, p.Y);
         if (garden == null || spot == null || garden.CheckCurrentPosIsHaveFlower(spot.name))
         {

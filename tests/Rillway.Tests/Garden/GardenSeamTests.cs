@@ -1,4 +1,7 @@
+using System.Numerics;
+using Rillway.Garden;
 using Rillway.Platform;
+using Rillway.Scenes;
 using Rillway.Tests.Scenes;
 
 namespace Rillway.Tests.GardenPlay;
@@ -65,5 +68,28 @@ public class GardenSeamTests
             for (int j = i + 1; j < rects.Count; j++)
                 if (rects[i].r.Overlaps(rects[j].r)) overlaps.Add($"{rects[i].n} / {rects[j].n}");
         Assert.Empty(overlaps);
+    }
+
+    [Theory]
+    [InlineData("5", 15)] // the far corner, bottom right
+    [InlineData("5", 0)] // top left
+    [InlineData("10", 3)]
+    [InlineData("10", 12)]
+    public void A_planted_flower_carried_over_a_ring_and_let_go_lands_on_that_ring(string from, int to)
+    {
+        using var g = new GardenScenePlayer(files: (PreferenceKey_Garden.Flower_3DPath, PlantingTests.Planted((from, "1"))));
+        var flower = g.Shelf.drag3D[from]!;
+        // The player carries the pot's foot over the ring they see, where the spot shows on the screen.
+        var start = g.Screen(flower.Node.Position + new Vector3(0, 0.45f, 0));
+        var end = g.Screen(GardenScene.SpotPosition(to));
+        var points = new List<Vector2> { start };
+        for (int i = 1; i <= 8; i++) points.Add(Vector2.Lerp(start, end, i / 8f));
+        g.Gesture(points.ToArray());
+        g.host.RunFrames(2);
+
+        string spot = to.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Same(flower, g.Shelf.drag3D[spot]);
+        Assert.Equal(GardenScene.SpotPosition(to), flower.Node.Position);
+        Assert.Equal(spot, Assert.Single(g.Planted).indexPos);
     }
 }

@@ -113,12 +113,12 @@ internal sealed class GardenScenePlayer : IDisposable
         host.RunFrames(2);
     }
 
-    /// <summary>A planted flower pressed where the camera sees it and carried so that it ends over the world (x, y).</summary>
+    /// <summary>A planted flower pressed where the camera sees it and carried so that its foot ends over the shelf point seen at `to`.</summary>
     public void DragFlower(Drag3D flower, Vector3 to)
     {
         var start = Screen(flower.Node.Position + new Vector3(0, 0.45f, 0));
-        // Lifted towards the camera, it lands where its own x and y meet a spot's.
-        var end = Screen(new Vector3(to.X, to.Y, Drag3D.LiftedZ));
+        // It lands on the ring seen behind the pointer.
+        var end = Screen(new Vector3(to.X, to.Y, GardenScene.SpotZ));
         var points = new List<Vector2> { start };
         for (int i = 1; i <= 8; i++) points.Add(Vector2.Lerp(start, end, i / 8f));
         Gesture(points.ToArray());
