@@ -3,6 +3,7 @@ using Raylib_cs;
 using Rillway.Platform;
 using PColor = Rillway.Platform.Color;
 using RColor = Raylib_cs.Color;
+using PTexture = Rillway.Platform.Texture2D;
 using RMaterial = Raylib_cs.Material;
 
 namespace Rillway.Desktop;
@@ -16,8 +17,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly GpuCache cache;
     private readonly Shader lit;
+    private readonly Shader plain;
+    private readonly Shader flat;
     private readonly Shader masked;
-    private readonly int litLightDir, litLightColor, litAmbient, litLit;
+    private readonly LitLocations litLoc, plainLoc;
     private readonly MaskedLocations maskLoc;
     private Raylib_cs.Texture2D particleTexture;
     private RMaterial material;
@@ -33,12 +36,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         this.cache = cache;
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        plain = Raylib.LoadShaderFromMemory(Shaders.PlainVertex, Shaders.PlainFragment);
+        flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
         masked = Raylib.LoadShaderFromMemory(Shaders.MaskedVertex, Shaders.MaskedFragment);
-        if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(masked)) Log.Error("renderer: a shader did not compile; meshes draw unlit");
-        litLightDir = Raylib.GetShaderLocation(lit, "lightDir");
-        litLightColor = Raylib.GetShaderLocation(lit, "lightColor");
-        litAmbient = Raylib.GetShaderLocation(lit, "ambient");
-        litLit = Raylib.GetShaderLocation(lit, "lit");
+        if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(plain) || !Raylib.IsShaderValid(flat) || !Raylib.IsShaderValid(masked)) Log.Error("renderer: a shader did not compile; meshes draw unlit");
+        litLoc = new LitLocations(lit);
+        plainLoc = new LitLocations(plain);
         maskLoc = new MaskedLocations(masked);
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit;
@@ -105,23 +108,26 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        var items = list.Transparent;
+        // Blended layers of the background (queued before the solid geometry) lie under everything
+        // else that blends, the world's interface pictures included.
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (IsBackgroundLayer(list, items[i])) DrawTransparentMesh(list.TransparentMeshes[items[i].Index]);
+        }
         if (afterOpaque != null)
         {
             Rlgl.DrawRenderBatchActive();
             afterOpaque(camera);
             Rlgl.DrawRenderBatchActive();
         }
-        var items = list.Transparent;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             switch (item.Kind)
             {
                 case RenderListItemKind.Mesh:
-                    Rlgl.DrawRenderBatchActive();
-                    Rlgl.EnableBackfaceCulling();
-                    DrawMesh(list.TransparentMeshes[item.Index]);
-                    Rlgl.DisableBackfaceCulling();
+                    if (!IsBackgroundLayer(list, item)) DrawTransparentMesh(list.TransparentMeshes[item.Index]);
                     break;
                 case RenderListItemKind.Sprite:
                     DrawSprite(list, list.Sprites[item.Index]);
@@ -131,6 +137,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     break;
             }
         }
+    }
+
+    /// <summary>Queues below this are the background's (as the opaque geometry is 2000).</summary>
+    public const int BackgroundQueueEnd = 1500;
+
+    private static bool IsBackgroundLayer(RenderList list, RenderListItem item) =>
+        item.Kind == RenderListItemKind.Mesh && list.TransparentMeshes[item.Index].Material.renderQueue < BackgroundQueueEnd;
+
+    private void DrawTransparentMesh(in RenderListMesh draw)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        DrawMesh(draw);
+        Rlgl.DisableBackfaceCulling();
     }
 
     private void SortOpaqueNearFirst(IReadOnlyList<RenderListMesh> opaque)
@@ -156,9 +176,43 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var dir = DrawFrame.Direction(light.Direction);
         var color = new Vector3(light.Color.r, light.Color.g, light.Color.b);
         var ambient = new Vector3(light.Ambient.r, light.Ambient.g, light.Ambient.b);
-        Raylib.SetShaderValue(lit, litLightDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, litLightColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, litAmbient, ambient, ShaderUniformDataType.Vec3);
+        SetLight(lit, litLoc, dir, color, ambient);
+        SetLight(plain, plainLoc, dir, color, ambient);
+    }
+
+    private static void SetLight(Shader shader, in LitLocations loc, Vector3 dir, Vector3 color, Vector3 ambient)
+    {
+        Raylib.SetShaderValue(shader, loc.LightDir, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, loc.LightColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, loc.Ambient, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>
+    /// A picture is sampled by the textured program; without one the plain program skips the fetch
+    /// (and the white texel it would multiply by), and unlit ones need no light at all.
+    /// </summary>
+    private void UseSurface(PTexture? texture, bool lighted)
+    {
+        if (texture != null)
+        {
+            material.Shader = lit;
+            material.Maps[0].Texture = cache.Texture(texture, repeat: true);
+            Raylib.SetShaderValue(lit, litLoc.Lit, lighted ? 1f : 0f, ShaderUniformDataType.Float);
+        }
+        else
+        {
+            material.Shader = lighted ? plain : flat;
+            material.Maps[0].Texture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (lighted) Raylib.SetShaderValue(plain, plainLoc.Lit, 1f, ShaderUniformDataType.Float);
+        }
+    }
+
+    private readonly struct LitLocations(Shader shader)
+    {
+        public readonly int LightDir = Raylib.GetShaderLocation(shader, "lightDir");
+        public readonly int LightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        public readonly int Ambient = Raylib.GetShaderLocation(shader, "ambient");
+        public readonly int Lit = Raylib.GetShaderLocation(shader, "lit");
     }
 
     private void DrawMesh(in RenderListMesh draw)
@@ -167,11 +221,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (parts.Count == 0) return;
         var mat = draw.Material;
         material.Maps[0].Color = ToRaylib(draw.Color);
-        material.Maps[0].Texture = mat.mainTexture != null
-            ? cache.Texture(mat.mainTexture, repeat: true)
-            : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        float litValue = mat.shading == ShadingModel.Lit ? 1f : 0f;
-        Raylib.SetShaderValue(lit, litLit, litValue, ShaderUniformDataType.Float);
+        UseSurface(mat.mainTexture, mat.shading == ShadingModel.Lit);
         var model = DrawFrame.ToRaylib(DrawFrame.Model(draw.LocalToWorld));
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < parts.Count; i++) Raylib.DrawMesh(parts[i], material, model);
@@ -184,10 +234,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (meshes.Count == 0) return;
         // Colours are in the vertices and the places in the positions.
         material.Maps[0].Color = new RColor(255, 255, 255, 255);
-        material.Maps[0].Texture = group.Key.Texture != null
-            ? cache.Texture(group.Key.Texture, repeat: true)
-            : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetShaderValue(lit, litLit, group.Key.Lit ? 1f : 0f, ShaderUniformDataType.Float);
+        UseSurface(group.Key.Texture, group.Key.Lit);
         if (group.Key.DoubleSided) Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < meshes.Count; i++) Raylib.DrawMesh(meshes[i], material, Matrix4x4.Identity);
         if (group.Key.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -251,6 +298,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         batcher.Dispose();
         Raylib.UnloadTexture(particleTexture);
         Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(plain);
+        Raylib.UnloadShader(flat);
         Raylib.UnloadShader(masked);
         // The material's shader is ours and already gone; only its map array belongs to the material.
         Raylib.MemFree(material.Maps);

@@ -58,6 +58,77 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// Meshes without a picture (the board's tiles, the backdrop's shapes): the same light, worked
+    /// out to a finished colour per vertex for each face, so a fragment only picks one. A software
+    /// rasteriser pays per fragment for every value it interpolates and every texture fetch.
+    /// </summary>
+    public const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float lit;
+        out vec4 frontColor;
+        out vec4 backColor;
+        vec3 shade(vec3 n)
+        {
+            float wrap = max((dot(n, -lightDir) + 0.3) / 1.3, 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            return mix(vec3(1.0), ambient * (0.75 + 0.25 * sky) + lightColor * wrap, lit);
+        }
+        void main()
+        {
+            vec4 base = colDiffuse * vertexColor;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            frontColor = vec4(base.rgb * shade(n), base.a);
+            backColor = vec4(base.rgb * shade(-n), base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string PlainFragment = """
+        #version 330
+        in vec4 frontColor;
+        in vec4 backColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = gl_FrontFacing ? frontColor : backColor;
+        }
+        """;
+
+    /// <summary>Unlit meshes without a picture: one colour per vertex, nothing left for the fragment but to write it.</summary>
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = colDiffuse * vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     /// <summary>Sprites cut by up to four sprite masks, each tested in its own local space.</summary>
     public const string MaskedVertex = """
         #version 330

@@ -102,33 +102,8 @@ public static class ArtSprites
     }
 
     /// <summary>A vertical gradient picture for the board background, with soft drifting bubbles.</summary>
-    internal static Sprite MakeBackground(int skin)
-    {
-        const int w = 270, h = 585;
-        var tex = new Texture2D(w, h, "BgImage" + skin);
-        var top = SkinArt.BackgroundTop(skin);
-        var bottom = SkinArt.BackgroundBottom(skin);
-        var rnd = new Random(1000 + skin);
-        var bubbles = new (Vector2 c, float r)[14];
-        for (int i = 0; i < bubbles.Length; i++)
-        {
-            bubbles[i] = (new Vector2(rnd.Next(w), rnd.Next(h)), 12 + rnd.Next(46));
-        }
-        bool night = skin == 7;
-        tex.Fill((x, y) =>
-        {
-            var col = Color.Lerp(top, bottom, y / (float)(h - 1));
-            foreach (var (c, r) in bubbles)
-            {
-                float d = Vector2.Distance(new Vector2(x, y), c);
-                if (d > r) continue;
-                float k = 0.10f * (1f - d / r) + (d > r - 2 ? 0.08f : 0);
-                col = night ? Color.Lerp(col, new Color(1f, 0.95f, 0.8f, 1), k * 1.4f) : Color.Lerp(col, Color.White, k);
-            }
-            return col;
-        });
-        return new Sprite(tex, "BgImage/" + skin, 100f);
-    }
+    internal static Sprite MakeBackground(int skin) =>
+        new(BackgroundPicture.ForSkin(skin).Paint("BgImage" + skin), "BgImage/" + skin, 100f);
 
     /// <summary>A round swatch of a palette colour with a highlight, for the colour panel.</summary>
     internal static Sprite MakeSwatch(int key, Color color)
