@@ -80,6 +80,8 @@ internal sealed partial class DesktopHost : IDisposable
             DataDirectory = dataDir,
             Services = services,
             RealClock = () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency,
+            // RILLWAY_SEED fixes the game's draws (skins, bubbles), so frame measurements compare like with like.
+            RandomSeed = int.TryParse(Environment.GetEnvironmentVariable("RILLWAY_SEED"), out int seed) ? seed : null,
         });
         engine.Screen.Dpi = MonitorDpi();
         Log.Info($"desktop: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game view {viewport.Width}x{viewport.Height}, data in {dataDir}");
