@@ -22,7 +22,7 @@ public static partial class GardenScene
         var title = MainScene.Ui(root, "GardenTitleImg", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -124.8f), new Vector2(380, 98.8f));
         title.AddComponent<Image>().raycastTarget = false;
         var titleText = MainScene.Ui(title, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-30, -10));
-        var titleLabel = MainScene.Label(titleText, "My Greenhouse", 52, Color.White, TextAnchor.MiddleCenter);
+        var titleLabel = MainScene.Label(titleText, "My Greenhouse", 48, Color.White, TextAnchor.MiddleCenter);
         titleLabel.outlineColor = new Color(0.1f, 0.25f, 0.12f, 0.45f);
         titleLabel.outlineWidth = 2f;
         view.titleImage = title;
