@@ -26,6 +26,7 @@ public static class GameSetup
         SoundClips.Prewarm();
         PartModels.Register(engine.Assets);
         GardenArt.Register(engine.Assets);
+        TreasureArt.Register(engine.Assets);
         engine.SceneManager.Register(MainScene.Name, MainScene.BuildIndex, MainScene.Build);
         engine.SceneManager.Register(GardenScene.Name, GardenScene.BuildIndex, GardenScene.Build);
         engine.SceneManager.Register(LoadingScene.Name, LoadingScene.BuildIndex, LoadingScene.Build);

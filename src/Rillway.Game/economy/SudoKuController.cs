@@ -1,23 +1,464 @@
+using System.Globalization;
+using System.Numerics;
+using Rillway.Garden;
 using Rillway.Platform;
+using Rillway.Scripts.Controller;
+using Rillway.Scripts.Model;
+using Rillway.Services;
 using Rillway.Shell;
+using GameTimer = GameUtil.Timer;
 
 namespace Rillway.Economy;
 
 /// <summary>
-/// The treasure-box panel "RewardPanel", in the part the level flow needs: leaving it opens the
-/// level-end panel with the flow's continue callback. The nine boxes are the economy's.
+/// The treasure-box panel "RewardPanel", opened when a win fills the key bar: nine closed boxes
+/// whose amounts are rolled in advance from three tiers. Three picks are free, a rewarded video
+/// gives three more ("double_coin") and a second one opens the rest ("open_all_box"). One box may
+/// hold a chest flower for the garden. Leaving, or the last box opened, goes on to the level-end
+/// panel with the flow's continue callback.
+/// Lifecycle: one per load of the play scene; each showing starts afresh with a new roll.
 /// </summary>
 public sealed class SudoKuController : SceneSingleton<SudoKuController>
 {
+    public const int FlyPictures = 6;
+    public const float RevealSeconds = 1f;
+    public const float CloseButtonSeconds = 3f;
+    public const float EndPanelSeconds = 2f;
+    public const float PromptSeconds = 0.5f;
+    public const int RewardTextSize = 70;
+    public const string MoreChancesChannel = "double_coin";
+    public const string OpenAllChannel = "open_all_box";
+    public const string JackpotPicturePrefix = "Sprite/Garden/";
+    public const string CoinPilePrefix = "Sprite/";
+
+    private static readonly int[] Tiers = { 1, 1, 1, 2, 2, 2, 3, 3, 3 };
+    private static readonly Color Closed = new(1f, 1f, 1f, 1f);
+    private static readonly Color Opened = new(1f, 1f, 1f, 0f);
+
+    public string firstText = "       +3 Chances";
+    public string lastText = "     Open";
+
+    public ClickRewardBtn clickRewardBtnState;
+    public int allowClickNum;
+    public bool isAllowClick;
+    public bool allowCloseBtn;
+
+    /// <summary>The rolled amounts not yet revealed, in reveal order.</summary>
+    public readonly List<int> numList = new();
+
+    /// <summary>The flowers won only from this chest.</summary>
+    public List<Goods> goodsList = new();
+
+    /// <summary>The flower offered as the jackpot in this opening, or none.</summary>
+    public Goods? goods;
+
+    public readonly Dictionary<string, Node> boxDic = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, Node> clickDic = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, Node> giftDic = new(StringComparer.Ordinal);
+
     /// <summary>The level flow's continue callback, handed over when it opens this panel; the end panel gets it next.</summary>
     public Action? action;
 
+    // The layout, looked up once.
+    public Node? clicks;
+    public Node? boxes;
+    public Node? gifts;
+    public Node? text;
+    public Node? chooseBoxText;
+    public Node? golden;
+    public Node? skin;
+    public Node? rewardBtn;
+    public Node? textBtn;
+
+    /// <summary>Scene data: where flying coins land; "Canvas/Coins" when not set.</summary>
+    public Node? coinTarget;
+
+    private Tweener? promptTween;
+    private bool shown;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!IsSingletonInstance) return;
+        clicks = Node.Find("Clicks");
+        boxes = Node.Find("Boxes");
+        gifts = Node.Find("Gift1");
+        text = Node.Find("Text");
+        chooseBoxText = Node.Find("Text/ChooseBoxText");
+        golden = Node.Find("Text/Golden");
+        skin = Node.Find("Text/Skin");
+        rewardBtn = Node.Find("RewardBtn");
+        textBtn = Node.Find("TextBtn");
+        UIManager.SetPic(text, "RewardText");
+        UIManager.SetPic(chooseBoxText, "ChooseBoxText");
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!IsSingletonInstance) return;
+        shown = true;
+        boxDic.Clear();
+        clickDic.Clear();
+        giftDic.Clear();
+        numList.Clear();
+        goodsList.Clear();
+        goods = null;
+        goodsList = DataController.Instance?.GetWaysEqualFlower(GetWay.SudoKu) ?? new List<Goods>();
+        GetData();
+        ShowBigNum();
+
+        if (chooseBoxText != null)
+        {
+            chooseBoxText.LocalScale = Vector3.Zero;
+            promptTween = Tween.Scale(chooseBoxText, 1f, PromptSeconds).SetEase(Ease.OutBack).SetLink(chooseBoxText);
+        }
+
+        FillMap(boxes, boxDic);
+        FillMap(clicks, clickDic);
+        FillMap(gifts, giftDic);
+        foreach (var (name, box) in boxDic)
+        {
+            // A box of an earlier showing is closed again.
+            if (box.ChildCount > 0) box.GetChild(0).SetActive(false);
+        }
+        foreach (var gift in giftDic.Values)
+        {
+            if (gift.ChildCount > 0) gift.GetChild(0).SetActive(false);
+        }
+        foreach (var (name, click) in clickDic)
+        {
+            var image = click.GetComponent<Image>();
+            if (image != null) image.color = Closed;
+            click.GetComponent<BoxAttention>()?.Play();
+            Wire(click, name);
+        }
+        Wire(rewardBtn, rewardBtn?.name ?? "");
+        Wire(textBtn, textBtn?.name ?? "");
+        if (UIManager.CheckIsGlobal())
+        {
+            var noThanks = textBtn?.GetComponentInChildren<Text>(true);
+            if (noThanks != null) noThanks.text = "No Thanks";
+        }
+        Log.Info("进来了");
+
+        SetRewardText(firstText);
+        clickRewardBtnState = ClickRewardBtn.None;
+        allowClickNum = 3;
+        allowCloseBtn = false;
+        rewardBtn?.SetActive(false);
+        textBtn?.SetActive(false);
+        isAllowClick = true;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (!shown) return;
+        shown = false;
+        goods = null;
+        if (promptTween != null && promptTween.IsActive) promptTween.Kill();
+        promptTween = null;
+        foreach (var click in clickDic.Values) click.GetComponent<BoxAttention>()?.Stop();
+    }
+
+    private static void FillMap(Node? parent, Dictionary<string, Node> map)
+    {
+        if (parent == null) return;
+        foreach (var child in parent.Children) map[child.name] = child;
+    }
+
+    private void Wire(Node? obj, string name)
+    {
+        var button = obj?.GetComponent<Button>();
+        if (button == null) return;
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(() => AddClick(name));
+    }
+
+    // ---- the roll ----
+
+    /// <summary>Rolls the nine amounts: three of each tier in reveal order; only the first jackpot stays, a later one becomes 50.</summary>
+    public void GetData()
+    {
+        numList.Clear();
+        bool jackpot = false;
+        foreach (int tier in Tiers)
+        {
+            int amount = GiveCoin(tier);
+            if (amount == CoinData.Jackpot)
+            {
+                if (jackpot) amount = 50;
+                jackpot = true;
+            }
+            numList.Add(amount);
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "<color='red'>{0}'</color>'", amount));
+        }
+    }
+
+    /// <summary>One amount of a tier: a draw of 0..100 ÷ 100 against the table's running sums.</summary>
+    public int GiveCoin(int tier)
+    {
+        var table = HasUnownedFlower() ? CoinData.ReturnDataSkin(tier) : CoinData.ReturnData(tier);
+        float r = Engine.Random.Next(0, 101) / 100f;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "<color='green'>{0}</color>", r));
+        int amount = PickAmount(table, r);
+        Log.Info(amount.ToString(CultureInfo.InvariantCulture));
+        return amount;
+    }
+
+    /// <summary>The first amount whose running sum of weights (single precision, in table order) reaches r; 20 when none does.</summary>
+    public static int PickAmount(IReadOnlyList<(int amount, float weight)> table, float r)
+    {
+        float sum = 0f;
+        foreach (var (amount, weight) in table)
+        {
+            sum += weight;
+            if (r <= sum) return amount;
+        }
+        return 20;
+    }
+
+    private bool HasUnownedFlower() => goodsList.Exists(g => !g.isOwn);
+
+    /// <summary>The jackpot display: the unowned chest flower when the jackpot is in the roll, else the largest amount.</summary>
+    public void ShowBigNum()
+    {
+        int max = numList.Count > 0 ? numList.Max() : 0;
+        if (HasUnownedFlower() && max == CoinData.Jackpot)
+        {
+            skin?.SetActive(true);
+            golden?.SetActive(false);
+            goods = goodsList.Find(g => !g.isOwn);
+            var image = skin?.GetComponent<Image>();
+            if (image != null) image.sprite = FlowerPicture(goods!.picName) ?? image.sprite;
+        }
+        else
+        {
+            golden?.SetActive(true);
+            skin?.SetActive(false);
+            var label = golden?.Find("Panel/Text")?.GetComponent<Text>();
+            if (label != null) label.text = string.Format(CultureInfo.InvariantCulture, "X{0}", max);
+        }
+    }
+
+    // The chest's own picture of a flower, or the garden's picture of it where the chest has none.
+    private static Sprite? FlowerPicture(string picName) =>
+        ResourceLoad(JackpotPicturePrefix + picName) ?? ResourceLoad(EndPanelController.FlowerPicturePrefix + picName);
+
+    private static Sprite? ResourceLoad(string path) => Engine.Current?.Assets.LoadSprite(path);
+
+    /// <summary>The advertisement button's label, at the edition's size.</summary>
+    public void SetRewardText(string label)
+    {
+        var t = rewardBtn?.Find("Text")?.GetComponent<Text>();
+        if (t == null) return;
+        if (UIManager.CheckIsGlobal())
+        {
+            t.fontSize = RewardTextSize;
+            t.resizeTextMaxSize = RewardTextSize;
+        }
+        t.text = label;
+    }
+
+    // ---- clicks ----
+
+    /// <summary>Every box, the advertisement button and "No Thanks" call this with their name.</summary>
+    public void AddClick(string name)
+    {
+        if (string.IsNullOrEmpty(name) || !shown) return;
+        if (name.StartsWith('B'))
+        {
+            if (!isAllowClick || !clickDic.TryGetValue(name, out var click) || IsOpened(click)) return;
+            allowClickNum--;
+            if (allowClickNum < 0) return;
+            GetReward(name, null);
+            Log.Info(allowClickNum.ToString(CultureInfo.InvariantCulture));
+            if (allowClickNum != 0) return;
+            isAllowClick = false;
+            if (clickRewardBtnState == ClickRewardBtn.OneClick)
+            {
+                SetRewardText(lastText);
+            }
+            else if (clickRewardBtnState == ClickRewardBtn.None)
+            {
+                rewardBtn?.SetActive(true);
+                allowCloseBtn = true;
+                this.Schedule(CloseButtonSeconds, () => textBtn?.SetActive(true));
+            }
+        }
+        else if (name.StartsWith('R'))
+        {
+            if (allowClickNum != 0) return;
+            UIManager.Instance?.PlayClickSound();
+            RequestVideo();
+        }
+        else if (name.StartsWith('T'))
+        {
+            if (!allowCloseBtn) return;
+            UIManager.Instance?.PlayClickSound();
+            OpenEndPanel();
+        }
+    }
+
+    private static bool IsOpened(Node click)
+    {
+        var image = click.GetComponent<Image>();
+        return image != null && image.color.a == 0f;
+    }
+
+    private void RequestVideo()
+    {
+        var state = clickRewardBtnState;
+        string channel = state switch
+        {
+            ClickRewardBtn.None => MoreChancesChannel,
+            ClickRewardBtn.OneClick => OpenAllChannel,
+            _ => "",
+        };
+        var bridge = QuillonSystem.Instance;
+        if (bridge == null) return;
+        bridge.GameShowRewardVideoAd(channel, (isSuccess, _) =>
+        {
+            // A result for a panel that has closed, or for an offer already taken, pays nothing.
+            if (isSuccess != 1 || IsDestroyed || !shown || clickRewardBtnState != state) return;
+            if (state == ClickRewardBtn.OneClick)
+            {
+                Log.Info("全部打开");
+                textBtn?.SetActive(false);
+                isAllowClick = false;
+                allowCloseBtn = false;
+                clickRewardBtnState = ClickRewardBtn.Finish;
+                // Nothing is left to offer; a video now would pay nothing.
+                rewardBtn?.SetActive(false);
+                AllOpenBoxes();
+            }
+            else if (state == ClickRewardBtn.None)
+            {
+                Log.Info("获得视频次数");
+                isAllowClick = true;
+                clickRewardBtnState = ClickRewardBtn.OneClick;
+                allowClickNum = 3;
+            }
+        });
+    }
+
+    // ---- revealing ----
+
+    /// <summary>Opens one box: the next rolled amount, its picture, and a second later its coins fly and its label shows.</summary>
+    public void GetReward(string name, Action? callback)
+    {
+        if (numList.Count == 0 || !clickDic.TryGetValue(name, out var click)) return;
+        MusicManager.Play(AudioName.GetBox);
+        int amount = numList[0];
+        numList.RemoveAt(0);
+        var image = click.GetComponent<Image>();
+        if (image != null) image.color = Opened;
+        click.GetComponent<BoxAttention>()?.Stop();
+        bool flower = amount == CoinData.Jackpot && goods != null;
+        ChangeBoxSprite(name, amount);
+        if (boxDic.TryGetValue(name, out var box) && box.ChildCount > 0) Open(box.GetChild(0));
+
+        // The coins are the player's from this frame on: the ledger and a delay that outlives this
+        // panel carry them to the wallet even if the panel is closed within the second.
+        RevealedCoins.Add(amount);
+        FlyLater(StartPoint(click), amount);
+        this.Schedule(RevealSeconds, () =>
+        {
+            if (!flower) ShowGift(name, amount);
+            callback?.Invoke();
+        });
+    }
+
+    /// <summary>What an opened box shows: the chest flower (granted here) for the jackpot on offer, else a coin pile by amount.</summary>
+    public void ChangeBoxSprite(string name, int amount)
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}       {1}", amount, goods));
+        var picture = boxDic.TryGetValue(name, out var box) && box.ChildCount > 0 ? box.GetChild(0).Find("jinbi/Image")?.GetComponent<Image>() : null;
+        Sprite? sprite;
+        if (amount == CoinData.Jackpot && goods != null)
+        {
+            sprite = FlowerPicture(goods.picName);
+            goods.Store(goods.getWay, goods.picName, 1, 100, true, 0, 100, GoodsStatus.Locked);
+            DataController.Instance?.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, GetWay.SudoKu, goods.picName, goods);
+        }
+        else
+        {
+            sprite = ResourceLoad(CoinPilePrefix + CoinPile(amount));
+        }
+        if (picture == null) return;
+        picture.sprite = sprite;
+        picture.SetNativeSize();
+    }
+
+    /// <summary>"Small" up to 15 coins, "Big" above 30, "Middle" between.</summary>
+    public static string CoinPile(int amount) => amount <= 15 ? "Small" : amount > 30 ? "Big" : "Middle";
+
+    private static void Open(Node opened)
+    {
+        opened.SetActive(true);
+        opened.LocalScale = new Vector3(0.6f);
+        Tween.Scale(opened, 1f, 0.35f).SetEase(Ease.OutBack).SetLink(opened);
+    }
+
+    private void ShowGift(string name, int amount)
+    {
+        if (!giftDic.TryGetValue(name, out var gift) || gift.ChildCount == 0) return;
+        var label = gift.GetChild(0);
+        var t = label.Find("Text")?.GetComponent<Text>();
+        if (t != null) t.text = "×" + amount.ToString(CultureInfo.InvariantCulture);
+        label.SetActive(true);
+        label.LocalScale = new Vector3(0.3f);
+        Tween.Scale(label, 1f, 0.3f).SetEase(Ease.OutBack).SetLink(label);
+    }
+
+    // Owned by the coin flight, which lives as long as the scene: the panel may close meanwhile.
+    private void FlyLater(Vector3 start, int amount)
+    {
+        var fly = FlyCoinController.Instance;
+        var end = coinTarget ?? Engine.SceneManager.Find("Canvas/Coins");
+        if (fly == null || end == null)
+        {
+            RevealedCoins.Credit(amount);
+            return;
+        }
+        GameTimer.DelayAction(RevealSeconds, () =>
+        {
+            if (end.IsDestroyed) return;
+            fly.FlyCoin(start, end, amount, FlyPictures, RevealedCoins.Landed);
+        }, autoDestroyOwner: fly);
+    }
+
+    private static Vector3 StartPoint(Node node)
+    {
+        var rect = node.GetComponent<RectTransform>();
+        if (rect == null) return new Vector3(Screen.Width / 2f, Screen.Height / 2f, 0);
+        var c = rect.ScreenCenter;
+        return new Vector3(c.X, c.Y, 0);
+    }
+
+    /// <summary>Reveals every box still closed; the level-end panel follows 3 s after the last.</summary>
+    public void AllOpenBoxes()
+    {
+        var closed = clickDic.Where(kv => !IsOpened(kv.Value)).Select(kv => kv.Key).ToList();
+        for (int i = 0; i < closed.Count; i++)
+        {
+            Action? then = i == closed.Count - 1 ? () => this.Schedule(EndPanelSeconds, OpenEndPanel) : null;
+            GetReward(closed[i], then);
+        }
+        if (closed.Count == 0) this.Schedule(RevealSeconds + EndPanelSeconds, OpenEndPanel);
+    }
+
+    /// <summary>Closes this panel and opens the level-end panel with the flow's continue callback.</summary>
     public void OpenEndPanel()
     {
         var ui = UIManager.Instance;
         ui?.CloseCtlCurrentPanel();
-        ui?.OpenCtlCurrentPanel("EndPanel");
+        // Shown outside the panel switch (a test, a tool), it still goes away.
+        if (Node.ActiveSelf) Node.SetActive(false);
+        ui?.OpenCtlCurrentPanel(UIManager.EndPanelName);
         var end = EndPanelController.Instance;
         if (end != null && action != null) end.action = action;
+        action = null;
     }
 }

@@ -197,22 +197,6 @@ public static partial class MainScene
         Label(n, glyph, 54, Ink, TextAnchor.MiddleCenter);
     }
 
-    private static void BuildRewardPanel(Node root, UIManager ui)
-    {
-        var panel = FullScreenPanel(root, "RewardPanel");
-        var card = Card(panel, "Panel", new Vector2(860, 760));
-        var title = Ui(card, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(760, 120));
-        Label(title, "Treasure Chest!", 78, Ink, TextAnchor.MiddleCenter);
-        var text = Ui(card, "Text", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(700, 160));
-        Label(text, "Three keys open the chest.", 50, Ink, TextAnchor.MiddleCenter);
-        var button = WideButton(card, "TBtn", new Vector2(0, 90), "Continue", Accent);
-        button.AddComponent<KeyShortcut>().key = Key.Enter;
-        var controller = panel.AddComponent<SudoKuController>();
-        button.GetComponent<Button>()!.onClick.AddListener(controller.OpenEndPanel);
-        ui.RegisterPanel("RewardPanel", panel);
-        panel.SetActive(false);
-    }
-
     /// <summary>"CanvasForMoveKey/Keys/Key0..Key4": where the next key flies (by keys held), over the key bar's slots.</summary>
     private static void BuildKeyFlyTargets()
     {

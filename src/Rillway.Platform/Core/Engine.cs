@@ -69,6 +69,9 @@ public sealed class Engine : IDisposable
     /// <summary>Starts the engine's draws over from a seed, so a test can fix what the game draws next.</summary>
     public void SeedRandom(int seed) => Random = new Random(seed);
 
+    /// <summary>Hands the engine a generator of a test's own making (a scripted run of draws), used for every draw from now on.</summary>
+    public void UseRandom(Random random) => Random = random ?? throw new ArgumentNullException(nameof(random));
+
     public ScreenInfo Screen { get; }
 
     private Vector2? referenceResolution;

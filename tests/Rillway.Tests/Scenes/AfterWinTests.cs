@@ -23,7 +23,9 @@ public class AfterWinTests
         Assert.False(s.host.Find("Canvas/EndPanel")!.ActiveSelf);
 
         // Leaving the box goes on through the level-end panel to the next board.
-        s.host.Tap(s.host.Find("Canvas/RewardPanel/Panel/TBtn")!.GetComponent<RectTransform>()!.ScreenCenter);
+        foreach (var box in new[] { "B1", "B2", "B3" }) s.host.TapNode("Canvas/RewardPanel/Clicks/" + box);
+        s.host.RunSeconds(3.1f);
+        s.host.TapNode("Canvas/RewardPanel/TextBtn");
         Assert.True(s.host.Find("Canvas/EndPanel")!.ActiveSelf);
         s.host.Tap(s.host.Find("Canvas/EndPanel/Panel1/GetBtn")!.GetComponent<RectTransform>()!.ScreenCenter);
         Assert.True(s.WaitForPlay());

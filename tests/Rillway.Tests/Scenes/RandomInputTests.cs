@@ -17,7 +17,7 @@ public class RandomInputTests
     private static readonly string[] Buttons =
     {
         "Canvas/GameMenu/Replay", "Canvas/GameMenu/Hint", "Canvas/GameMenu/Back", "Canvas/GameMenu/OverLevel",
-        "Canvas/EndPanel/Panel1/GetBtn", "Canvas/RewardPanel/Panel/TBtn", "Canvas/Coins/Coin",
+        "Canvas/EndPanel/Panel1/GetBtn", "Canvas/RewardPanel/TextBtn", "Canvas/Coins/Coin",
     };
 
     // Tutorials, mixing, tunnels, trees and reservoirs, large boards and the last level.
@@ -109,7 +109,17 @@ public class RandomInputTests
                     HintController.Instance!.BackLevel();
                     break;
                 case GameState.OverGame:
-                    foreach (var path in new[] { "Canvas/RewardPanel/Panel/TBtn", "Canvas/EndPanel/Panel1/GetBtn" })
+                    if (s.host.Find("Canvas/RewardPanel")!.ActiveSelf)
+                    {
+                        // The free picks first; "No Thanks" shows three seconds after the last.
+                        for (int b = 1; b <= 9; b++)
+                        {
+                            var box = s.host.Find("Canvas/RewardPanel/Clicks/B" + b);
+                            if (box != null && box.ActiveInHierarchy) s.host.Tap(box.GetComponent<RectTransform>()!.ScreenCenter);
+                        }
+                        s.host.RunSeconds(3.2f);
+                    }
+                    foreach (var path in new[] { "Canvas/RewardPanel/TextBtn", "Canvas/EndPanel/Panel1/GetBtn" })
                     {
                         var b = s.host.Find(path);
                         if (b != null && b.ActiveInHierarchy) s.host.Tap(b.GetComponent<RectTransform>()!.ScreenCenter);

@@ -56,6 +56,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>, ISettingP
         gameLevel = stored <= 0 ? 1 : stored;
         SaveGameLevel(gameLevel);
         Economy.PendingReward.CreditLeftOver();
+        Economy.RevealedCoins.CreditLeftOver();
         CreatMap();
         Services.QuillonAppInteraction.GameLogEvent("custom_game_main", "");
         SetUpDebugControl();
