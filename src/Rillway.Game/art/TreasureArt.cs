@@ -171,7 +171,7 @@ public static class TreasureArt
         c = Over(c, Outline, Cover(MathF.Min(Ellipse(p, edge, radii), RoundRect(p, centre - new Vector2(radii.X, 0), edge + new Vector2(radii.X, 0), 0)) - 2));
         c = Over(c, GoldDark, Cover(MathF.Min(Ellipse(p, edge, radii), RoundRect(p, centre - new Vector2(radii.X, 0), edge + new Vector2(radii.X, 0), 0))));
         c = Over(c, Gold, Cover(Ellipse(p, centre, radii)));
-        c = Over(c, MeshBuilder.Darken(Gold, 0.18f), Cover(-MathF.Abs(Ellipse(p, centre, radii * 0.72f)) + 1.2f));
+        c = Over(c, MeshBuilder.Darken(Gold, 0.18f), Cover(MathF.Abs(Ellipse(p, centre, radii * 0.72f)) - 1.2f));
         c = Over(c, new Color(1, 0.97f, 0.8f, 0.7f), Cover(Ellipse(p, centre + new Vector2(-radii.X * 0.35f, -radii.Y * 0.35f), radii * new Vector2(0.28f, 0.18f))));
         return c;
     }

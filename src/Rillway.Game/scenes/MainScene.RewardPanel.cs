@@ -125,7 +125,7 @@ public static partial class MainScene
         noThanks.SetActive(false);
 
         var controller = panel.AddComponent<SudoKuController>();
-        controller.coinTarget = root.Find("Coins");
+        controller.coinTarget = root.Find("Coins/Coin");
         ui.RegisterPanel(UIManager.RewardPanelName, panel);
     }
 
