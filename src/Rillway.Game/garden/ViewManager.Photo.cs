@@ -127,7 +127,7 @@ public sealed partial class ViewManager
         Engine.Services.Share.Share(path, ShareSubject, QRCodeText, (result, target) =>
         {
             Log.Debug("Share result: " + result + ", selected app: " + target);
-            if (!IsDestroyed) ShowToast(PhotoSavedText(path), Vector2Zero, null, true, TextAnchor.MiddleCenter, PhotoToastSeconds);
+            if (!IsDestroyed) ShowToast(PhotoSavedText(path), PhotoToastPosition, null, true, TextAnchor.MiddleCenter, PhotoToastSeconds);
         });
     }
 
@@ -135,12 +135,13 @@ public sealed partial class ViewManager
     {
         EndPhoto();
         Log.Error(reason);
-        ShowToast(GameEdition.CheckIsGlobal() ? "The photo could not be saved" : "照片保存失败", Vector2Zero, null, true, TextAnchor.MiddleCenter, PhotoToastSeconds);
+        ShowToast(GameEdition.CheckIsGlobal() ? "The photo could not be saved" : "照片保存失败", PhotoToastPosition, null, true, TextAnchor.MiddleCenter, PhotoToastSeconds);
     }
 
     public const float PhotoToastSeconds = 3f;
 
-    private static readonly System.Numerics.Vector2 Vector2Zero = System.Numerics.Vector2.Zero;
+    /// <summary>Mid-screen, moved right as the guide's texts are, so the note clears the bag button.</summary>
+    private static readonly System.Numerics.Vector2 PhotoToastPosition = new(UpperTextPosition.X, 0);
 
     public static string PhotoSavedText(string path) =>
         (GameEdition.CheckIsGlobal() ? "Photo saved to\n" : "照片已保存到\n") + path;

@@ -9,6 +9,9 @@ public static partial class GardenScene
 {
     public const float QRSize = 300f;
 
+    /// <summary>The code's line wraps within this width, which keeps it on the screen under the card.</summary>
+    public const float CaptionWidth = 340f;
+
     private static void BuildGuideAndPhoto(ViewManager view)
     {
         var root = Engine.Current!.SceneManager.Find(DragController.TopCanvasName)!;
@@ -50,7 +53,7 @@ public static partial class GardenScene
         var image = code.AddComponent<Image>();
         image.raycastTarget = false;
         image.cornerRadius = 18;
-        var text = MainScene.Ui(code, "Text", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(420, 90));
+        var text = MainScene.Ui(code, "Text", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(CaptionWidth, 90));
         var label = MainScene.Label(text, ViewManager.QRCodeText, 34, Color.White, TextAnchor.MiddleCenter);
         label.outlineColor = new Color(0.1f, 0.2f, 0.12f, 0.85f);
         label.outlineWidth = 3f;

@@ -92,4 +92,20 @@ public class GardenSeamTests
         Assert.Equal(GardenScene.SpotPosition(to), flower.Node.Position);
         Assert.Equal(spot, Assert.Single(g.Planted).indexPos);
     }
+
+    [Fact]
+    public void The_photo_s_caption_stays_on_the_screen_and_its_saved_note_clears_the_bag_button()
+    {
+        using var g = new GardenScenePlayer();
+        g.host.TapNode("GardenCanvas/CameraBtn");
+        var caption = g.View.qrCode!.Find("Text")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(caption.X >= 0 && caption.XMax <= Screen.Width && caption.Y >= 0 && caption.YMax <= Screen.Height, $"caption {caption} off the screen {Screen.Width}x{Screen.Height}");
+
+        Assert.True(g.host.RunUntil(() => !g.View.PhotoUnderWay, 200));
+        g.host.RunFrames(30);
+        var toast = Rillway.Shell.ToastManager.Instance!.Node.Find("Image")!.GetComponent<RectTransform>()!;
+        Assert.Contains(g.host.VisibleTexts(), t => t.StartsWith("Photo saved to", StringComparison.Ordinal));
+        var bag = g.host.Engine.SceneManager.Find("GardenCanvas/FlowerBagBtn")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.False(toast.ScreenRect.Overlaps(bag), $"toast {toast.ScreenRect} over the bag button {bag}");
+    }
 }
