@@ -108,4 +108,31 @@ public class GardenSeamTests
         var bag = g.host.Engine.SceneManager.Find("GardenCanvas/FlowerBagBtn")!.GetComponent<RectTransform>()!.ScreenRect;
         Assert.False(toast.ScreenRect.Overlaps(bag), $"toast {toast.ScreenRect} over the bag button {bag}");
     }
+
+    [Theory]
+    [InlineData("GardenCanvas/StoreBtn")]
+    [InlineData("GardenCanvas/CameraBtn")]
+    [InlineData("GardenCanvas/FlowerBagBtn")]
+    [InlineData("GardenCanvas/Coins/Add")]
+    public void With_the_pot_panel_up_the_screen_s_buttons_behind_it_take_no_tap(string behind)
+    {
+        using var g = new GardenScenePlayer(10, e =>
+        {
+            e.Settings.SetInt(ProductPanelController.StoreGuideKey, 1);
+            e.Settings.SetInt(ChangePotController.PotGuideKey, 1);
+        }, (PreferenceKey_Garden.Flower_3DPath, PlantingTests.Planted(("5", "1"))));
+        g.TapFlower(g.Shelf.drag3D["5"]!);
+        g.TapElement(g.Shelf.storeCanvas!.Find("Canvas/ChangeFlowerPot")!);
+        g.host.RunFrames(20);
+        Assert.True(g.View.flowerPotsPanel!.ActiveSelf);
+        var rect = g.host.Engine.SceneManager.Find(behind)!.GetComponent<RectTransform>()!;
+
+        g.host.Tap(rect.ScreenCenter);
+        g.host.RunFrames(30);
+
+        Assert.False(g.View.storePanel!.ActiveSelf);
+        Assert.False(g.View.PhotoUnderWay);
+        Assert.NotEqual(BagState.Appear, g.View.flowersPanelController!.bagState);
+        Assert.True(g.View.flowerPotsPanel.ActiveSelf);
+    }
 }
