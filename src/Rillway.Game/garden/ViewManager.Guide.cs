@@ -86,7 +86,7 @@ public sealed partial class ViewManager
             {
                 CtrlFlowersListFrame(GoodsStatus.UnLocked, false);
                 CtrlFlowersListFrame(GoodsStatus.Locked, false);
-                FirstCell()?.ActivateGoldenRectImage(true);
+                GuideCell()?.ActivateGoldenRectImage(true);
                 ShowToast(NewPlayerTitleModel.SetTitle(4), UpperTextPosition, StartDragStep, true, TextAnchor.MiddleLeft, GuideTextSeconds);
             }, true, TextAnchor.MiddleLeft, GuideTextSeconds);
         }, true, TextAnchor.MiddleLeft, GuideTextSeconds);
@@ -96,10 +96,16 @@ public sealed partial class ViewManager
     {
         if (guideStep != GuideStep.BagTour) return;
         guideStep = GuideStep.DragFlower;
+        var first = GuideCell();
+        first?.ActivateGoldenRectImage(false);
+        if (first == null || !CanPlant(first))
+        {
+            // Nothing to plant yet (a player who has won no flower): the text for too few flowers, and the garden is free.
+            ShowToast(NewPlayerTitleModel.SetTitle(5), UpperTextPosition, EndGuide, true, TextAnchor.MiddleLeft, GuideTextSeconds);
+            return;
+        }
         SaveSwitch(PreferenceKey_Garden.BanDrag, false);
         ActivateGrayMask(false);
-        var first = FirstCell();
-        first?.ActivateGoldenRectImage(false);
         CtrlFingerState(FingerAnimation.Drag, true);
         var cam = Camera.Main;
         var cell = first?.Node.GetComponent<RectTransform>();
@@ -108,10 +114,27 @@ public sealed partial class ViewManager
         CtrlFinger(cell.ScreenCenter, new Vector2(spot.X, spot.Y));
     }
 
-    private DragController? FirstCell()
+    /// <summary>The cell the guide leads: the first with a piece to plant, else the first.</summary>
+    private DragController? GuideCell()
     {
         var cells = flowerListController?.Cells();
-        return cells is { Count: > 0 } ? cells[0] : null;
+        if (cells is not { Count: > 0 }) return null;
+        return cells.Find(CanPlant) ?? cells[0];
+    }
+
+    private static bool CanPlant(DragController cell) => cell.goods.isOwn && cell.goods.haveNum > 0;
+
+    /// <summary>The guide is over for good: the switches off, every button back, nothing left pointing.</summary>
+    private void EndGuide()
+    {
+        guideStep = GuideStep.None;
+        foreach (var key in new[] { PreferenceKey_Garden.FirstInGarden, PreferenceKey_Garden.FirstClickShowFlowersBtn, PreferenceKey_Garden.BanDrag, PreferenceKey_Garden.BanClick, PreferenceKey_Garden.BanClick3D })
+        {
+            SaveSwitch(key, false);
+        }
+        Teaching?.BanBtn(true);
+        ActivateGrayMask(false);
+        HideFinger();
     }
 
     /// <summary>The first flower is planted (the shelf has banned dragging and tapping): the finger stops, text 5, then the tap.</summary>

@@ -196,4 +196,32 @@ public class FirstVisitGuideTests
         g.DragCell(g.Cell("1"), g.SpotDropScreen(7));
         Assert.Equal("7", Assert.Single(g.Planted).indexPos);
     }
+
+    [Fact]
+    public void ANewPlayerWithNoFlowerToPlantIsToldHowToGetOneAndTheGardenIsFreed()
+    {
+        using var g = new GardenScenePlayer(true, 4, e => e.Settings.SetInt(ProductPanelController.StoreGuideKey, 1));
+        var none = g.Flower("1");
+        none.haveNum = 0;
+        g.Store.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, none.getWay, none.picName, none);
+        WaitFor(g, 1);
+        g.OpenBag();
+        WaitFor(g, 4);
+        WaitFor(g, 5);
+        Assert.True(g.host.RunUntil(() => !SaveTools.GetBool(PreferenceKey_Garden.FirstInGarden), 400));
+        g.host.RunFrames(5);
+
+        foreach (var key in Switches) Assert.False(SaveTools.GetBool(key), key);
+        Assert.False(g.View.grayMask!.ActiveSelf);
+        Assert.False(Finger(g));
+        Assert.Null(g.View.fingerMove);
+        Assert.Equal(GuideButtons.Where(p => p != "GardenCanvas/FlowerBagBtn").OrderBy(p => p), Working(g).OrderBy(p => p));
+        // A flower won later plants on any spot.
+        g.Give("1", 1);
+        g.View.UpdateFlowerDatas();
+        // (The rebuilt list is laid out in the next frame.)
+        g.host.RunFrames(2);
+        g.DragCell(g.Cell("1"), g.SpotDropScreen(9));
+        Assert.Equal("9", Assert.Single(g.Planted).indexPos);
+    }
 }
