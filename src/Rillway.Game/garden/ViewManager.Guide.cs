@@ -42,6 +42,17 @@ public sealed partial class ViewManager
 
     public GuideStep guideStep = GuideStep.None;
 
+    // Where the back button stood before it was raised above the mask, or -1.
+    private int backButtonIndex = -1;
+
+    private void LowerGrayMask()
+    {
+        ActivateGrayMask(false);
+        if (backButtonIndex < 0 || backButton == null) return;
+        backButton.SetSiblingIndex(backButtonIndex);
+        backButtonIndex = -1;
+    }
+
     private static void SaveSwitch(string key, bool value) => SaveTools.SaveBool(key, value);
 
     private static TeachingController? Teaching => TeachingController.Instance;
@@ -51,8 +62,12 @@ public sealed partial class ViewManager
     {
         guideStep = GuideStep.Welcome;
         ActivateGrayMask(true);
-        // The way out stays open above the mask (leaving ends the guide for good), under the panels.
-        if (backButton != null && grayMask != null && backButton.Parent == grayMask.Parent) backButton.SetSiblingIndex(grayMask.GetSiblingIndex());
+        // The way out stays open above the mask while it is up (leaving ends the guide for good).
+        if (backButton != null && grayMask != null && backButton.Parent == grayMask.Parent)
+        {
+            backButtonIndex = backButton.GetSiblingIndex();
+            backButton.SetSiblingIndex(grayMask.GetSiblingIndex());
+        }
         var teaching = Teaching;
         if (teaching != null) teaching.ShowTotal(PointAtBag);
         else PointAtBag();
@@ -105,7 +120,7 @@ public sealed partial class ViewManager
             return;
         }
         SaveSwitch(PreferenceKey_Garden.BanDrag, false);
-        ActivateGrayMask(false);
+        LowerGrayMask();
         CtrlFingerState(FingerAnimation.Drag, true);
         var cam = Camera.Main;
         var cell = first?.Node.GetComponent<RectTransform>();
@@ -133,7 +148,7 @@ public sealed partial class ViewManager
             SaveSwitch(key, false);
         }
         Teaching?.BanBtn(true);
-        ActivateGrayMask(false);
+        LowerGrayMask();
         HideFinger();
     }
 

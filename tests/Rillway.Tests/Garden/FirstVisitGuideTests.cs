@@ -67,6 +67,7 @@ public class FirstVisitGuideTests
         Assert.Equal("Welcome to your greenhouse", Shown);
         Assert.Equal(new Vector2(0, -390), ToastAt);
         Assert.True(view.grayMask!.ActiveSelf);
+        Assert.True(view.backButton!.GetSiblingIndex() > view.grayMask.GetSiblingIndex());
         Assert.False(SaveTools.GetBool(PreferenceKey_Garden.NewPlayer));
 
         // Text 1 waits; only the bag button works and the finger taps beside it.
@@ -98,6 +99,8 @@ public class FirstVisitGuideTests
         // The finger carries the first flower towards spot 1 again and again.
         Assert.True(g.host.RunUntil(() => !SaveTools.GetBool(PreferenceKey_Garden.BanDrag), 400));
         Assert.False(view.grayMask!.ActiveSelf);
+        // The back button, raised above the mask while it was up, is back in its place under the panels.
+        Assert.True(view.backButton!.GetSiblingIndex() < view.flowerPotsPanel!.GetSiblingIndex());
         Assert.Equal(FingerAnimation.Drag, FingerMotion(g));
         Assert.NotNull(view.fingerMove);
         var spot1 = g.Screen(ViewManager.GuideSpotWorldPoint);
