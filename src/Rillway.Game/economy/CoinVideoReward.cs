@@ -13,8 +13,6 @@ namespace Rillway.Economy;
 /// </summary>
 public sealed class CoinVideoReward : Component
 {
-    public const string Channel = "obtain_coin";
-
     public int videoCoins = 30;
 
     public int flyCount = 6;
@@ -26,9 +24,8 @@ public sealed class CoinVideoReward : Component
         UIManager.Instance?.PlayClickSound();
         var bridge = QuillonSystem.Instance;
         if (bridge == null) return;
-        bridge.GameShowRewardVideoAd(Channel, (isSuccess, _) =>
+        bridge.GameShowRewardVideoAd(RewardChannel.ObtainCoin, owner: this, onSuccess: () =>
         {
-            if (isSuccess != 1 || IsDestroyed) return;
             var fly = FlyCoinController.Instance;
             if (fly == null)
             {

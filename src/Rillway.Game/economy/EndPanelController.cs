@@ -21,7 +21,6 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
 {
     public const int RewardCoins = 10;
     public const int FlyPictures = 6;
-    public const string AdChannel = "double_coin";
     public const string FlowerPicturePrefix = "Garden/Images/Flowers/";
     public const float TitleSeconds = 0.5f;
 
@@ -192,12 +191,8 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
         LogAdEvent();
         var bridge = QuillonSystem.Instance;
         if (bridge == null) return;
-        bridge.GameShowRewardVideoAd(AdChannel, (isSuccess, _) =>
-        {
-            // A result for a panel that has closed meanwhile pays nothing more.
-            if (isSuccess != 1 || IsDestroyed || !shown) return;
-            Claim(getCoin, adCoinOrigin);
-        });
+        // A result for a panel that has closed meanwhile pays nothing more.
+        bridge.GameShowRewardVideoAd(RewardChannel.DoubleCoin, () => Claim(getCoin, adCoinOrigin), this, () => shown);
     }
 
     private void Claim(int coins, Node? origin)
@@ -241,9 +236,8 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
         LogAdEvent();
         var bridge = QuillonSystem.Instance;
         if (bridge == null) return;
-        bridge.GameShowRewardVideoAd(AdChannel, (isSuccess, _) =>
+        bridge.GameShowRewardVideoAd(RewardChannel.DoubleCoin, owner: this, stillWanted: () => shown, onSuccess: () =>
         {
-            if (isSuccess != 1 || IsDestroyed || !shown) return;
             if (goods != null)
             {
                 goods.getWay = GetWay.Skin;

@@ -26,8 +26,6 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
     public const float EndPanelSeconds = 2f;
     public const float PromptSeconds = 0.5f;
     public const int RewardTextSize = 70;
-    public const string MoreChancesChannel = "double_coin";
-    public const string OpenAllChannel = "open_all_box";
     public const string JackpotPicturePrefix = "Sprite/Garden/";
     public const string CoinPilePrefix = "Sprite/";
 
@@ -310,18 +308,17 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
     private void RequestVideo()
     {
         var state = clickRewardBtnState;
-        string channel = state switch
+        var channel = state switch
         {
-            ClickRewardBtn.None => MoreChancesChannel,
-            ClickRewardBtn.OneClick => OpenAllChannel,
-            _ => "",
+            ClickRewardBtn.None => RewardChannel.DoubleCoin,
+            ClickRewardBtn.OneClick => RewardChannel.OpenAllBox,
+            _ => RewardChannel.Unnamed,
         };
         var bridge = QuillonSystem.Instance;
         if (bridge == null) return;
-        bridge.GameShowRewardVideoAd(channel, (isSuccess, _) =>
+        // A result for a panel that has closed, or for an offer already taken, pays nothing.
+        bridge.GameShowRewardVideoAd(channel, owner: this, stillWanted: () => shown && clickRewardBtnState == state, onSuccess: () =>
         {
-            // A result for a panel that has closed, or for an offer already taken, pays nothing.
-            if (isSuccess != 1 || IsDestroyed || !shown || clickRewardBtnState != state) return;
             if (state == ClickRewardBtn.OneClick)
             {
                 Log.Info("全部打开");

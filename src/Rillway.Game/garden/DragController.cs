@@ -342,9 +342,8 @@ public sealed class DragController : DragManager
     {
         if (GardenSwitches.InGuide) return;
         var record = goods;
-        QuillonSystem.Instance?.GameShowRewardVideoAd("get_flower", (isSuccess, _) =>
+        QuillonSystem.Instance?.GameShowRewardVideoAd(RewardChannel.GetFlower, () =>
         {
-            if (isSuccess != 1) return;
             record.isOwn = true;
             record.goodsStatus = GoodsStatus.Owned;
             record.haveNum = 1;

@@ -255,7 +255,7 @@ public sealed class ProductInfo : Component, IPointerClickHandler
     {
         var view = ViewManager.Instance;
         view?.PlayClickSound();
-        string eventName;
+        AnalyticsEvent? eventName;
         string eventKey;
         switch (productType)
         {
@@ -271,7 +271,7 @@ public sealed class ProductInfo : Component, IPointerClickHandler
                 eventKey = "flower_name";
                 break;
             case ProductType.FlowerPot:
-                eventName = "";
+                eventName = null;
                 eventKey = "pot_name";
                 if (goods.goodsStatus == GoodsStatus.UnOwned)
                 {
@@ -305,7 +305,7 @@ public sealed class ProductInfo : Component, IPointerClickHandler
         }
         UpdateGoodsData();
         UpdateProductListDatas();
-        if (eventName.Length > 0)
+        if (eventName != null)
         {
             QuillonAppInteraction.GameLogEvent(eventName, JsonSerializer.Serialize(new Dictionary<string, string> { [eventKey] = goods.picName }));
         }
@@ -327,9 +327,8 @@ public sealed class ProductInfo : Component, IPointerClickHandler
         var system = QuillonSystem.Instance;
         if (system == null) return;
         var record = goods;
-        system.GameShowRewardVideoAd("get_flower", (isSuccess, _) =>
+        system.GameShowRewardVideoAd(RewardChannel.GetFlower, () =>
         {
-            if (isSuccess != 1) return;
             var data = DataController.Instance;
             data?.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, record.getWay, record.picName, record);
             record.Store(record.getWay, record.picName, 1, 100, true, record.passLevelNum, record.getProgress, GoodsStatus.Owned);

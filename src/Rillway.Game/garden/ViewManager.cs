@@ -160,10 +160,7 @@ public sealed partial class ViewManager : Component
         AddButtonBase(add, () =>
         {
             PlayClickSound();
-            QuillonSystem.Instance?.GameShowRewardVideoAd("obtain_coin", (isSuccess, _) =>
-            {
-                if (isSuccess == 1) FlyCoin(30, 6);
-            });
+            QuillonSystem.Instance?.GameShowRewardVideoAd(RewardChannel.ObtainCoin, () => FlyCoin(30, 6));
         });
     }
 

@@ -1,14 +1,16 @@
+using Rillway.Services;
+
 namespace GameEvent;
 
-/// <summary>Names of the analytics events of the garden and its store, each named like its value.</summary>
+/// <summary>The garden's and its store's analytics events, by their given names; the list itself is <see cref="AnalyticsEvent"/>.</summary>
 public static class CustomEvent
 {
-    public static readonly string garden_entry_click = "garden_entry_click";
-    public static readonly string flower_use_times = "flower_use_times";
-    public static readonly string camera_click = "camera_click";
-    public static readonly string pot_use_times = "pot_use_times";
-    public static readonly string garden_theme_use_times = "garden_theme_use_times";
-    public static readonly string flower_buy_times = "flower_buy_times";
-    public static readonly string pot_buy_times = "pot_buy_times";
-    public static readonly string garden_theme_buy_times = "garden_theme_buy_times";
+    public static readonly AnalyticsEvent garden_entry_click = AnalyticsEvent.GardenEntryClick;
+    public static readonly AnalyticsEvent flower_use_times = AnalyticsEvent.FlowerUseTimes;
+    public static readonly AnalyticsEvent camera_click = AnalyticsEvent.CameraClick;
+    public static readonly AnalyticsEvent pot_use_times = AnalyticsEvent.PotUseTimes;
+    public static readonly AnalyticsEvent garden_theme_use_times = AnalyticsEvent.GardenThemeUseTimes;
+    public static readonly AnalyticsEvent flower_buy_times = AnalyticsEvent.FlowerBuyTimes;
+    public static readonly AnalyticsEvent pot_buy_times = AnalyticsEvent.PotBuyTimes;
+    public static readonly AnalyticsEvent garden_theme_buy_times = AnalyticsEvent.GardenThemeBuyTimes;
 }

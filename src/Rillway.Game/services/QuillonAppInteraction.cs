@@ -69,6 +69,9 @@ public static class QuillonAppInteraction
 
     public static void GameLogEvent(string key, string json) => CallNative("gameLogEvent", key ?? "", json ?? "");
 
+    /// <summary>How the game logs: by one of the listed events.</summary>
+    public static void GameLogEvent(AnalyticsEvent analyticsEvent, string json) => GameLogEvent(analyticsEvent.Name, json);
+
     public static void GameEnterLevel(int level) => CallNative("gameEnterLevel", level);
 
     public static void GameExitLevel(int level) => CallNative("gameExitLevel", level);

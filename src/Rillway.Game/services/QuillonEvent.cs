@@ -1,10 +1,12 @@
+using Rillway.Services;
+
 namespace Rillway.Scripts.Game;
 
-/// <summary>Names of the analytics events the play scene sends.</summary>
+/// <summary>The play scene's analytics events, by their given names; the list itself is <see cref="AnalyticsEvent"/>.</summary>
 public static class QuillonEvent
 {
-    public const string CUSTOM_GAME_MAIN = "custom_game_main";
-    public const string CUSTOM_LEVEL_RETRY = "custom_level_retry";
-    public const string CUSTOM_LEVEL_HINT = "custom_level_hint";
-    public const string CUSTOM_AD_REWARD = "custom_ad_reward";
+    public static readonly AnalyticsEvent CUSTOM_GAME_MAIN = AnalyticsEvent.CustomGameMain;
+    public static readonly AnalyticsEvent CUSTOM_LEVEL_RETRY = AnalyticsEvent.CustomLevelRetry;
+    public static readonly AnalyticsEvent CUSTOM_LEVEL_HINT = AnalyticsEvent.CustomLevelHint;
+    public static readonly AnalyticsEvent CUSTOM_AD_REWARD = AnalyticsEvent.CustomAdReward;
 }

@@ -35,6 +35,29 @@ public sealed partial class QuillonSystem
         QuillonAppInteraction.ShowRewardedVideo(channel);
     }
 
+    /// <summary>
+    /// How the game asks for a rewarded video: <paramref name="onSuccess"/> runs once the video was
+    /// watched through, and only while the asker still wants it: its <paramref name="owner"/> is not
+    /// destroyed and <paramref name="stillWanted"/>, asked when the result comes, holds (the panel is
+    /// still up, the offer not yet taken, the same board in play). A failed, closed or unwanted
+    /// video changes nothing.
+    /// </summary>
+    public void GameShowRewardVideoAd(RewardChannel channel, Action onSuccess, Component? owner = null, Func<bool>? stillWanted = null)
+    {
+        ArgumentNullException.ThrowIfNull(channel);
+        ArgumentNullException.ThrowIfNull(onSuccess);
+        GameShowRewardVideoAd(channel.Name, (isSuccess, _) =>
+        {
+            if (isSuccess != 1) return;
+            if ((owner != null && owner.IsDestroyed) || (stillWanted != null && !stillWanted()))
+            {
+                Log.Info($"rewarded video \"{channel.Name}\" ended after its offer went; nothing given");
+                return;
+            }
+            onSuccess();
+        });
+    }
+
     /// <summary>The SDK's entry point for a finished rewarded video: {"isSuccess": int, "channel": string}.</summary>
     public void NativeShowRewardVideoAd(string json)
     {

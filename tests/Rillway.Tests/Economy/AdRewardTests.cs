@@ -87,7 +87,7 @@ public class AdRewardTests
         sdk.RewardAnswer = RewardAnswer.Failure;
         int coins = UserManager.Instance.GetCoin();
         HoldPointer(s, 0);
-        int Asked() => sdk.CallsOf(HeadlessNativeSdk.RewardMethod).Count(c => c.Arg(0)!.Contains(EndPanelController.AdChannel, StringComparison.Ordinal));
+        int Asked() => sdk.CallsOf(HeadlessNativeSdk.RewardMethod).Count(c => c.Arg(0)!.Contains("double_coin", StringComparison.Ordinal));
 
         s.host.TapNode(Row + "/AdButton");
         Assert.True(AdRewardController.Instance!.completed);

@@ -45,7 +45,7 @@ public class EndPanelTests
         Assert.Equal((100f, false, 100), (offered.getProgress, offered.isOwn, offered.money));
 
         s.host.TapNode(Panel + "/Panel2/GetFlowerNBtn");
-        Assert.Contains(Sdk(s).CallsOf(HeadlessNativeSdk.RewardMethod), c => c.Arg(0)!.Contains(EndPanelController.AdChannel, StringComparison.Ordinal));
+        Assert.Contains(Sdk(s).CallsOf(HeadlessNativeSdk.RewardMethod), c => c.Arg(0)!.Contains("double_coin", StringComparison.Ordinal));
         var taken = Flower("8");
         Assert.Equal((true, 1, 100f), (taken.isOwn, taken.haveNum, taken.getProgress));
         Assert.True(Active(s, "Panel1"));

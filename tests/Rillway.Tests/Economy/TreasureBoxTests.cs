@@ -103,7 +103,7 @@ public class TreasureBoxTests
         Assert.Equal(coins + 30, UserManager.Instance.GetCoin());
 
         Tap(s, "RewardBtn");
-        Assert.Equal(new[] { SudoKuController.MoreChancesChannel }, Channels(s));
+        Assert.Equal(new[] { "double_coin" }, Channels(s));
         Assert.Equal(ClickRewardBtn.OneClick, box.clickRewardBtnState);
         Tap(s, "RewardBtn");
         Assert.Single(Channels(s));
@@ -115,7 +115,7 @@ public class TreasureBoxTests
         Assert.Equal(("×10", "×20", "×60"), (GiftText(s, "B2"), GiftText(s, "B3"), GiftText(s, "B4")));
 
         Tap(s, "RewardBtn");
-        Assert.Equal(new[] { SudoKuController.MoreChancesChannel, SudoKuController.OpenAllChannel }, Channels(s));
+        Assert.Equal(new[] { "double_coin", "open_all_box" }, Channels(s));
         Assert.Equal(ClickRewardBtn.Finish, box.clickRewardBtnState);
         Assert.True(IsOpen(s, "B6") && IsOpen(s, "B7") && IsOpen(s, "B8"));
         Assert.False(Shown(s, "TextBtn"));
@@ -301,7 +301,7 @@ public class TreasureBoxTests
         foreach (var b in new[] { "B4", "B5", "B6" }) Tap(s, "Clicks/" + b);
         Sdk(s).RewardAnswer = RewardAnswer.Failure;
         Tap(s, "RewardBtn");
-        Assert.Equal(SudoKuController.OpenAllChannel, Channels(s)[^1]);
+        Assert.Equal("open_all_box", Channels(s)[^1]);
         Assert.Equal(ClickRewardBtn.OneClick, box.clickRewardBtnState);
         Assert.False(IsOpen(s, "B7") || IsOpen(s, "B8") || IsOpen(s, "B9"));
         Assert.Equal(new[] { 20, 20, 70 }, box.numList);

@@ -61,6 +61,49 @@ public class RewardVideoTests
     }
 
     [Fact]
+    public void TheListedChannelsAndEventsAreTheNamesTheSdkKnows()
+    {
+        Assert.Equal(new[] { "double_coin", "open_all_box", "hint", "overLevel", "obtain_coin", "get_flower", "" }, RewardChannel.All.Select(c => c.Name));
+        Assert.Equal(new[]
+        {
+            "custom_game_main", "custom_level_retry", "custom_level_hint", "custom_ad_reward", "garden_entry_click", "flower_use_times",
+            "camera_click", "pot_use_times", "garden_theme_use_times", "flower_buy_times", "pot_buy_times", "garden_theme_buy_times",
+        }, AnalyticsEvent.All.Select(e => e.Name));
+
+        using var b = new Bridge();
+        QuillonAppInteraction.GameLogEvent(GameEvent.CustomEvent.pot_use_times, "{}");
+        Assert.Equal(new[] { "pot_use_times", "{}" }, b.Sdk.CallsOf("gameLogEvent").Last().Args.Select(a => (string)a!));
+    }
+
+    private sealed class Asker : Component
+    {
+    }
+
+    [Theory]
+    [InlineData(RewardAnswer.Success, false, true, 1)]
+    [InlineData(RewardAnswer.Failure, false, true, 0)]
+    [InlineData(RewardAnswer.Success, true, true, 0)]
+    [InlineData(RewardAnswer.Success, false, false, 0)]
+    public void ARequestPaysOnlyOnSuccessAndWhileItsAskerStillWantsIt(RewardAnswer answer, bool askerGone, bool wanted, int paid)
+    {
+        using var b = new Bridge();
+        var asker = new Node("Asker").AddComponent<Asker>();
+        b.Sdk.RewardAnswer = RewardAnswer.Never;
+        bool offerUp = true;
+        int runs = 0;
+        b.System.GameShowRewardVideoAd(RewardChannel.GetFlower, () => runs++, asker, () => offerUp);
+        Assert.Equal("{\"channel\":\"get_flower\"}", b.Sdk.CallsOf(HeadlessNativeSdk.RewardMethod).Last().Arg(0));
+
+        // The asker's state is read when the answer comes, not when it asked.
+        if (askerGone) Node.Destroy(asker.Node);
+        offerUp = wanted;
+        b.Host.RunFrames(1);
+        b.Sdk.AnswerReward(answer == RewardAnswer.Success);
+        Assert.Equal(paid, runs);
+        Assert.False(b.System.HasPendingReward);
+    }
+
+    [Fact]
     public void TheDevelopmentEnvironmentGrantsEveryVideoWithoutAskingTheSdk()
     {
         Environment.SetEnvironmentVariable(GameManager.DebugToolsVariable, "1");

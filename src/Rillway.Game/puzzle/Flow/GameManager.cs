@@ -58,7 +58,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>, ISettingP
         Economy.PendingReward.CreditLeftOver();
         Economy.RevealedCoins.CreditLeftOver();
         CreatMap();
-        Services.QuillonAppInteraction.GameLogEvent("custom_game_main", "");
+        Services.QuillonAppInteraction.GameLogEvent(Services.AnalyticsEvent.CustomGameMain, "");
         SetUpDebugControl();
         LayOutTitleText();
     }

@@ -13,8 +13,6 @@ namespace Rillway.Puzzle;
 /// </summary>
 public sealed class GoGardenButton : Component
 {
-    public const string EventName = "garden_entry_click";
-
     public const float DelaySeconds = 0.14f;
 
     protected override void Start() => UIManager.AddButtonBase(Node, OnClick);
@@ -34,7 +32,7 @@ public sealed class GoGardenButton : Component
 
     private void Go()
     {
-        QuillonAppInteraction.GameLogEvent(EventName, "");
+        QuillonAppInteraction.GameLogEvent(AnalyticsEvent.GardenEntryClick, "");
         var gm = GameManager.Instance;
         if (gm == null || gm.currentState != GameState.PlayGame) return;
         SaveTools.SaveBool(PreferenceKey.UpDateGardenIcon, false);

@@ -16,9 +16,6 @@ namespace Rillway.Puzzle;
 /// </summary>
 public sealed class HintController : SceneSingleton<HintController>
 {
-    /// <summary>Rewarded-video channel of a hint paid by watching.</summary>
-    public const string Channel = "hint";
-
     /// <summary>Shown on the hint button when the coins fall short: a video will pay.</summary>
     public Node? ad;
 
@@ -89,10 +86,9 @@ public sealed class HintController : SceneSingleton<HintController>
         {
             if (!UserManager.Instance.ConsumeCoin(hintUseCoin))
             {
-                QuillonSystem.Instance?.GameShowRewardVideoAd(Channel, (isSuccess, _) =>
+                // A closed or failed video leaves the hint unpaid.
+                QuillonSystem.Instance?.GameShowRewardVideoAd(RewardChannel.Hint, () =>
                 {
-                    // A closed or failed video leaves the hint unpaid.
-                    if (isSuccess != 1) return;
                     if (!hintLevels.Contains(level)) hintLevels.Add(level);
                     // The board may have moved on while the video played; the level stays paid.
                     if (GameManager.Instance is { } now && now.gameLevel == level) EnterHintMode(now);

@@ -20,9 +20,6 @@ public sealed class OverLevelController : SceneSingleton<OverLevelController>
     /// <summary>The replay press that brings the skip button.</summary>
     public const int ShowAtResetNum = 5;
 
-    /// <summary>Rewarded-video channel of a skip.</summary>
-    public const string Channel = "overLevel";
-
     public const string ButtonPath = "Canvas/GameMenu/OverLevel";
 
     /// <summary>The skip button.</summary>
@@ -58,17 +55,10 @@ public sealed class OverLevelController : SceneSingleton<OverLevelController>
             return;
         }
         int level = GameManager.Instance!.gameLevel;
-        QuillonSystem.Instance?.GameShowRewardVideoAd(Channel, (isSuccess, _) =>
+        // While the video played the board may have been won or left; a skip then would skip twice.
+        QuillonSystem.Instance?.GameShowRewardVideoAd(RewardChannel.OverLevel, stillWanted: () => CanSkip() && GameManager.Instance!.gameLevel == level, onSuccess: () =>
         {
-            if (isSuccess != 1) return;
-            // While the video played the board may have been won or left; a skip then would skip twice.
-            var gm = GameManager.Instance;
-            if (!CanSkip() || gm!.gameLevel != level)
-            {
-                Log.Info("skip video ended on another board; nothing skipped");
-                return;
-            }
-            gm.NextLevel(0, true);
+            GameManager.Instance!.NextLevel(0, true);
             // A skipped-to level may have passed a progress flower's mark.
             Garden.DataController.Instance?.UpdateFlowerStatus();
         });

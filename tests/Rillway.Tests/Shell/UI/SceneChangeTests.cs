@@ -27,7 +27,7 @@ public class SceneChangeTests
         Assert.True(host.RunUntil(() => Bar(host) != null, 30));
         // The wallet went to disk before the play scene was left.
         Assert.False(host.Engine.SaveFiles.Get(UserManager.SaveFileName).IsDirty);
-        Assert.True(ShellKit.Logged(host, GoGardenButton.EventName));
+        Assert.True(ShellKit.Logged(host, "garden_entry_click"));
         Assert.Equal(0, host.Engine.Settings.GetInt(GameManager.GardenIconKey, 1));
 
         var bar = Bar(host)!;
@@ -108,7 +108,7 @@ public class SceneChangeTests
         ShellKit.TapPath(host, "Canvas/GameMenu/Replay");
         Assert.NotEqual(GameState.PlayGame, s.Gm.currentState);
         host.RunSeconds(0.3f);
-        Assert.True(ShellKit.Logged(host, GoGardenButton.EventName));
+        Assert.True(ShellKit.Logged(host, "garden_entry_click"));
         host.RunFrames(30);
         Assert.Equal("Main", ShellKit.Active(host));
         var garden = host.Find("Canvas/GameMenu/GoGarden")!;
