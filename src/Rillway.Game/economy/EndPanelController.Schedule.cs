@@ -80,6 +80,14 @@ public sealed partial class EndPanelController
         }
         ShowGoal(goods.picName);
         Log.Info(goods.ToString());
+        if (goods.isOwn)
+        {
+            // A level played again (an earlier stored level, a replay) never takes a won flower back:
+            // its pieces and state stay, and the bar stands full with no page to offer it again.
+            schedule = 0;
+            SetSchedule(100f, false);
+            return;
+        }
         schedule = Step(list, goods);
         goods.isOwn = false;
         goods.haveNum = 0;
@@ -177,7 +185,8 @@ public sealed partial class EndPanelController
         var target = GettingGoods(list, level);
         // Before the panel has been shown the largest flower level is not known and 50 stands in; a level
         // past the real last flower then finds none, and a skip advances nothing.
-        if (target == null) return;
+        // An owned flower is not earned again: skipping one of its levels leaves it as it is.
+        if (target == null || target.isOwn) return;
         float step = Step(list, target);
         target.getProgress = Math.Min(100f, target.getProgress + step);
         target.getWay = GetWay.Skin;

@@ -156,7 +156,8 @@ public sealed class UserManager : SceneSingleton<UserManager>
         File?.Save(PreferenceKey.GameSettings, gameSettings);
     }
 
-    private int Read(string key) => File?.Load(key, 0) ?? 0;
+    // Totals never go below 0 in play; a negative one on disk is damage and counts as nothing.
+    private int Read(string key) => Math.Max(0, File?.Load(key, 0) ?? 0);
 
     private HashSet<string> LoadFlowers() =>
         File?.Load<HashSet<string>>(PreferenceKey.FlowerObtained, new HashSet<string>(StringComparer.Ordinal)) ?? new HashSet<string>(StringComparer.Ordinal);

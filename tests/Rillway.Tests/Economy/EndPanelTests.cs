@@ -184,6 +184,35 @@ public class EndPanelTests
     }
 
     [Fact]
+    public void PlayingAnEarlierLevelAgainNeverTakesAWonFlowerBack()
+    {
+        // Flower 8 (won at level 5) was collected; the stored level went back to 1 (--level 1, or a reset).
+        using var s = new PlayScene(1);
+        Assert.True(s.WaitForPlay());
+        var store = DataController.Instance!;
+        var won = Flower("8");
+        won.Store(GetWay.Skin, "8", 2, 100, true, won.passLevelNum, 100, GoodsStatus.Owned);
+        store.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, GetWay.Skin, "8", won);
+
+        WinByTapping(s);
+        s.host.RunSeconds(EndPanelController.BarSeconds + 0.1f);
+        Assert.False(Active(s, "Panel2"));
+        Assert.Equal("100%", Percent(s));
+        Assert.Equal((true, 2, GoodsStatus.Owned, 100f), (Flower("8").isOwn, Flower("8").haveNum, Flower("8").goodsStatus, Flower("8").getProgress));
+        Claim(s);
+
+        // A skipped level of the same flower leaves it as it is too.
+        s.Gm.NextLevel(0, true);
+        Assert.True(s.WaitForPlay());
+        Assert.Equal((true, 2, GoodsStatus.Owned), (Flower("8").isOwn, Flower("8").haveNum, Flower("8").goodsStatus));
+
+        s.host.Restart();
+        var onDisk = CreatJson.GetMessage(Path.Combine(s.host.DataDirectory, PreferenceKey_Garden.FlowerJsonPath))!
+            .goodsList.Single(g => g.picName == "8");
+        Assert.Equal((true, 2, GoodsStatus.Owned), (onDisk.isOwn, onDisk.haveNum, onDisk.goodsStatus));
+    }
+
+    [Fact]
     public void ASkipBeforeThePanelWasEverShownAdvancesTheCatalogueFlower()
     {
         // The largest flower level is not known yet (50 stands in); the catalogue's first flower is at 5.

@@ -171,6 +171,32 @@ public class WalletTests
     }
 
     [Fact]
+    public void NegativeTotalsOnDiskCountAsNoneAndAWinPaysFromZero()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "rillway-wallet-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "Project.save"),
+                "{\"first_in\": true, \"coin_amount\": -100, \"hint_amount\": -3, \"key_amount\": -2147483648}");
+            using var s = new PlayScene(1, dataDirectory: dir);
+            Assert.True(s.WaitForPlay());
+            var wallet = UserManager.Instance;
+            Assert.Equal((0, 0, 0), (wallet.GetCoin(), wallet.GetHint(), wallet.GetKey()));
+            Assert.Equal("0", s.host.Find("Canvas/Coins/Num")!.GetComponent<Text>()!.text);
+            Assert.False(wallet.ConsumeHint());
+            Assert.False(wallet.ConsumeCoin(1));
+            wallet.AddCoin(10);
+            wallet.AddKey(1);
+            Assert.Equal((10, 1), (wallet.GetCoin(), wallet.GetKey()));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void TotalsStopAtTheLargestIntInsteadOfWrapping()
     {
         using var s = new PlayScene(1);

@@ -39,6 +39,9 @@ public class LevelDataRulesTests
         { Record(5, Source, Flower, Part("Key", 2, 1)), "part Key at (2,1) is no pipe tile" },
         { Record(5, Source, Flower, Part("3", 2, 1)), "part 3 at (2,1) is no pipe tile" },
         { Record(5, Source, Flower, Part("K1_1", 0, 0), Part("K1_1", 0, 2)), "tunnel mouth K1_1 at (0,0) is on a corner of the wall ring" },
+        // A wall inside the board takes a cell the water needs: the record cannot be won.
+        { Record(5, Source, Flower, Part("Wall", 2, 1, colored: false)), "wall at (2,1) stands inside the board" },
+        { Record(6, Source, Flower, Part("Line", 2, 1), Part("Wall", 3, 3, colored: false)), "wall at (3,3) stands inside the board" },
     };
 
     [Theory]
@@ -50,6 +53,15 @@ public class LevelDataRulesTests
         Assert.Equal(2, s.Gm.currentMapNumber);
         Assert.Equal("Level 1", s.Gm.levelInfo!.text);
         Assert.Contains(Log.Recent(), l => l.Contains(rule, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AWallEntryOnTheRingIsStillTakenAsTheThemesWall()
+    {
+        string record = Record(5, Source, Flower, Part("Line", 2, 1), Part("Wall", 0, 2, colored: false), Part("Wall", 4, 4, colored: false));
+        using var s = new PlayScene(1, beforeLoad: e => e.Assets.RegisterText("TestScene/Scene1", record));
+        Assert.True(s.WaitForPlay());
+        Assert.Equal(1, s.Gm.currentMapNumber);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Rillway.Puzzle;
 
 /// <summary>
 /// The data rules a level record must keep to be built: a supported size, known models, parts
-/// inside the board, large targets as 2×2 squares, tunnels as pairs of wall-ring mouths, one part
+/// inside the board, walls only on the ring, large targets as 2×2 squares, tunnels as pairs of wall-ring mouths, one part
 /// per cell, valid angles and colours (sources and targets with one), pipe blocks that are pipe
 /// tiles, at least one target and one source, and every target colour one the sources can mix.
 /// The first broken rule is named.
@@ -32,7 +32,15 @@ public static class MapRules
             if (p == null) return "an entry of the part list is empty";
             string name = p.prefabName ?? "";
             if (name.Length == 0) return "a part has no model name";
-            if (name == PartNames.Wall) continue;
+            if (name == PartNames.Wall)
+            {
+                // Walls come from the theme's ring; one standing inside would block a cell the board needs.
+                if (float.IsFinite(p.pos.X) && float.IsFinite(p.pos.Y) && p.Row >= 1 && p.Column >= 1 && p.Row <= n - 2 && p.Column <= n - 2)
+                {
+                    return $"wall at ({p.Column},{p.Row}) stands inside the board";
+                }
+                continue;
+            }
             if (p.Kind is PartKind.Flower or PartKind.Source && name.Length < 2) return $"part {name} needs a variant character";
             if (!float.IsFinite(p.pos.X) || !float.IsFinite(p.pos.Y)) return $"part {name} has no valid cell";
             int r = p.Row, c = p.Column;
