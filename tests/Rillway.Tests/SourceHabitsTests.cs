@@ -40,7 +40,7 @@ public partial class SourceHabitsTests
     }
 
     /// <summary>The game's folders from the bottom up: each may use only those before it.</summary>
-    public static readonly string[] FolderOrder = { "shell", "colors", "art", "wallet", "services", "garden", "economy", "puzzle", "scenes" };
+    public static readonly string[] FolderOrder = { "shell", "colors", "art", "levelgen", "wallet", "services", "garden", "economy", "puzzle", "scenes" };
 
     // A top-level type of any access; nested types are reached through theirs.
     [GeneratedRegex(@"^(?:(?:public|internal|file|sealed|static|abstract|readonly|partial|ref)\s+)*(?:class|struct|enum|interface|record(?:\s+struct|\s+class)?)\s+(\w+)", RegexOptions.Multiline)]
