@@ -29,10 +29,9 @@ internal static unsafe class ButtonEvents
             target = input;
             return true;
         }
-        if (!OperatingSystem.IsLinux()) return false;
-        var functions = Locate();
-        if (functions == null) return false;
-        var (setCallback, currentContext) = functions.Value;
+        nint setCallback = WindowLibrary.Function("glfwSetMouseButtonCallback");
+        nint currentContext = WindowLibrary.Function("glfwGetCurrentContext");
+        if (setCallback == 0 || currentContext == 0) return false;
         nint window = ((delegate* unmanaged[Cdecl]<nint>)currentContext)();
         if (window == 0) return false;
         target = input;
@@ -55,45 +54,5 @@ internal static unsafe class ButtonEvents
             // Nothing may unwind into the window library.
         }
         if (previous != null) previous(window, button, action, mods);
-    }
-
-    /// <summary>The addresses of the window library's callback setter and context getter inside the loaded Raylib library.</summary>
-    private static (nint setCallback, nint currentContext)? Locate()
-    {
-        try
-        {
-            nint lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            if (!NativeLibrary.TryGetExport(lib, "InitWindow", out nint anchor)) return null;
-            string? path = MappedPath("libraylib");
-            if (path == null) return null;
-            var symbols = ElfSymbols.Find(path, new[] { "InitWindow", "GetWindowHandle", "glfwSetMouseButtonCallback", "glfwGetCurrentContext" });
-            if (!NativeLibrary.TryGetExport(lib, "GetWindowHandle", out nint check)) return null;
-            if (!symbols.TryGetValue("InitWindow", out ulong initAt)
-                || !symbols.TryGetValue("GetWindowHandle", out ulong checkAt)
-                || !symbols.TryGetValue("glfwSetMouseButtonCallback", out ulong setAt)
-                || !symbols.TryGetValue("glfwGetCurrentContext", out ulong contextAt)) return null;
-            // The library's load base, from a function it exports.
-            nint loadBase = anchor - (nint)initAt;
-            // A second export must sit where the file says, or this is not the file that was loaded.
-            if (loadBase + (nint)checkAt != check) return null;
-            return (loadBase + (nint)setAt, loadBase + (nint)contextAt);
-        }
-        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or IOException)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>The file of a library mapped into this process, from the kernel's list of mappings.</summary>
-    private static string? MappedPath(string name)
-    {
-        foreach (string line in File.ReadLines("/proc/self/maps"))
-        {
-            int slash = line.IndexOf('/');
-            if (slash < 0) continue;
-            string path = line[slash..];
-            if (Path.GetFileName(path).StartsWith(name, StringComparison.Ordinal)) return path;
-        }
-        return null;
     }
 }

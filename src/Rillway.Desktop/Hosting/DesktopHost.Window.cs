@@ -10,17 +10,24 @@ internal sealed partial class DesktopHost
 
     private bool OpenWindow()
     {
-        // Raylib does not survive a failed start of its window system, so a missing display is caught first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // Raylib does not survive a failed start of its window system, so every way it can fail is caught first.
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland))
         {
             Console.Error.WriteLine("Rillway: no display to open a window on (DISPLAY is not set); to run without one, use xvfb-run");
             return false;
         }
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(display) && !DisplayProbe.CanOpen(display))
         {
             Console.Error.WriteLine($"Rillway: the display {display} cannot be opened; check DISPLAY, or use xvfb-run to run without one");
+            return false;
+        }
+        if (WindowLibrary.Start(out string reason) == false)
+        {
+            Console.Error.WriteLine(string.IsNullOrEmpty(display)
+                ? $"Rillway: the window needs an X display and only a Wayland one is set (WAYLAND_DISPLAY={wayland}); start Xwayland and set DISPLAY to its display (often :0){Because(reason)}"
+                : $"Rillway: the display {display} refused the window{Because(reason)}; start the game again, or check DISPLAY");
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -68,8 +75,11 @@ internal sealed partial class DesktopHost
         Raylib.SetTargetFPS(0);
         viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ButtonEvents.Install(input);
+        KeyEvents.Install(input);
         return true;
     }
+
+    private static string Because(string reason) => string.IsNullOrEmpty(reason) ? "" : $" ({reason})";
 
     private IAudioBackend OpenAudio()
     {

@@ -86,6 +86,7 @@ internal sealed partial class DesktopHost : IDisposable
         engine.Screen.Dpi = MonitorDpi();
         Log.Info($"desktop: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game view {viewport.Width}x{viewport.Height}, data in {dataDir}");
         if (!ButtonEvents.Installed) Log.Warning("input: mouse button events cannot be heard as they arrive; a click shorter than one poll may be missed");
+        if (!KeyEvents.Installed) Log.Warning("input: key events cannot be heard as they arrive; a key tapped within one poll may be missed");
         if (!audioOpen) Log.Warning("audio: no sound device is available; the game runs silent");
         if (unwritable != null) Log.Error($"desktop: the data folder {dataDir} cannot be written: {unwritable}");
 
@@ -108,7 +109,7 @@ internal sealed partial class DesktopHost : IDisposable
         var frameWatch = new Stopwatch();
         clock.Start();
         double last = clock.Elapsed.TotalSeconds;
-        while (!quitRequested && !Raylib.WindowShouldClose())
+        while (!quitRequested && !input.CloseRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
             double frameStart = now;

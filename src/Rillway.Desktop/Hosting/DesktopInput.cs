@@ -10,22 +10,26 @@ namespace Rillway.Desktop;
 /// release arrive in one poll still counts; where that route is missing, the host samples Raylib's
 /// state after every poll instead. Each frame hands the recorded changes to the engine, which takes
 /// one pointer state per frame: a click within one frame reaches the game as a press and then a release.
+/// Keys come the same way (<see cref="KeyEvents"/>), so a key tapped within one poll still counts.
 /// </summary>
 internal sealed class DesktopInput
 {
     private readonly List<(Vector2 window, bool down)> transitions = new();
     private float wheel;
-    private bool escape, space, enter;
     private bool fullScreenAsked;
+    private bool closeAsked;
 
-    // Keys for keyboard play, each heard once per press (held keys do not repeat).
+    // Keys for play and panels, by the window library's key codes (Raylib's are the same numbers).
     private static readonly (KeyboardKey device, Key game)[] PlayKeys =
     {
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.H, Key.H), (KeyboardKey.R, Key.R),
     };
 
-    private readonly HashSet<Key> playKeys = new();
+    // Presses in the order they came, each heard once (held keys do not repeat).
+    private readonly List<Key> keys = new();
 
     /// <summary>Whether F11 was pressed since the last call (the window toggles full screen).</summary>
     public bool TakeFullScreenToggle()
@@ -34,11 +38,20 @@ internal sealed class DesktopInput
         fullScreenAsked = false;
         return asked;
     }
+
+    /// <summary>
+    /// Whether the window was asked to close (its close button, the window manager) at any poll so far.
+    /// Raylib forgets the request at its next poll, and the host polls every millisecond between frames,
+    /// so it is latched here where every poll is read.
+    /// </summary>
+    public bool CloseRequested => closeAsked;
+
     private bool pressBeganOutside;
 
     /// <summary>Reads what the last poll left; call once after every poll of the devices (twice would count a press twice).</summary>
     public void Sample()
     {
+        closeAsked |= Raylib.WindowShouldClose();
         if (!ButtonEvents.Installed)
         {
             var mouse = Raylib.GetMousePosition();
@@ -46,13 +59,31 @@ internal sealed class DesktopInput
             if (Raylib.IsMouseButtonReleased(MouseButton.Left)) transitions.Add((mouse, false));
         }
         wheel += Raylib.GetMouseWheelMove();
-        escape |= Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back);
-        space |= Raylib.IsKeyPressed(KeyboardKey.Space);
-        enter |= Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        if (KeyEvents.Installed) return;
+        // Without the key callback only a key still down at the poll is seen.
+        if (Raylib.IsKeyPressed(KeyboardKey.Back)) keys.Add(Key.Escape);
         fullScreenAsked |= Raylib.IsKeyPressed(KeyboardKey.F11);
         foreach (var (device, game) in PlayKeys)
         {
-            if (Raylib.IsKeyPressed(device)) playKeys.Add(game);
+            if (Raylib.IsKeyPressed(device)) keys.Add(game);
+        }
+    }
+
+    /// <summary>A key press as it happened, by the window library's key code; keys the game does not use are ignored.</summary>
+    public void RecordKey(int code)
+    {
+        if (code == (int)KeyboardKey.F11)
+        {
+            fullScreenAsked = true;
+            return;
+        }
+        foreach (var (device, game) in PlayKeys)
+        {
+            if ((int)device == code)
+            {
+                keys.Add(game);
+                return;
+            }
         }
     }
 
@@ -90,12 +121,13 @@ internal sealed class DesktopInput
 
         if (wheel != 0 && viewport.Contains(mouse.X, mouse.Y)) e.Input.QueueScroll(wheel);
         wheel = 0;
-        if (escape) e.Input.QueueKey(Key.Escape);
-        if (space) e.Input.QueueKey(Key.Space);
-        if (enter) e.Input.QueueKey(Key.Enter);
-        escape = space = enter = false;
-        foreach (var k in playKeys) e.Input.QueueKey(k);
-        playKeys.Clear();
+        // One press a frame: the game reads a frame's keys as a set in its own order, so two presses
+        // in one frame would lose the second of a pair, or run in the wrong order. The rest wait.
+        if (keys.Count > 0)
+        {
+            e.Input.QueueKey(keys[0]);
+            keys.RemoveAt(0);
+        }
     }
 
     private static Vector2 ToScreen(Vector2 window, Viewport v) => DrawFrame.WindowToScreen(window, v.X, v.Y, v.Height);

@@ -35,6 +35,58 @@ public class DesktopInputTests
     }
 
     [Fact]
+    public void AKeyPressedAndReleasedInOnePollTurnsATile()
+    {
+        using var play = new PlayScene(storedLevel: 1);
+        Assert.True(play.WaitForPlay());
+        var engine = play.host.Engine;
+        var viewport = new Viewport(0, 0, engine.Screen.Width, engine.Screen.Height);
+        var input = new DesktopInput();
+        int turns = 0;
+        play.Gm.BlockTapped += _ => turns++;
+
+        // The key callback heard each press; by the poll's end every key is up again, so no key state is left to read.
+        input.RecordKey((int)Raylib_cs.KeyboardKey.Right);
+        input.RecordKey((int)Raylib_cs.KeyboardKey.Space);
+        var cursor = play.host.Find(GameManager.NodeName)!.GetComponent<BoardCursor>()!;
+        for (int i = 0; i < 3; i++)
+        {
+            input.Apply(engine, viewport, Vector2.Zero, buttonDown: false);
+            play.host.RunFrames(1);
+        }
+        var block = cursor.Current!;
+        play.host.RunUntil(() => !play.Gm.turnRotateStart, 120);
+        Assert.Equal(1, turns);
+        Assert.True(cursor.Visible);
+        Assert.Contains(block, play.Tappable());
+    }
+
+    [Fact]
+    public void KeysPressedTogetherReachTheGameOneAFrameInTheirOrder()
+    {
+        using var host = new HeadlessHost(width: 100, height: 200);
+        var input = new DesktopInput();
+        var viewport = new Viewport(0, 0, 100, 200);
+        foreach (var k in new[] { Raylib_cs.KeyboardKey.Right, Raylib_cs.KeyboardKey.Right, Raylib_cs.KeyboardKey.Q, Raylib_cs.KeyboardKey.Enter, Raylib_cs.KeyboardKey.Escape })
+        {
+            input.RecordKey((int)k);
+        }
+        var seen = new List<Key[]>();
+        for (int i = 0; i < 5; i++)
+        {
+            input.Apply(host.Engine, viewport, Vector2.Zero, buttonDown: false);
+            host.RunFrames(1);
+            seen.Add(Enum.GetValues<Key>().Where(host.Engine.Input.GetKeyDown).ToArray());
+        }
+        // Q is no key of the game's; the second Right is not lost to the first.
+        Assert.Equal(new[] { new[] { Key.Right }, new[] { Key.Right }, new[] { Key.Enter }, new[] { Key.Escape }, Array.Empty<Key>() }, seen);
+        // F11 is the window's, never the game's.
+        input.RecordKey((int)Raylib_cs.KeyboardKey.F11);
+        Assert.True(input.TakeFullScreenToggle());
+        Assert.False(input.TakeFullScreenToggle());
+    }
+
+    [Fact]
     public void APressBeginningOnTheBarsIsNoPressOfTheGames()
     {
         using var host = new HeadlessHost(width: 100, height: 200);
@@ -55,8 +107,8 @@ public class DesktopInputTests
     {
         if (!OperatingSystem.IsLinux()) return;
         string lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
-        var found = ElfSymbols.Find(lib, new[] { "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext", "noSuchFunction" });
-        Assert.Equal(new[] { "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback" }, found.Keys.Order(StringComparer.Ordinal));
+        var found = ElfSymbols.Find(lib, new[] { "InitWindow", "glfwInit", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwGetCurrentContext", "noSuchFunction" });
+        Assert.Equal(new[] { "InitWindow", "glfwGetCurrentContext", "glfwInit", "glfwSetKeyCallback", "glfwSetMouseButtonCallback" }, found.Keys.Order(StringComparer.Ordinal));
         Assert.All(found.Values, v => Assert.True(v > 0));
         // Not an ELF file: nothing, and no exception.
         string text = Path.GetTempFileName();
