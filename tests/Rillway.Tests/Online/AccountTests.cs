@@ -179,15 +179,18 @@ public class AccountTests
         Assert.NotEqual(deviceId, o.server.Requests[^1].Q("device_id"));
     }
 
-    [Fact]
-    public void ASafeLogoutWhoseServerCallsFailStillClearsTheLocalLogin()
+    [Theory]
+    [InlineData(Fault.Status500)]
+    [InlineData(Fault.CloseWithoutAnswer)]
+    public void ASafeLogoutWhoseServerCallsFailStillClearsTheLocalLogin(Fault fault)
     {
         using var o = new Online();
         o.StoreKnownLogin();
-        o.server.SetFault("DeletePushToken", Fault.Status500);
-        o.server.SetFault("Logout", Fault.Status500);
+        o.server.SetFault("DeletePushToken", fault);
+        o.server.SetFault("Logout", fault);
         o.Await(UserManager.Logout(true));
-        Assert.Equal(2, o.server.Requests.Count);
+        // One request each: a dropped connection is not answered by sending the request again.
+        Assert.Equal(new[] { "DeletePushToken", "Logout" }, o.server.Requests.Select(r => r.Route));
         Assert.Null(UserManager.SelfInfo());
     }
 

@@ -24,6 +24,8 @@ public enum Fault
     NonJsonBody,
     /// <summary>A 200 whose JSON is an account without "token" and "mac_key".</summary>
     TokenlessBody,
+    /// <summary>Reads the request and closes the connection without a byte of answer (once; later requests are served).</summary>
+    CloseWithoutAnswer,
 }
 
 /// <summary>One request as it reached the server, with what it answered.</summary>
@@ -61,6 +63,8 @@ internal sealed record Recorded(string Method, string Path, string RawQuery, Lis
 /// random string, the timestamp, the content type, Basic credentials on the device login only,
 /// and the signature, recomputed here (401 on a mismatch). It hands out tokens and MAC keys,
 /// rotates them on a binding, records every request and can be told to misbehave per route.
+/// Like a real server it keeps a connection open for the next request unless the client asks
+/// it to close.
 /// </summary>
 internal sealed class BackendServer : IDisposable
 {
@@ -98,6 +102,7 @@ internal sealed class BackendServer : IDisposable
     private readonly ConcurrentBag<string> secrets = new();
     private readonly HashSet<string> seenRandom = new();
     private long nextUid = 1000;
+    private int connections;
 
     public BackendServer()
     {
@@ -109,6 +114,9 @@ internal sealed class BackendServer : IDisposable
     }
 
     public int Port { get; }
+
+    /// <summary>How many connections the clients opened.</summary>
+    public int Connections => Volatile.Read(ref connections);
 
     public string BaseUrl => $"http://127.0.0.1:{Port}{BasePath}";
 
@@ -183,6 +191,7 @@ internal sealed class BackendServer : IDisposable
             {
                 return;
             }
+            Interlocked.Increment(ref connections);
             _ = Task.Run(() => Serve(client));
         }
     }
@@ -194,9 +203,13 @@ internal sealed class BackendServer : IDisposable
             try
             {
                 var stream = client.GetStream();
-                var (method, target, headers, body) = await ReadRequest(stream);
-                if (method == null) return;
-                await Answer(stream, method, target!, headers, body);
+                while (true)
+                {
+                    var (method, target, headers, body) = await ReadRequest(stream);
+                    if (method == null) return;
+                    bool keepAlive = !(headers.TryGetValue("Connection", out var c) && c.Contains("close", StringComparison.OrdinalIgnoreCase));
+                    if (!await Answer(stream, method, target!, headers, body, keepAlive)) return;
+                }
             }
             catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
             {
@@ -248,7 +261,8 @@ internal sealed class BackendServer : IDisposable
         return -1;
     }
 
-    private async Task Answer(NetworkStream stream, string method, string target, Dictionary<string, string> headers, string body)
+    /// <summary>Answers one request; whether the connection stays open for another.</summary>
+    private async Task<bool> Answer(NetworkStream stream, string method, string target, Dictionary<string, string> headers, string body, bool keepAlive)
     {
         int q = target.IndexOf('?', StringComparison.Ordinal);
         string path = q < 0 ? target : target[..q];
@@ -263,8 +277,7 @@ internal sealed class BackendServer : IDisposable
 
         if (route.Name == null)
         {
-            await Send(stream, rec, 404, "{\"error\":\"no such route\"}");
-            return;
+            return await Send(stream, rec, 404, "{\"error\":\"no such route\"}", keepAlive);
         }
         var fault = faults.TryGetValue(route.Name, out var f) ? f : Fault.None;
         if (fault == Fault.Stall)
@@ -276,40 +289,41 @@ internal sealed class BackendServer : IDisposable
             catch (OperationCanceledException)
             {
             }
-            return;
+            return false;
+        }
+        if (fault == Fault.CloseWithoutAnswer)
+        {
+            // Once, as a server dropping a connection does; its random string counts as used.
+            faults.TryRemove(route.Name, out _);
+            lock (seenRandom) seenRandom.Add(rec.Q("random_str"));
+            return false;
         }
 
         var (status, error, account) = Check(rec, route.Path.Match(path[BasePath.Length..]), route.Query, route.Basic);
         if (status != 200)
         {
-            await Send(stream, rec, status, "{\"error\":\"" + error + "\"}");
-            return;
+            return await Send(stream, rec, status, "{\"error\":\"" + error + "\"}", keepAlive);
         }
         switch (fault)
         {
             case Fault.Status500:
-                await Send(stream, rec, 500, "{\"error\":\"internal\"}");
-                return;
+                return await Send(stream, rec, 500, "{\"error\":\"internal\"}", keepAlive);
             case Fault.Status401:
-                await Send(stream, rec, 401, "{\"error\":\"unauthorised\"}");
-                return;
+                return await Send(stream, rec, 401, "{\"error\":\"unauthorised\"}", keepAlive);
             case Fault.EmptyBody:
-                await Send(stream, rec, 200, "");
-                return;
+                return await Send(stream, rec, 200, "", keepAlive);
             case Fault.NonJsonBody:
-                await Send(stream, rec, 200, "<html>maintenance</html>");
-                return;
+                return await Send(stream, rec, 200, "<html>maintenance</html>", keepAlive);
             case Fault.TokenlessBody:
-                await Send(stream, rec, 200, "{\"uid\":5,\"username\":\"nobody\"}");
-                return;
+                return await Send(stream, rec, 200, "{\"uid\":5,\"username\":\"nobody\"}", keepAlive);
             case Fault.CloseMidResponse:
                 rec.Status = 200;
                 byte[] half = Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: 400\r\nConnection: close\r\n\r\n{\"uid\":1,\"tok");
                 await stream.WriteAsync(half);
                 await stream.FlushAsync();
-                return;
+                return false;
         }
-        await Send(stream, rec, 200, Handle(rec, route.Name, route.Path.Match(path[BasePath.Length..]), account));
+        return await Send(stream, rec, 200, Handle(rec, route.Name, route.Path.Match(path[BasePath.Length..]), account), keepAlive);
     }
 
     /// <summary>The checks of a real backend; (200, "", account) when the request may be served.</summary>
@@ -414,14 +428,15 @@ internal sealed class BackendServer : IDisposable
         }
     }
 
-    private static async Task Send(NetworkStream stream, Recorded rec, int status, string body)
+    private static async Task<bool> Send(NetworkStream stream, Recorded rec, int status, string body, bool keepAlive)
     {
         rec.Status = status;
         byte[] bytes = Encoding.UTF8.GetBytes(body);
-        string head = $"HTTP/1.1 {status} {((HttpStatusCode)status)}\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
+        string head = $"HTTP/1.1 {status} {((HttpStatusCode)status)}\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\n{(keepAlive ? "" : "Connection: close\r\n")}\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
         await stream.WriteAsync(bytes);
         await stream.FlushAsync();
+        return keepAlive;
     }
 
     public void Dispose()

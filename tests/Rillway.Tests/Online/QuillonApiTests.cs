@@ -236,6 +236,43 @@ public class QuillonApiTests
         Assert.True(o.Await(QuillonApi.GetFriends(1, 1)).IsSuccessful);
     }
 
+    /// <summary>The bodiless operations (the ones an HTTP stack is tempted to send again) and a POST.</summary>
+    public static TheoryData<string, string> OnceOnlyOperations => new()
+    {
+        { "GetFriends", "GetFriends" },
+        { "GetFriendsHash", "GetFriendsHash" },
+        { "GetNewFriends", "GetNewFriends" },
+        { "FetchArchive", "FetchArchive" },
+        { "FetchProps", "FetchMeridian" },
+        { "FetchPropsList", "FetchPropsList" },
+        { "DeletePushToken", "DeletePushToken" },
+        { "Logout", "Logout" },
+        { "UploadArchive", "UploadArchive" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OnceOnlyOperations))]
+    public void AConnectionClosedWithoutAnAnswerFailsTheRequestOnceWithTheTransportError(string operation, string route)
+    {
+        using var o = new Online();
+        var (uid, token, _) = o.StoreKnownLogin();
+        // An answered request first, so a kept-alive connection could stand ready for the next.
+        Assert.Equal(HttpStatusCode.NotFound, o.Await(QuillonApi.SendRequest("/warm", HttpMethod.Get, null, false)).StatusCode);
+        o.server.SetFault(route, Fault.CloseWithoutAnswer);
+
+        var response = o.Await(Call(operation, uid, token));
+
+        // Sent again, it would carry the same random string and be refused as a replay.
+        Assert.Single(o.server.Requests, r => r.Route == route);
+        Assert.False(response.IsSuccessful);
+        Assert.True(response.WasSent);
+        Assert.Equal(0, (int)response.StatusCode);
+        Assert.IsType<HttpRequestException>(response.ErrorException);
+        Assert.StartsWith("the request failed", response.ErrorMessage, StringComparison.Ordinal);
+        // The next call is a request of its own, signed afresh, and goes through.
+        Assert.True(o.Await(Call(operation, uid, token)).IsSuccessful);
+    }
+
     [Fact]
     public void UnknownRoutesAnswer404()
     {

@@ -31,10 +31,17 @@ public sealed class QuillonRequest
     /// <summary>Parameters that ride in the query: those of a request that has no body.</summary>
     internal bool ParametersInQuery => Method == HttpMethod.Get || Method == HttpMethod.Delete || Method == HttpMethod.Head;
 
-    internal HttpContent? BuildContent()
+    /// <summary>
+    /// The body. A request that has none still gets an empty one ("Content-Length: 0"): the HTTP
+    /// stack sends a request without content a second time, on a new connection, when the first
+    /// closes before any answer, and that copy carries the same random string, which the backend
+    /// refuses as a replay. A request whose content has gone out is never re-sent, so the caller
+    /// gets the transport error once.
+    /// </summary>
+    internal HttpContent BuildContent()
     {
         if (JsonBody != null) return new StringContent(JsonBody, System.Text.Encoding.UTF8, "application/json");
-        if (ParametersInQuery) return null;
+        if (ParametersInQuery) return new ByteArrayContent(Array.Empty<byte>());
         return new FormUrlEncodedContent(parameters);
     }
 }
