@@ -32,7 +32,8 @@ public sealed partial class QuillonSystem : SceneSingleton<QuillonSystem>
     /// <summary>Every listener receives each sign-in result.</summary>
     public Action<AuthData>? AuthLoginCallback;
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+    // The SDK's results name their members as they please ("authType", "AuthType"): read them without regard to case.
+    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, PropertyNameCaseInsensitive = true };
 
     private Action<string, string>? receiver;
 

@@ -85,6 +85,22 @@ public class SignInTests
     }
 
     [Theory]
+    [InlineData("{\"AuthType\":\"facebook\",\"Token\":\"EAAB-cased\",\"ErrorCode\":0,\"ErrorMessage\":\"\"}")]
+    [InlineData("{\"AUTHTYPE\":\"facebook\",\"TOKEN\":\"EAAB-cased\",\"errorcode\":0}")]
+    public void ASignInResultIsReadWhateverTheCaseOfItsMemberNames(string json)
+    {
+        using var o = new Online();
+        var (uid, _, _) = o.StoreKnownLogin();
+
+        var data = Report(o, json);
+
+        Assert.Equal(("facebook", "EAAB-cased", 0), (data.authType, data.token, data.errorCode));
+        var rec = Assert.Single(o.server.Requests);
+        Assert.Equal((BackendServer.BasePath + "/users/" + uid + "/bind_facebook", "EAAB-cased"), (rec.Path, rec.Form["fb_token"]));
+        Assert.Equal("fb-" + uid, UserManager.SelfInfo()!.facebookId);
+    }
+
+    [Theory]
     [InlineData(-1, "Sign-in is not available on the desktop.", "")]
     [InlineData(0, "", "")]
     [InlineData(3, "", "EAAB-token")]
