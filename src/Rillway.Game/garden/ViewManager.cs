@@ -86,7 +86,7 @@ public sealed partial class ViewManager : Component
         ConfigItems();
         ConfigSettingPanel();
         if (SaveTools.GetInt(PreferenceKey_Garden.StoreProductTypeRecord) == 0) SaveTools.SaveInt(PreferenceKey_Garden.StoreProductTypeRecord, 1);
-        QuillonSystem.Instance?.ToggleBanner(0, "garden");
+        QuillonSystem.Instance?.ToggleBanner(0, "");
         GuideViewHandler();
         storeButton?.SetActive(storePageHandler != null);
     }

@@ -29,6 +29,14 @@ public class GardenViewTests
     }
 
     [Fact]
+    public void OpeningTheGardenSwitchesTheBannerOffWithAnEmptyChannelAsThePlaySceneDoes()
+    {
+        using var g = new GardenScenePlayer();
+        var sdk = (HeadlessNativeSdk)g.host.Services.NativeSdk;
+        Assert.Equal(new[] { "{\"status\":0,\"channel\":\"\"}" }, sdk.CallsOf("gameToggleBanner").Select(c => c.Arg(0)));
+    }
+
+    [Fact]
     public void TheStoredThemeShowsAtStartWithItsEventAndTheLevelLabelShowsTheStoredLevel()
     {
         using var g = new GardenScenePlayer(level: 23, beforeLoad: e => e.Settings.SetString(PreferenceKey_Garden.InUseGardenTheme, "3"));
