@@ -21,6 +21,9 @@ public sealed partial class ViewManager
     public static readonly Vector2 LowerTextPosition = new(69, -83);
     public static readonly Vector2 Text6Position = new(34, 168);
     public static readonly Vector2 Text6DialogSize = new(640, 220);
+
+    /// <summary>Text 7 stands at the screen's centre, clear of text 6's place by the flower.</summary>
+    public static readonly Vector2 Text7Position = Vector2.Zero;
     public const float GuideTextSeconds = 3f;
     public const float FingerMoveSeconds = 1f;
 
@@ -202,7 +205,7 @@ public sealed partial class ViewManager
         ChangePot();
         Teaching?.BanBtn(false);
         Teaching?.OpenBtn("ChangeFlowerPot");
-        ShowToast(NewPlayerTitleModel.SetTitle(7), Text6Position, null, false, TextAnchor.MiddleLeft, 0f);
+        ShowToast(NewPlayerTitleModel.SetTitle(7), Text7Position, null, false, TextAnchor.MiddleLeft, 0f);
     }
 
     public void ChangePot()

@@ -128,6 +128,10 @@ public class FirstVisitGuideTests
         // The flower tapped: the bag goes, its buttons come up, only "Change pot" works, text 7.
         g.TapFlower(g.Shelf.drag3D["1"]!);
         WaitFor(g, 7);
+        // At the screen's centre, read from the left, in the plain bubble (not text 6's narrower one).
+        Assert.Equal(Vector2.Zero, ToastAt);
+        Assert.Equal(TextAnchor.MiddleLeft, Toasts.text!.alignment);
+        Assert.Equal(ToastManager.BubbleSize, Toasts.dialogSize);
         Assert.Equal(BagState.DisAppear, view.flowersPanelController.bagState);
         var buttons = g.Shelf.storeCanvas!;
         Assert.True(buttons.ActiveSelf);
