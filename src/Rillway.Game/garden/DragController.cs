@@ -108,7 +108,12 @@ public sealed class DragController : DragManager
         if (goodsImage != null) goodsImage.sprite = AssetLoader.LoadSprite(PicturePath(record));
     }
 
-    /// <summary>Name size: the cells are drawn at the screen's own scale, where the small size the English names were set in would not read.</summary>
+    /// <summary>
+    /// Name size of the bag's and the store's cells. The English names were set at 19 (bag) and 20
+    /// (store) for a phone's 1080 pixels across; a window sized to a 1080-line screen draws the
+    /// interface at about 0.43, where 20 comes out at 8.5 pixels, smaller than the prices and not
+    /// readable, and 34 at 14.5, a desktop's usual text size (the longest names fit by shrinking a little).
+    /// </summary>
     public static int NameFontSize => GameEdition.CheckIsGlobal() ? 34 : 38;
 
     /// <summary>The cell picture of a flower for its status.</summary>

@@ -53,8 +53,6 @@ public sealed class ProductInfo : Component, IPointerClickHandler
 
     private bool setUp;
 
-    private static int NameFontSize => GameEdition.CheckIsGlobal() ? 34 : 38;
-
     private static int ButtonFontSize => GameEdition.CheckIsGlobal() ? 65 : 48;
 
     protected override void Awake() => SetUp();
@@ -135,7 +133,7 @@ public sealed class ProductInfo : Component, IPointerClickHandler
             var label = view?.Find("ProductNameLabel")?.GetComponent<Text>();
             if (label == null) continue;
             label.text = name;
-            SetFontSize(label, NameFontSize);
+            SetFontSize(label, DragController.NameFontSize);
         }
 
         if (productType == ProductType.Flower)

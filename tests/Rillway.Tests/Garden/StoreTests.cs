@@ -61,6 +61,24 @@ public class StoreTests
     private static string ToastText => ToastManager.Instance!.text!.text;
 
     [Fact]
+    public void TheStoresNamesStandAtTheBagsReadableSize()
+    {
+        using var g = Garden();
+        g.Give("1", 1);
+        g.OpenBag();
+        int bag = g.Cell("1").nameLabel!.fontSize;
+        OpenStore(g);
+        var sizes = new[] { ProductType.Flower, ProductType.FlowerPot, ProductType.GardenTheme }
+            .SelectMany(t => Store(g).ContainerOf(t)!.Node.Children)
+            .SelectMany(cell => cell.GetComponentsInChildren<Text>().Where(t => t.Node.name == "ProductNameLabel" && t.text != "Locked"))
+            .Select(t => t.fontSize)
+            .Distinct()
+            .ToList();
+        Assert.Equal(34, bag);
+        Assert.Equal(new[] { bag }, sizes);
+    }
+
+    [Fact]
     public void AFlowerCostsFiftyMoreWithEachPurchaseUpToThreeHundred()
     {
         using var g = Garden();
