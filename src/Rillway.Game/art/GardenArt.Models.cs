@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Art;
 
@@ -78,6 +79,7 @@ public static partial class GardenArt
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = Math.Max(10, size / 2);
         label.resizeTextMaxSize = size;
+        if (Legibility.IsPale(color)) Legibility.Rim(label);
         return label;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Art;
 
@@ -313,7 +314,7 @@ public static partial class GardenArt
         var owned = UiNode(cell, "OwnedView", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ProductCellWidth, ProductCellHeight));
         NameLabel(owned);
         var ownedLabel = UiNode(owned, "OwnedLabel", new Vector2(0.5f, 0.5f), new Vector2(0, -88), new Vector2(220, 40));
-        Label(ownedLabel, "", 30, new Color(0.12f, 0.5f, 0.83f, 1));
+        Label(ownedLabel, "", 30, new Color(0.06f, 0.36f, 0.64f, 1));
         owned.SetActive(false);
 
         var forSale = UiNode(cell, "ForSaleView", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ProductCellWidth, ProductCellHeight));
@@ -331,7 +332,7 @@ public static partial class GardenArt
         var locked = UiNode(cell, "LockedView", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ProductCellWidth, ProductCellHeight));
         NameLabel(locked);
         var lockNote = UiNode(locked, "Note", new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(250, 60));
-        Label(lockNote, "?", 30, new Color(0.55f, 0.55f, 0.6f, 1));
+        Label(lockNote, "?", 30, new Color(0.38f, 0.38f, 0.43f, 1));
         locked.SetActive(false);
 
         var unlocked = UiNode(cell, "UnLockedView", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ProductCellWidth, ProductCellHeight));
@@ -367,8 +368,7 @@ public static partial class GardenArt
         videoImage.raycastTarget = false;
         var largeText = UiNode(large, "Text", new Vector2(0.5f, 0.5f), new Vector2(22, 0), new Vector2(170, 80));
         var lt = Label(largeText, "", 48, Color.White);
-        lt.outlineColor = new Color(0.15f, 0.4f, 0.2f, 0.8f);
-        lt.outlineWidth = 2f;
+        Legibility.Rim(lt);
         large.SetActive(false);
         return cell;
     }
@@ -392,7 +392,7 @@ public static partial class GardenArt
         pictureImage.raycastTarget = false;
         pictureImage.preserveAspect = true;
         var name = UiNode(cell, "NameLabel", new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(186, 50));
-        Label(name, "", 30, new Color(0.47f, 0.47f, 0.47f, 1));
+        Label(name, "", 30, new Color(0.36f, 0.36f, 0.36f, 1));
         return cell;
     }
 }

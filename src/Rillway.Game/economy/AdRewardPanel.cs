@@ -23,7 +23,8 @@ public abstract class AdRewardPanel<T> : SceneSingleton<T> where T : AdRewardPan
     public const double PressTimeoutMs = 3000;
 
     public static readonly Color Selected = new(0.55f, 1f, 0.45f, 1f);
-    public static readonly Color Best = new(0.93f, 0.2f, 0.2f, 1f);
+    // Gold, not red: the best zone is rose, and red letters on it do not read.
+    public static readonly Color Best = new(1f, 0.85f, 0.25f, 1f);
     public static readonly Color Plain = Color.White;
 
     public Text? rewardText;

@@ -28,7 +28,7 @@ public sealed class DragController : DragManager
 
     public static readonly Vector3 DraggedScale = new(1f, 1.4f, 1f);
 
-    public static readonly Color orangeColor = Color.FromHex("#CE7435");
+    public static readonly Color orangeColor = Color.FromHex("#7A3A0C");
     public static readonly Color lightGrayColor = Color.FromHex("#777777");
 
     public DragType dragType = DragType.None;

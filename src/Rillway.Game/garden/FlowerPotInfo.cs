@@ -12,8 +12,8 @@ namespace Rillway.Garden;
 /// </summary>
 public sealed class FlowerPotInfo : Component, IPointerClickHandler
 {
-    public static readonly Color grayColor = Color.FromHex("#777777");
-    public static readonly Color orangeColor = Color.FromHex("#CE7435");
+    public static readonly Color grayColor = Color.FromHex("#5C5C5C");
+    public static readonly Color orangeColor = Color.FromHex("#7A3A0C");
 
     public Goods goods = new();
     public int itemIndex;

@@ -17,10 +17,10 @@ namespace Rillway.Garden;
 /// </summary>
 public sealed class ProductInfo : Component, IPointerClickHandler
 {
-    public static readonly Color darkOrangeColor = Color.FromHex("#C5621C");
+    public static readonly Color darkOrangeColor = Color.FromHex("#8F3F0A");
     public static readonly Color lightYellowColor = Color.FromHex("#FFDB8D");
-    public static readonly Color darkBlueColor = Color.FromHex("#1F80D3");
-    public static readonly Color grayBlueColor = Color.FromHex("#06B0D9");
+    public static readonly Color darkBlueColor = Color.FromHex("#115A9E");
+    public static readonly Color grayBlueColor = Color.FromHex("#0B4F75");
     public static readonly Color lightBlueColor = Color.FromHex("#39DAF9");
     public static readonly Color lightWhiteColor = Color.FromHex("#F1FCFF");
 

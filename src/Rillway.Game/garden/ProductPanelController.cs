@@ -16,7 +16,7 @@ public sealed class ProductPanelController : Component
 {
     public const string StoreGuideKey = "HasDisplayedStoreGuideView";
 
-    public static readonly Color outlineEffectColor = Color.FromHex("#C39639");
+    public static readonly Color outlineEffectColor = Color.FromHex("#7A4E12");
     public static readonly Color buttonTextColor = Color.FromHex("#844710");
 
     public const int Columns = 3;

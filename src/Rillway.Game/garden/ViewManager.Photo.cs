@@ -127,7 +127,7 @@ public sealed partial class ViewManager
         Engine.Services.Share.Share(path, ShareSubject, QRCodeText, (result, target) =>
         {
             Log.Debug("Share result: " + result + ", selected app: " + target);
-            if (!IsDestroyed) ShowToast(PhotoSavedText(path), PhotoToastPosition, null, true, TextAnchor.MiddleCenter, PhotoToastSeconds);
+            if (!IsDestroyed) ShowToast(PhotoSavedText(!string.IsNullOrEmpty(target)), PhotoToastPosition, null, true, TextAnchor.MiddleCenter, PhotoToastSeconds);
         });
     }
 
@@ -143,8 +143,9 @@ public sealed partial class ViewManager
     /// <summary>Mid-screen, moved right as the guide's texts are, so the note clears the bag button.</summary>
     private static readonly System.Numerics.Vector2 PhotoToastPosition = new(UpperTextPosition.X, 0);
 
-    public static string PhotoSavedText(string path) =>
-        (GameEdition.CheckIsGlobal() ? "Photo saved to\n" : "照片已保存到\n") + path;
+    public static string PhotoSavedText(bool folderOpened) => GameEdition.CheckIsGlobal()
+        ? (folderOpened ? "Photo saved. Its folder is open beside the game." : "Photo saved in the game's data folder.")
+        : (folderOpened ? "照片已保存，所在文件夹已在旁边打开。" : "照片已保存到游戏的数据文件夹。");
 
     /// <summary>Everything the photo hid comes back as it was; an object hidden before stays hidden.</summary>
     private void EndPhoto()

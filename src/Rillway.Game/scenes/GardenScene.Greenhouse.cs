@@ -3,6 +3,7 @@ using System.Numerics;
 using Rillway.Art;
 using Rillway.Garden;
 using Rillway.Platform;
+using Rillway.Shell;
 using Rillway.Puzzle;
 
 namespace Rillway.Scenes;
@@ -119,8 +120,7 @@ public static partial class GardenScene
         node.AddComponent<Button>().targetGraphic = image;
         var text = MainScene.Ui(node, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-10, -4));
         var label = MainScene.Label(text, caption, 20, Color.White, TextAnchor.MiddleCenter);
-        label.outlineColor = new Color(0, 0, 0, 0.25f);
-        label.outlineWidth = 1f;
+        Legibility.Rim(label);
     }
 
     private static void BuildCat()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rillway.Garden;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Scenes;
 
@@ -55,8 +56,7 @@ public static partial class GardenScene
         image.cornerRadius = 18;
         var text = MainScene.Ui(code, "Text", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(CaptionWidth, 90));
         var label = MainScene.Label(text, ViewManager.QRCodeText, 34, Color.White, TextAnchor.MiddleCenter);
-        label.outlineColor = new Color(0.1f, 0.2f, 0.12f, 0.85f);
-        label.outlineWidth = 3f;
+        Legibility.Rim(label);
         label.raycastTarget = false;
         code.SetActive(false);
         return code;

@@ -3,6 +3,7 @@ using Rillway.Art;
 using Rillway.Economy;
 using Rillway.Garden;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Scenes;
 
@@ -23,8 +24,7 @@ public static partial class GardenScene
         title.AddComponent<Image>().raycastTarget = false;
         var titleText = MainScene.Ui(title, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-30, -10));
         var titleLabel = MainScene.Label(titleText, "My Greenhouse", 48, Color.White, TextAnchor.MiddleCenter);
-        titleLabel.outlineColor = new Color(0.1f, 0.25f, 0.12f, 0.45f);
-        titleLabel.outlineWidth = 2f;
+        Legibility.Rim(titleLabel);
         view.titleImage = title;
 
         var back = MainScene.RoundButton(root, "BackButton", Vector2.Zero, "Back", new Color(0.45f, 0.5f, 0.75f, 1f), 130);
@@ -94,7 +94,7 @@ public static partial class GardenScene
         icon.cornerRadius = 33;
         icon.raycastTarget = false;
         var mark = MainScene.Ui(coin, "Mark", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        MainScene.Label(mark, "$", 40, new Color(0.6f, 0.4f, 0.1f, 1f), TextAnchor.MiddleCenter);
+        MainScene.Label(mark, "$", 40, new Color(0.42f, 0.26f, 0.04f, 1f), TextAnchor.MiddleCenter);
         var num = MainScene.Ui(coins, "Num", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-1, 0), new Vector2(-154, -16));
         view.coinAmountLabel = MainScene.Label(num, "0", 50, MainScene.Ink, TextAnchor.MiddleCenter);
         var add = MainScene.Ui(coins, "Add", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(70, 70));
@@ -118,7 +118,7 @@ public static partial class GardenScene
         var bagButton = bagBtn.AddComponent<Button>();
         bagButton.targetGraphic = bagImage;
         var bagText = MainScene.Ui(bagBtn, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(-10, -110));
-        MainScene.Label(bagText, "Bag", 40, Color.White, TextAnchor.MiddleCenter).outlineWidth = 2f;
+        MainScene.Label(bagText, "Bag", 40, Color.White, TextAnchor.MiddleCenter);
         var bagIcon = MainScene.Ui(bagBtn, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 22), new Vector2(96, 96));
         var bagIconImage = bagIcon.AddComponent<Image>();
         bagIconImage.raycastTarget = false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rillway.Art;
 using Rillway.Garden;
 using Rillway.Platform;
+using Rillway.Shell;
 using Rillway.Puzzle;
 
 namespace Rillway.Scenes;
@@ -91,8 +92,7 @@ public static partial class GardenScene
         ribbonImage.raycastTarget = false;
         var ribbonText = MainScene.Ui(ribbon, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-30, -20));
         var title = MainScene.Label(ribbonText, "Store", 64, Color.White, TextAnchor.MiddleCenter);
-        title.outlineColor = ProductPanelController.outlineEffectColor;
-        title.outlineWidth = 3f;
+        Legibility.Rim(title);
 
         var close = MainScene.Ui(card, "CloseBtn", new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-40, -40), new Vector2(96, 96));
         var closeImage = close.AddComponent<Image>();
@@ -101,7 +101,7 @@ public static partial class GardenScene
         close.AddComponent<Button>().targetGraphic = closeImage;
         close.AddComponent<CloseOnEscape>();
         var x = MainScene.Ui(close, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        MainScene.Label(x, "X", 52, Color.White, TextAnchor.MiddleCenter).outlineWidth = 2f;
+        MainScene.Label(x, "X", 52, Color.White, TextAnchor.MiddleCenter);
         ViewManager.AddButtonBase(close, () => ViewManager.Instance?.HideStorePage());
 
         // The card is the store's first child (it grows); the controller sits on the tab panels' parent.

@@ -36,8 +36,7 @@ public static class LoadingScene
 
         var title = MainScene.Ui(root, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -260), new Vector2(900, 200));
         var titleText = MainScene.Label(title, "Rillway", 150, Color.White, TextAnchor.MiddleCenter);
-        titleText.outlineColor = new Color(0.15f, 0.3f, 0.35f, 0.5f);
-        titleText.outlineWidth = 4f;
+        Legibility.Rim(titleText);
 
         // The tube: glass, the water that fills it from the bottom, and the water line riding on top.
         var rim = MainScene.Ui(root, "Rim", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(206, TubeHeight + 56));
@@ -58,7 +57,7 @@ public static class LoadingScene
         var percent = MainScene.Ui(root, "Percent", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1), new Vector2(0, -540), new Vector2(400, 110));
         var percentText = MainScene.Label(percent, "0%", 84, MainScene.Ink, TextAnchor.MiddleCenter);
         var hint = MainScene.Ui(root, "Text", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1), new Vector2(0, -650), new Vector2(800, 80));
-        MainScene.Label(hint, "Loading…", 54, new Color(0.3f, 0.4f, 0.42f, 1f), TextAnchor.MiddleCenter);
+        MainScene.Label(hint, "Loading…", 54, new Color(0.17f, 0.26f, 0.28f, 1f), TextAnchor.MiddleCenter);
 
         var load = root.AddComponent<AsyncLoad>();
         load.progressText = percentText;

@@ -33,15 +33,14 @@ public static partial class MainScene
         Panel(title, Ribbon, 48);
         var titleLabel = Ui(title, "Label", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-40, -20));
         var titleText = Label(titleLabel, "Level Complete!", 84, Color.White, TextAnchor.MiddleCenter);
-        titleText.outlineColor = new Color(0.55f, 0.22f, 0.15f, 0.6f);
-        titleText.outlineWidth = 3f;
+        Legibility.Rim(titleText);
         var verse = Ui(page1, "Verse", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(800, 70));
         var verseText = Ui(verse, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         Label(verseText, "", 36, Ink, TextAnchor.MiddleCenter);
 
         BuildFlowerBar(page1);
         var message = Ui(page1, "Message", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(760, 150));
-        Label(message, "", 46, new Color(0.35f, 0.55f, 0.3f, 1f), TextAnchor.MiddleCenter);
+        Label(message, "", 46, new Color(0.2f, 0.4f, 0.16f, 1f), TextAnchor.MiddleCenter);
         message.SetActive(false);
         var adReward = BuildMultiplierRow(page1);
 
@@ -67,8 +66,7 @@ public static partial class MainScene
         Panel(pageTitle, BarFill, 48);
         var pageTitleLabel = Ui(pageTitle, "Label", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-40, -20));
         var pageTitleText = Label(pageTitleLabel, "Flower Unlocked!", 80, Color.White, TextAnchor.MiddleCenter);
-        pageTitleText.outlineColor = new Color(0.15f, 0.35f, 0.12f, 0.6f);
-        pageTitleText.outlineWidth = 3f;
+        Legibility.Rim(pageTitleText);
         var note = Ui(page2, "Note", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 430), new Vector2(800, 80));
         Label(note, "A new flower for your garden.", 44, Ink, TextAnchor.MiddleCenter);
         var take = WideButton(page2, "GetFlowerNBtn", new Vector2(0, 230), "Get it now", Grape);
@@ -121,8 +119,7 @@ public static partial class MainScene
         fill.fillAmount = 0;
         var percent = Ui(bar, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var percentText = Label(percent, "0%", 44, Color.White, TextAnchor.MiddleCenter);
-        percentText.outlineColor = new Color(0.2f, 0.3f, 0.15f, 0.7f);
-        percentText.outlineWidth = 3f;
+        Legibility.Rim(percentText);
 
         // The holder is turned a quarter so that its local y runs along the bar; the marker turns back upright.
         var holder = Ui(group, "Image", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), barPos + new Vector2(0, 62), new Vector2(10, 10));
@@ -167,8 +164,8 @@ public static partial class MainScene
             Panel(seg, segment[i], 40);
             var label = Ui(row, "Text" + n, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(Math.Max(width, 90), 84));
             var t = Label(label, text, i == 2 ? 58 : 48, Color.White, TextAnchor.MiddleCenter);
-            t.outlineColor = new Color(0.15f, 0.1f, 0.25f, 0.7f);
-            t.outlineWidth = 3f;
+            // The rim must hold for the lit colours too, the best one the deepest.
+            Legibility.Rim(t, segment[i], AdRewardController.Best);
         }
 
         // The pointer: local (−320, −80) is its start; it points up at the label over it.
@@ -189,8 +186,7 @@ public static partial class MainScene
         Panel(coin, new Color(1f, 0.8f, 0.25f, 1f), 35);
         var reward = Ui(adButton, "RewardText", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(220, 110));
         var rewardText = Label(reward, "+20", 70, Color.White, TextAnchor.MiddleLeft);
-        rewardText.outlineColor = new Color(0.2f, 0.1f, 0.3f, 0.6f);
-        rewardText.outlineWidth = 3f;
+        Legibility.Rim(rewardText);
 
         var controller = group.AddComponent<AdRewardController>();
         controller.rewardText = rewardText;

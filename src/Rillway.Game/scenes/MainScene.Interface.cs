@@ -58,9 +58,8 @@ public static partial class MainScene
 
         // Top rows: the level title, the key bar and the tutorial text.
         var level = Ui(menu, "LevelText", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(760, 120));
-        refs.levelText = Label(level, "Level 1", 84, Color.White, TextAnchor.MiddleCenter);
-        refs.levelText.outlineColor = new Color(0.2f, 0.16f, 0.3f, 0.55f);
-        refs.levelText.outlineWidth = 3f;
+        // Dark letters: the skins' backgrounds are all pale.
+        refs.levelText = Label(level, "Level 1", 84, Ink, TextAnchor.MiddleCenter);
 
         var keysBg = Ui(menu, "KeysBg", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(330, 96));
         Panel(keysBg, new Color(1f, 1f, 1f, 0.35f), 48);
@@ -155,7 +154,7 @@ public static partial class MainScene
         coin.AddComponent<Button>().targetGraphic = icon;
         coin.AddComponent<CoinVideoReward>();
         var mark = Ui(coin, "Mark", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        Label(mark, "$", 44, new Color(0.6f, 0.4f, 0.1f, 1f), TextAnchor.MiddleCenter);
+        Label(mark, "$", 44, new Color(0.42f, 0.26f, 0.04f, 1f), TextAnchor.MiddleCenter);
         var num = Ui(coins, "Num", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(-110, -16));
         var text = Label(num, "0", 50, Ink, TextAnchor.MiddleCenter);
         coins.AddComponent<CoinController>().text = text;

@@ -30,8 +30,7 @@ public static partial class MainScene
         Panel(title, Ribbon, 48);
         var titleLabel = Ui(title, "Label", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-40, -20));
         var titleText = Label(titleLabel, "Treasure Chest!", 82, Color.White, TextAnchor.MiddleCenter);
-        titleText.outlineColor = new Color(0.55f, 0.22f, 0.15f, 0.6f);
-        titleText.outlineWidth = 3f;
+        Legibility.Rim(titleText);
 
         var prompt = Ui(title, "ChooseBoxText", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -135), new Vector2(600, 76));
         Panel(prompt, new Color(0.93f, 0.89f, 0.98f, 1f), 38);
@@ -48,7 +47,7 @@ public static partial class MainScene
         var goldenPanel = Ui(golden, "Panel", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(190, 90));
         Panel(goldenPanel, new Color(0.98f, 0.93f, 0.78f, 1f), 45);
         var goldenText = Ui(goldenPanel, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-16, -8));
-        var amount = Label(goldenText, "X70", 60, new Color(0.62f, 0.38f, 0.08f, 1f), TextAnchor.MiddleCenter);
+        var amount = Label(goldenText, "X70", 60, new Color(0.5f, 0.3f, 0.05f, 1f), TextAnchor.MiddleCenter);
         amount.outlineColor = new Color(1f, 1f, 1f, 0.7f);
         amount.outlineWidth = 2f;
 
@@ -57,7 +56,7 @@ public static partial class MainScene
         skinImage.preserveAspect = true;
         skinImage.raycastTarget = false;
         var skinNote = Ui(skin, "Label", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(230, 80));
-        Label(skinNote, "a new flower", 40, new Color(0.35f, 0.55f, 0.3f, 1f), TextAnchor.MiddleLeft);
+        Label(skinNote, "a new flower", 40, new Color(0.2f, 0.4f, 0.16f, 1f), TextAnchor.MiddleLeft);
         skin.SetActive(false);
 
         // The grid: pedestals with the opened boxes, the closed boxes that take the taps, the reward labels.
@@ -96,8 +95,7 @@ public static partial class MainScene
             Panel(giftPanel, Grape, 35);
             var giftText = Ui(giftPanel, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-16, -6));
             var label = Label(giftText, "×0", 50, Color.White, TextAnchor.MiddleCenter);
-            label.outlineColor = new Color(0.15f, 0.1f, 0.25f, 0.7f);
-            label.outlineWidth = 2f;
+            Legibility.Rim(label);
             giftPanel.SetActive(false);
         }
 
@@ -110,8 +108,7 @@ public static partial class MainScene
         reward.AddComponent<KeyShortcut>().key = Key.Enter;
         var rewardText = Ui(reward, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-40, 0));
         var rewardLabel = Label(rewardText, "", 70, Color.White, TextAnchor.MiddleCenter);
-        rewardLabel.outlineColor = new Color(0.1f, 0.3f, 0.2f, 0.5f);
-        rewardLabel.outlineWidth = 2f;
+        Legibility.Rim(rewardLabel);
         VideoBadge(reward);
         reward.SetActive(false);
 
@@ -121,7 +118,7 @@ public static partial class MainScene
         noThanks.AddComponent<Button>().targetGraphic = noThanksImage;
         noThanks.AddComponent<CloseOnEscape>();
         var noThanksText = Ui(noThanks, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        Label(noThanksText, "No Thanks", 48, new Color(0.5f, 0.47f, 0.55f, 1f), TextAnchor.MiddleCenter);
+        Label(noThanksText, "No Thanks", 48, new Color(0.38f, 0.35f, 0.43f, 1f), TextAnchor.MiddleCenter);
         noThanks.SetActive(false);
 
         var controller = panel.AddComponent<SudoKuController>();

@@ -54,6 +54,7 @@ public static partial class MainScene
         var label = node.Find("Text")!.GetComponent<Text>()!;
         label.fontSize = 64;
         label.resizeTextMaxSize = 64;
+        Legibility.Rim(label);
     }
 
     /// <summary>Gives the garden button its behaviour, with the badge as its first child.</summary>
@@ -78,14 +79,14 @@ public static partial class MainScene
         Panel(header, Accent, 65);
         var title = Ui(header, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var titleText = Label(title, "Settings", 70, Color.White, TextAnchor.MiddleCenter);
-        titleText.outlineColor = new Color(0, 0, 0, 0.2f);
-        titleText.outlineWidth = 2f;
+        Legibility.Rim(titleText);
 
         var close = RoundButton(card, "CloseBtn", Vector2.Zero, "×", new Color(0.85f, 0.42f, 0.42f, 1f), 100);
         Corner(close, new Vector2(1, 1), new Vector2(-20, -20));
         var closeLabel = close.Find("Text")!.GetComponent<Text>()!;
         closeLabel.fontSize = 70;
         closeLabel.resizeTextMaxSize = 70;
+        Legibility.Rim(closeLabel);
         close.AddComponent<CloseOnEscape>();
         var backdrop = panel.GetComponent<UIClickController>()!;
         close.GetComponent<Button>()!.onClick.AddListener(backdrop.OnBackdropClick);
@@ -104,7 +105,7 @@ public static partial class MainScene
         signIn.AddComponent<Services.SignInToast>();
 
         var version = Ui(card, "Version", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(600, 60));
-        Label(version, "Version " + Config.APP_VERSION, 34, new Color(0.5f, 0.48f, 0.55f, 1f), TextAnchor.MiddleCenter);
+        Label(version, "Version " + Config.APP_VERSION, 34, new Color(0.38f, 0.36f, 0.43f, 1f), TextAnchor.MiddleCenter);
 
         panel.SetActive(false);
         return panel;
@@ -150,7 +151,7 @@ public static partial class MainScene
         {
             float y = -66 - i * 56;
             var k = Ui(list, "Key" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, y), new Vector2(260, 50));
-            Label(k, KeyRows[i].keys, 34, Accent, TextAnchor.MiddleLeft);
+            Label(k, KeyRows[i].keys, 34, UiWidgets.AccentInk, TextAnchor.MiddleLeft);
             var a = Ui(list, "Does" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(300, y), new Vector2(440, 50));
             Label(a, KeyRows[i].action, 34, muted, TextAnchor.MiddleLeft);
         }
@@ -177,7 +178,7 @@ public static partial class MainScene
         var text = Ui(node, "Text", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(-140, 0));
         Label(text, label, 50, Ink, TextAnchor.MiddleLeft);
         var arrow = Ui(node, "Arrow", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(60, 80));
-        Label(arrow, "→", 54, Accent, TextAnchor.MiddleCenter);
+        Label(arrow, "→", 54, UiWidgets.AccentInk, TextAnchor.MiddleCenter);
     }
 
     /// <summary>"FlyCoin": the coins that fly to the counter, in front of every panel.</summary>

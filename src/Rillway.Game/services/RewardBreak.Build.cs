@@ -9,7 +9,7 @@ public sealed partial class RewardBreak
 {
     private static readonly Color Water = new(0.42f, 0.7f, 0.9f, 1f);
     private static readonly Color DeepWater = new(0.27f, 0.52f, 0.78f, 1f);
-    private static readonly Color Muted = new(0.55f, 0.52f, 0.6f, 1f);
+    private static readonly Color Muted = new(0.4f, 0.37f, 0.45f, 1f);
 
     private void BuildInterface()
     {

@@ -5,8 +5,9 @@ namespace Rillway.Platform;
 /// <summary>The lines of a text as it is shown: the string with its wrap breaks, the font size after best fit.</summary>
 internal readonly struct TextLayoutResult
 {
-    public TextLayoutResult(string display, int fontSize, int lineCount, float widest, float lineHeight)
+    public TextLayoutResult(string display, int fontSize, int lineCount, float widest, float lineHeight, bool brokeWord = false)
     {
+        BrokeWord = brokeWord;
         Display = display;
         FontSize = fontSize;
         LineCount = lineCount;
@@ -27,6 +28,9 @@ internal readonly struct TextLayoutResult
     public float LineHeight { get; }
 
     public float Height => LineCount * LineHeight;
+
+    /// <summary>A word longer than the width was cut to wrap.</summary>
+    public bool BrokeWord { get; }
 }
 
 /// <summary>Greedy line breaking and best-fit search over an <see cref="ITextMeasurer"/>.</summary>
@@ -42,32 +46,43 @@ internal static class TextLayout
         int lines = 0;
         float widest = 0;
         int start = 0;
+        bool broke = false;
         while (true)
         {
             int nl = text.IndexOf('\n', start);
             int end = nl < 0 ? text.Length : nl;
-            WrapParagraph(text.AsSpan(start, end - start), fontSize, width, wrap, m, sb, ref lines, ref widest);
+            WrapParagraph(text.AsSpan(start, end - start), fontSize, width, wrap, m, sb, ref lines, ref widest, ref broke);
             if (nl < 0) break;
             start = nl + 1;
         }
         float lh = m.LineHeight(fontSize) * (lineSpacing > 0 ? lineSpacing : 1f);
         // Unbroken text keeps its own string, so steady frames allocate nothing.
         string display = sb.Equals(text.AsSpan()) ? text : sb.ToString();
-        return new TextLayoutResult(display, fontSize, lines, widest, lh);
+        return new TextLayoutResult(display, fontSize, lines, widest, lh, broke);
     }
 
-    /// <summary>The largest size in [min, max] whose lines fit the box; min when none does.</summary>
+    /// <summary>
+    /// The largest size in [min, max] whose lines fit the box without cutting a word; failing that, the
+    /// largest that fits at all; min when none does.
+    /// </summary>
     public static TextLayoutResult BestFit(string text, int minSize, int maxSize, float width, float height, bool wrap, float lineSpacing, ITextMeasurer m)
     {
         if (minSize < 1) minSize = 1;
         if (maxSize < minSize) maxSize = minSize;
+        return Search(text, minSize, maxSize, width, height, wrap, lineSpacing, m, wholeWords: true)
+            ?? Search(text, minSize, maxSize, width, height, wrap, lineSpacing, m, wholeWords: false)
+            ?? Layout(text, minSize, width, wrap, lineSpacing, m);
+    }
+
+    private static TextLayoutResult? Search(string text, int minSize, int maxSize, float width, float height, bool wrap, float lineSpacing, ITextMeasurer m, bool wholeWords)
+    {
         int lo = minSize, hi = maxSize;
         TextLayoutResult? best = null;
         while (lo <= hi)
         {
             int mid = (lo + hi + 1) / 2;
             var r = Layout(text, mid, width, wrap, lineSpacing, m);
-            bool fits = r.Height <= height + 0.01f && r.Widest <= width + 0.01f;
+            bool fits = r.Height <= height + 0.01f && r.Widest <= width + 0.01f && !(wholeWords && r.BrokeWord);
             if (fits)
             {
                 best = r;
@@ -78,10 +93,10 @@ internal static class TextLayout
                 hi = mid - 1;
             }
         }
-        return best ?? Layout(text, minSize, width, wrap, lineSpacing, m);
+        return best;
     }
 
-    private static void WrapParagraph(ReadOnlySpan<char> p, int size, float width, bool wrap, ITextMeasurer m, StringBuilder sb, ref int lines, ref float widest)
+    private static void WrapParagraph(ReadOnlySpan<char> p, int size, float width, bool wrap, ITextMeasurer m, StringBuilder sb, ref int lines, ref float widest, ref bool broke)
     {
         if (!wrap || p.Length == 0 || m.MeasureWidth(p, size) <= width)
         {
@@ -112,7 +127,11 @@ internal static class TextLayout
             int cut;
             if (fitEnd < p.Length && p[fitEnd] == ' ') cut = fitEnd;
             else if (lastBreak > lineStart) cut = lastBreak;
-            else cut = Math.Max(lineStart + 1, fitEnd);
+            else
+            {
+                cut = Math.Max(lineStart + 1, fitEnd);
+                broke = true;
+            }
             Emit(p[lineStart..cut].TrimEnd(' '), size, m, sb, ref lines, ref widest);
             lineStart = cut;
         }

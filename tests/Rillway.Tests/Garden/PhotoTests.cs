@@ -82,7 +82,9 @@ public class PhotoTests
         Assert.False(view.cameraFlash.ActiveSelf);
         Assert.Equal(photo, Assert.Single(((HeadlessShareSheet)g.host.Services.Share).Shared).path);
         g.host.RunFrames(20);
-        Assert.Equal(ViewManager.PhotoSavedText(photo), ToastManager.Instance!.text!.text);
+        // The headless share sheet opens no folder: the toast says where the photo went in words, not as a path.
+        Assert.Equal(ViewManager.PhotoSavedText(false), ToastManager.Instance!.text!.text);
+        Assert.DoesNotContain(g.DataDir, ToastManager.Instance.text.text, StringComparison.Ordinal);
         Assert.True(ToastManager.Instance.IsShown);
     }
 

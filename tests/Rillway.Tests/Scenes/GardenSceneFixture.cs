@@ -19,6 +19,12 @@ internal sealed class GardenScenePlayer : IDisposable
 
     /// <param name="newPlayer">A first visit, with the guide (the other constructor: a player who has had it).</param>
     public GardenScenePlayer(bool newPlayer, int level = 10, Action<Engine>? beforeLoad = null, params (string name, string text)[] files)
+        : this(newPlayer, (0, 0), level, beforeLoad, files)
+    {
+    }
+
+    /// <param name="screen">Screen size in pixels; (0, 0) takes the interface's reference size.</param>
+    public GardenScenePlayer(bool newPlayer, (int width, int height) screen, int level = 10, Action<Engine>? beforeLoad = null, params (string name, string text)[] files)
     {
         string dir = Path.Combine(Path.GetTempPath(), "rillway-gardenscene-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -29,7 +35,7 @@ internal sealed class GardenScenePlayer : IDisposable
             e.Settings.SetInt(Rillway.Economy.PreferenceKey.CustomsCount, level);
             if (!newPlayer) e.Settings.SetInt(PreferenceKey_Garden.NewPlayer, 0);
             beforeLoad?.Invoke(e);
-        }, dir);
+        }, dir, screen.width, screen.height);
         host.LoadScene(GardenScene.Name);
         host.RunFrames(3);
     }

@@ -13,7 +13,8 @@ internal sealed class PlayScene : IDisposable
     public static readonly string RecordsDirectory = Path.Combine(AppContext.BaseDirectory, "Scenes", "Records");
 
     /// <param name="shippedLevels">Play the level records the game ships instead of the fixture records.</param>
-    public PlayScene(int storedLevel = 0, string? dataDirectory = null, Action<Engine>? beforeLoad = null, bool shippedLevels = false)
+    /// <param name="width">Screen width in pixels (with height; 0 takes the interface's reference size).</param>
+    public PlayScene(int storedLevel = 0, string? dataDirectory = null, Action<Engine>? beforeLoad = null, bool shippedLevels = false, int width = 0, int height = 0)
     {
         host = new HeadlessHost(e =>
         {
@@ -21,7 +22,7 @@ internal sealed class PlayScene : IDisposable
             if (!shippedLevels) UseFixtureRecords(e);
             if (storedLevel > 0) e.Settings.SetInt(GameManager.LevelKey, storedLevel);
             beforeLoad?.Invoke(e);
-        }, dataDirectory);
+        }, dataDirectory, width, height);
         host.LoadScene("Main");
     }
 

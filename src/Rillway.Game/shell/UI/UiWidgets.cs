@@ -12,6 +12,9 @@ public static class UiWidgets
     /// <summary>The interface's accent, on buttons and progress.</summary>
     internal static readonly Color Accent = new(0.33f, 0.69f, 0.56f, 1f);
 
+    /// <summary>The accent deep enough for letters and marks on the pale plates.</summary>
+    internal static readonly Color AccentInk = new(0.12f, 0.42f, 0.32f, 1f);
+
     internal static Node Ui(Node parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
     {
         var node = new Node(name, parent);
@@ -55,6 +58,7 @@ public static class UiWidgets
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = Math.Max(10, size / 2);
         label.resizeTextMaxSize = size;
+        if (Legibility.IsPale(color)) Legibility.Rim(label);
         return label;
     }
 
@@ -67,9 +71,7 @@ public static class UiWidgets
         image.cornerRadius = diameter / 2;
         node.AddComponent<Button>().targetGraphic = image;
         var text = Ui(node, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-24, -24));
-        var label = Label(text, caption, (int)(diameter * (caption.Length > 5 ? 0.19f : 0.24f)), Color.White, TextAnchor.MiddleCenter);
-        label.outlineColor = new Color(0, 0, 0, 0.25f);
-        label.outlineWidth = 2f;
+        Label(text, caption, (int)(diameter * (caption.Length > 5 ? 0.19f : 0.24f)), Color.White, TextAnchor.MiddleCenter);
         return node;
     }
 
