@@ -104,7 +104,7 @@ public class GardenSeamTests
         Assert.True(g.host.RunUntil(() => !g.View.PhotoUnderWay, 200));
         g.host.RunFrames(30);
         var toast = Rillway.Shell.ToastManager.Instance!.Node.Find("Image")!.GetComponent<RectTransform>()!;
-        Assert.Contains(g.host.VisibleTexts(), t => t.StartsWith("Photo saved to", StringComparison.Ordinal));
+        Assert.Contains(Rillway.Garden.ViewManager.PhotoSavedText(false), g.host.VisibleTexts());
         var bag = g.host.Engine.SceneManager.Find("GardenCanvas/FlowerBagBtn")!.GetComponent<RectTransform>()!.ScreenRect;
         Assert.False(toast.ScreenRect.Overlaps(bag), $"toast {toast.ScreenRect} over the bag button {bag}");
     }

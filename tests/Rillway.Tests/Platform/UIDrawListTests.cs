@@ -29,8 +29,14 @@ public class UIDrawListTests : IDisposable
         label.resizeTextMinSize = 10;
         label.resizeTextMaxSize = 70;
 
-        // At 62: 11 characters a line, two lines of 74.4 = 148.8 <= 150; at 63 two lines are 151.2.
+        // The word is kept whole while a size allows it: 20 characters of 0.55 fit 400 up to 36.
         var cmd = CommandOf(label.Node);
+        Assert.Equal(36, cmd.fontSize, 3);
+        Assert.Equal("ABCDEFGHIJKLMNOPQRST", cmd.text);
+
+        // Held above that, it is cut: at 62, 11 characters a line, two lines of 74.4 = 148.8 <= 150; at 63 two lines are 151.2.
+        label.resizeTextMinSize = 50;
+        cmd = CommandOf(label.Node);
         Assert.Equal(62, cmd.fontSize, 3);
         Assert.Equal("ABCDEFGHIJK\nLMNOPQRST", cmd.text);
         Assert.Equal("ABCDEFGHIJKLMNOPQRST", cmd.sourceText);
