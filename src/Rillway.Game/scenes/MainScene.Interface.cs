@@ -134,6 +134,7 @@ public static partial class MainScene
 
         BuildEndPanel(root, ui);
         BuildRewardPanel(root, ui);
+        BuildDaily(root, menu, ui);
         // The counter shows over the panels, so the coins they pay are seen to arrive.
         root.Find("Coins")?.SetAsLastSibling();
         ui.settingPanel = BuildSettingPanel(root);

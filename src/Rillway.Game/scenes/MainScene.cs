@@ -47,6 +47,7 @@ public static partial class MainScene
         main.AddComponent<BoardCursor>();
         main.AddComponent<BoardMarks>();
         main.AddComponent<TapRecord>().line = ui.canvas?.Find("EndPanel/Panel1/Taps/Text")?.GetComponent<Text>();
+        main.AddComponent<DailyBoards>();
         gm.levelInfo = ui.levelText;
         gm.titelText = ui.titleText;
     }

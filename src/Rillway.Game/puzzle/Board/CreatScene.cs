@@ -47,7 +47,10 @@ public sealed partial class CreatScene : Component
     private static GameManager? Manager => GameManager.Instance;
 
     /// <summary>Builds the board of a map number (decimal text); finishes over the following frames.</summary>
-    public void CreatMap(string sceneName)
+    public void CreatMap(string sceneName) => CreatMap(ResourceController.GetMapData(sceneName), "map " + sceneName);
+
+    /// <summary>Builds the board of a record made elsewhere (the daily board); false when it cannot be built.</summary>
+    public bool CreatMap(Map? map, string sceneName)
     {
         buildId++;
         StopAllRoutines();
@@ -56,20 +59,20 @@ public sealed partial class CreatScene : Component
         targetList = new List<string>();
         waterOriginColor = new List<Color>();
         targetColor = new List<Color>();
-        realConfig = ResourceController.GetMapData(sceneName);
+        realConfig = map;
         if (realConfig == null)
         {
-            Log.Error($"map {sceneName} has no level record");
+            Log.Error($"{sceneName} has no level record");
             IsBuilding = false;
-            return;
+            return false;
         }
         string? broken = MapRules.Check(realConfig);
         if (broken != null)
         {
-            Log.Error($"map {sceneName} breaks the level rules: {broken}");
+            Log.Error($"{sceneName} breaks the level rules: {broken}");
             realConfig = null;
             IsBuilding = false;
-            return;
+            return false;
         }
         IsBuilding = true;
         int skin = DrawSkin(Manager?.gameLevel ?? 1);
@@ -82,6 +85,7 @@ public sealed partial class CreatScene : Component
         StartDrop();
         AssembleTunnels();
         FrameCamera(realConfig.x);
+        return true;
     }
 
     /// <summary>Stops the water animations of every board object, then removes it.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rillway.LevelGen.Generation;
 using Rillway.Platform;
 using Rillway.Services;
 
@@ -13,6 +14,8 @@ public sealed partial class GameManager
     /// <summary>Builds the board of <see cref="gameLevel"/>.</summary>
     public void CreatMap()
     {
+        bool wasDaily = daily != null;
+        daily = null;
         ForgetTurn();
         treeNameList.Clear();
         connectTarget.Clear();
@@ -32,6 +35,7 @@ public sealed partial class GameManager
         bool building = BuildChosenMap();
         SetLevelInfo(gameLevel);
         if (building) ShowTitleText(false);
+        if (wasDaily) DailyChanged?.Invoke();
     }
 
     private void OnBoardReady(int count)
@@ -60,6 +64,12 @@ public sealed partial class GameManager
         if (currentState is GameState.Building or GameState.PlayBack or GameState.PlayBackToPlayGame or GameState.Reset)
         {
             Log.Info($"level change refused in state {currentState}");
+            return;
+        }
+        // A daily board stands beside the levels: no level is left or skipped from it.
+        if (daily != null)
+        {
+            Log.Info("level change refused on the daily board");
             return;
         }
         if (isAddLevel) levelNum = LevelAfter(gameLevel);
@@ -103,6 +113,13 @@ public sealed partial class GameManager
             SetLevelTargetCount(count);
             currentState = GameState.PlayGame;
         };
+        if (daily != null)
+        {
+            // The daily board plays again from its start; the skip stays a level's.
+            OverLevelController.Instance?.InitData();
+            creatScene.CreatMap(daily.Map.Copy(), "daily " + DailyPlanner.DayName(daily.Day));
+            return;
+        }
         BuildChosenMap();
     }
 

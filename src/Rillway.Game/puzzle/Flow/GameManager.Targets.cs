@@ -55,6 +55,14 @@ public sealed partial class GameManager
         yield return new WaitForSeconds(CompletionDelay);
         completionChecks.RemoveAll(static r => r.IsDone);
         if (connectTarget.Count != levelTargetCount || gameLevelComplete) yield break;
+        if (daily != null)
+        {
+            gameLevelComplete = true;
+            Log.Info("全部目标已连接，通关！");
+            currentState = GameState.OverGame;
+            DailyWin(daily);
+            yield break;
+        }
         QuillonAppInteraction.GameCompleteLevel(gameLevel);
         Log.Info($"Game Complete Level {gameLevel}");
         gameLevelComplete = true;

@@ -66,7 +66,8 @@ public sealed class TapRecord : Component
     {
         if (gm == null) return;
         if (gm.currentState is GameState.PlayBack or GameState.PlayBackToPlayGame) SolutionSeen = true;
-        if (!counted && gm.gameLevelComplete && gm.currentState == GameState.OverGame)
+        // A daily board keeps its taps in the daily store; the levels' bests are not its own.
+        if (!counted && gm.daily == null && gm.gameLevelComplete && gm.currentState == GameState.OverGame)
         {
             counted = true;
             if (line != null) line.text = Record();

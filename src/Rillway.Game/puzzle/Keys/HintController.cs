@@ -30,6 +30,9 @@ public sealed class HintController : SceneSingleton<HintController>
     /// <summary>Levels whose hint has been paid since the play scene was loaded.</summary>
     public readonly List<int> hintLevels = new();
 
+    /// <summary>Daily boards (by day) whose hint has been paid; a paid day never pays for a level, nor a level for a day.</summary>
+    public readonly HashSet<DateOnly> hintDays = new();
+
     private UserManager? wallet;
 
     protected override void Start()
@@ -60,7 +63,7 @@ public sealed class HintController : SceneSingleton<HintController>
         ad?.SetActive(!enough);
         coin?.SetActive(enough);
         var gm = GameManager.Instance;
-        if (gm != null && hintLevels.Contains(gm.gameLevel))
+        if (gm != null && IsPaid(gm))
         {
             ad?.SetActive(false);
             coin?.SetActive(false);
@@ -82,22 +85,31 @@ public sealed class HintController : SceneSingleton<HintController>
         var gm = GameManager.Instance;
         if (gm == null || gm.currentState != GameState.PlayGame) return;
         int level = gm.gameLevel;
-        if (!hintLevels.Contains(level))
+        var day = gm.daily?.Day;
+        if (!IsPaid(gm))
         {
             if (!UserManager.Instance.ConsumeCoin(hintUseCoin))
             {
                 // A closed or failed video leaves the hint unpaid.
                 QuillonSystem.Instance?.GameShowRewardVideoAd(RewardChannel.Hint, () =>
                 {
-                    if (!hintLevels.Contains(level)) hintLevels.Add(level);
-                    // The board may have moved on while the video played; the level stays paid.
-                    if (GameManager.Instance is { } now && now.gameLevel == level) EnterHintMode(now);
+                    MarkPaid(level, day);
+                    // The board may have moved on while the video played; the board stays paid.
+                    if (GameManager.Instance is { } now && now.gameLevel == level && now.daily?.Day == day) EnterHintMode(now);
                 });
                 return;
             }
-            hintLevels.Add(level);
+            MarkPaid(level, day);
         }
         EnterHintMode(gm);
+    }
+
+    private bool IsPaid(GameManager gm) => gm.daily is { } d ? hintDays.Contains(d.Day) : hintLevels.Contains(gm.gameLevel);
+
+    private void MarkPaid(int level, DateOnly? day)
+    {
+        if (day is { } d) hintDays.Add(d);
+        else if (!hintLevels.Contains(level)) hintLevels.Add(level);
     }
 
     private void EnterHintMode(GameManager gm)
