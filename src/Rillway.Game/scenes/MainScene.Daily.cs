@@ -26,8 +26,8 @@ public static partial class MainScene
         var panel = BuildDailyPanel(root, ui);
         var endPanel = BuildDailyEndPanel(root, ui);
         // The holder stays active so the button's look follows the level and the calendar while it is hidden.
-        var holder = Ui(menu, "DailyBtn", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(430, 200), new Vector2(10, 10));
-        var button = RoundButton(menu, "Daily", new Vector2(430, 200), "Daily", DailyTeal, 130);
+        var holder = Ui(menu, "DailyBtn", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(440, 200), new Vector2(10, 10));
+        var button = RoundButton(menu, "Daily", new Vector2(440, 200), "Daily", DailyTeal, 120);
         var mark = Ui(button, "New", new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-14, -14), new Vector2(36, 36));
         Panel(mark, new Color(0.86f, 0.2f, 0.2f, 1f), 18);
         var control = holder.AddComponent<DailyButton>();
