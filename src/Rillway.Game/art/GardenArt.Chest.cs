@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Rillway.Platform;
 
@@ -7,10 +6,10 @@ namespace Rillway.Art;
 public static partial class GardenArt
 {
     /// <summary>A flower as the treasure chest offers it: the garden's picture on a golden glow with rays.</summary>
-    internal static Sprite ChestFlowerPicture(int n)
+    internal static Sprite ChestFlowerPicture(string id, Color petal, FlowerModel model)
     {
         const int size = 220;
-        var tex = new Texture2D(size, size, "chestFlower" + n.ToString(CultureInfo.InvariantCulture));
+        var tex = new Texture2D(size, size, "chestFlower" + id);
         var centre = new Vector2(size / 2f, size / 2f);
         tex.Fill((x, y) =>
         {
@@ -20,7 +19,7 @@ public static partial class GardenArt
             float glow = MathEx.Clamp01(1f - r) * (0.55f + 0.45f * ray);
             return new Color(1f, 0.86f, 0.35f, MathEx.Clamp01(glow * 1.1f));
         });
-        var flower = FlowerPicture(n, gray: false).Texture;
+        var flower = FlowerPicture(id, petal, model, gray: false).Texture;
         int off = (size - flower.Width) / 2;
         for (int y = 0; y < flower.Height; y++)
         {
@@ -32,6 +31,6 @@ public static partial class GardenArt
             }
         }
         tex.Apply();
-        return new Sprite(tex, TreasureArt.FlowerPrefix + n.ToString(CultureInfo.InvariantCulture), 100f);
+        return new Sprite(tex, TreasureArt.FlowerPrefix + id, 100f);
     }
 }

@@ -45,7 +45,7 @@ public static partial class GardenArt
         int size = (QRModules + 2 * QRQuiet) * QRModulePixels;
         var tex = new Texture2D(size, size, "qrcode-global") { Smooth = false };
         var dark = new Color(0.1f, 0.16f, 0.12f, 1);
-        var petal = PetalColor("1");
+        var petal = new Color(0.86f, 0.12f, 0.2f, 1); // the red rose's
         var heart = new Color(1f, 0.85f, 0.3f, 1);
         float c = size / 2f;
         tex.Fill((px, py) =>

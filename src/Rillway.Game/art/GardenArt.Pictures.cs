@@ -7,27 +7,18 @@ namespace Rillway.Art;
 /// <summary>The garden's pictures and textures: bag cells, the dragged flower, pots, spot marks, themes.</summary>
 public static partial class GardenArt
 {
-    private static readonly (int petals, float width, int rows)[] PictureShapes =
-    {
-        (12, 0.28f, 1), (6, 0.6f, 1), (8, 0.55f, 3), (6, 0.42f, 1), (5, 0.7f, 1), (18, 0.26f, 2), (5, 0.62f, 1),
-    };
-
     /// <summary>A flower head seen from the front on a clear ground; gray for flowers the player cannot plant.</summary>
-    private static Sprite FlowerPicture(int n, bool gray)
+    private static Sprite FlowerPicture(string id, Color petal, FlowerModel model, bool gray)
     {
         const int size = 160;
-        var tex = new Texture2D(size, size, "flower" + n.ToString(CultureInfo.InvariantCulture) + (gray ? "_gray" : ""));
-        var petal = Petals[n - 1];
-        int model = int.Parse(FlowerModels.ModelOf(n.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
-        var shape = PictureShapes[model - 1];
-        var heart = model == 6 || model == 3 ? new Color(0.45f, 0.28f, 0.15f, 1) : new Color(1f, 0.82f, 0.3f, 1);
-        PaintFlower(tex, new Vector2(size / 2f, size / 2f), size * 0.46f, petal, heart, shape);
+        var tex = new Texture2D(size, size, "flower" + id + (gray ? GraySuffix : ""));
+        PaintFlower(tex, new Vector2(size / 2f, size / 2f), size * 0.46f, petal, model.PictureHeart, model.Picture!.Value);
         if (gray) Desaturate(tex, 0.85f);
         tex.Apply();
-        return new Sprite(tex, FlowerPicturePrefix + n.ToString(CultureInfo.InvariantCulture) + (gray ? "_gray" : ""), 100f);
+        return new Sprite(tex, FlowerPicturePrefix + id + (gray ? GraySuffix : ""), 100f);
     }
 
-    private static void PaintFlower(Texture2D tex, Vector2 centre, float radius, Color petal, Color heart, (int petals, float width, int rows) shape)
+    private static void PaintFlower(Texture2D tex, Vector2 centre, float radius, Color petal, Color heart, FlowerModel.PictureShape shape)
     {
         var edge = MeshBuilder.Darken(petal, 0.25f);
         tex.Fill((x, y) =>
@@ -36,13 +27,13 @@ public static partial class GardenArt
             float r = p.Length() / radius;
             float a = MathF.Atan2(p.Y, p.X);
             var col = Color.Clear;
-            for (int row = shape.rows - 1; row >= 0; row--)
+            for (int row = shape.Rows - 1; row >= 0; row--)
             {
                 float reach = 1f - row * 0.25f;
-                float offset = row * MathF.PI / shape.petals;
+                float offset = row * MathF.PI / shape.Petals;
                 // A petal is a rounded lobe: its reach falls off with the angle from its axis.
-                float phase = MathF.Abs(MathF.Sin((a + offset) * shape.petals / 2f));
-                float lobe = reach * (1f - shape.width * 0.9f * phase * phase);
+                float phase = MathF.Abs(MathF.Sin((a + offset) * shape.Petals / 2f));
+                float lobe = reach * (1f - shape.Width * 0.9f * phase * phase);
                 if (r < lobe)
                 {
                     float t = r / lobe;
@@ -78,14 +69,13 @@ public static partial class GardenArt
     }
 
     /// <summary>The picture a cell shows while dragged: the flower standing in a pot.</summary>
-    private static Sprite DragPicture(int n)
+    private static Sprite DragPicture(string id, Color petal, FlowerModel model)
     {
         const int w = 160, h = 224;
-        var tex = new Texture2D(w, h, "drag" + n.ToString(CultureInfo.InvariantCulture));
+        var tex = new Texture2D(w, h, "drag" + id);
         var head = new Texture2D(w, w);
-        int model = int.Parse(FlowerModels.ModelOf(n.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
-        PaintFlower(head, new Vector2(w / 2f, w / 2f), w * 0.4f, Petals[n - 1], new Color(1f, 0.82f, 0.3f, 1), PictureShapes[model - 1]);
-        var pot = Pots[0].body;
+        PaintFlower(head, new Vector2(w / 2f, w / 2f), w * 0.4f, petal, new Color(1f, 0.82f, 0.3f, 1), model.Picture!.Value);
+        var pot = PotLook.Shipped[0].Body;
         tex.Fill((x, y) =>
         {
             // Pot in the lower third, a stem, the head on top.
@@ -102,7 +92,7 @@ public static partial class GardenArt
             return y < w ? head.GetPixel(x, y) : Color.Clear;
         });
         tex.Apply();
-        return new Sprite(tex, DragPicturePrefix + n.ToString(CultureInfo.InvariantCulture), 100f);
+        return new Sprite(tex, DragPicturePrefix + id, 100f);
     }
 
     /// <summary>A gray disc with a question mark, for flowers still locked.</summary>
@@ -131,20 +121,24 @@ public static partial class GardenArt
     }
 
     /// <summary>Bands by height (v): the pot body with a glazed band under the rim; u runs round the pot.</summary>
-    private static Texture2D PotTexture(int n, Color body, Color band)
+    private static Texture2D PotTexture(string id, PotLook look)
     {
         const int w = 64, h = 64;
-        var tex = new Texture2D(w, h, "pot" + n.ToString(CultureInfo.InvariantCulture));
+        var body = look.Body;
+        var band = look.Band;
+        var tex = new Texture2D(w, h, "pot" + id);
         tex.Fill((x, y) =>
         {
             float v = y / (float)(h - 1); // 0 at the rim, 1 at the foot
             if (v < 0.2f) return MeshBuilder.Lighten(body, 0.08f);
             if (v < 0.34f)
             {
-                // Pots 5 and 9 carry dots in the band, 2 and 7 a zigzag, the rest a plain band.
-                if (n == 5 || n == 9) return ((x / 8 + y / 4) % 2 == 0) ? band : body;
-                if (n == 2 || n == 7) return MathF.Abs((x % 16) - 8) / 8f > (v - 0.2f) / 0.14f ? band : body;
-                return band;
+                return look.Pattern switch
+                {
+                    PotLook.PotPattern.Dots => ((x / 8 + y / 4) % 2 == 0) ? band : body,
+                    PotLook.PotPattern.Zigzag => MathF.Abs((x % 16) - 8) / 8f > (v - 0.2f) / 0.14f ? band : body,
+                    _ => band,
+                };
             }
             return Color.Lerp(body, MeshBuilder.Darken(body, 0.12f), (v - 0.34f) / 0.66f);
         });

@@ -43,18 +43,12 @@ public static partial class GardenArt
     {
         assets.RegisterModel(ProductCellPath, BuildProductCell);
         assets.RegisterModel(PotCellPath, BuildPotCell);
-        for (int i = 1; i <= PotCount; i++)
+        assets.RegisterResolver(PotPicturePrefix, p =>
         {
-            int n = i;
-            string name = n.ToString(CultureInfo.InvariantCulture);
-            assets.RegisterSprite(PotPicturePrefix + name, () => PotPicture(n, gray: false));
-            assets.RegisterSprite(PotPicturePrefix + name + "_gray", () => PotPicture(n, gray: true));
-        }
-        for (int i = 1; i <= ThemeCount; i++)
-        {
-            int n = i;
-            assets.RegisterSprite(ThemeIconPrefix + n.ToString(CultureInfo.InvariantCulture), () => ThemeIcon(n));
-        }
+            bool gray = p.EndsWith(GraySuffix, StringComparison.Ordinal);
+            return Pot(assets, gray ? p[..^GraySuffix.Length] : p, PotPicturePrefix) is { } pot ? PotPicture(pot.id, pot.look, gray) : null;
+        });
+        assets.RegisterResolver(ThemeIconPrefix, p => Theme(assets, p, ThemeIconPrefix) is int n ? ThemeIcon(n) : null);
         assets.RegisterSprite(QuestionBig, () => Question(QuestionBig, 200, 150, new Color(0.78f, 0.8f, 0.84f, 1), new Color(0.64f, 0.67f, 0.72f, 1)));
         assets.RegisterSprite(QuestionBlue, () => Question(QuestionBlue, 160, 160, new Color(0.6f, 0.8f, 0.95f, 1), new Color(0.42f, 0.66f, 0.88f, 1)));
         assets.RegisterSprite(TabSelected, () => Sliced(TabSelected, 120, 120, 36, new Color(1f, 0.8f, 0.33f, 1), new Color(0.85f, 0.55f, 0.16f, 1), 5, tabTop: true));
@@ -99,11 +93,12 @@ public static partial class GardenArt
     public static Mesh PreviewSoilMesh => SoilMesh.Value;
 
     /// <summary>The pot seen from the side: rim, glazed band and body in its colours; gray for pots not owned.</summary>
-    private static Sprite PotPicture(int n, bool gray)
+    private static Sprite PotPicture(string id, PotLook look, bool gray)
     {
         const int w = 160, h = 160;
-        var (body, band) = Pots[n - 1];
-        var tex = new Texture2D(w, h, "potpic" + n.ToString(CultureInfo.InvariantCulture) + (gray ? "_gray" : ""));
+        var body = look.Body;
+        var band = look.Band;
+        var tex = new Texture2D(w, h, "potpic" + id + (gray ? GraySuffix : ""));
         tex.Fill((x, y) =>
         {
             float px = x - w / 2f + 0.5f;
@@ -122,8 +117,8 @@ public static partial class GardenArt
                 if (MathF.Abs(px) > half) return Color.Clear;
                 float shade = MathF.Abs(px) / half;
                 var c = t < 0.22f ? band : body;
-                if (t < 0.22f && (n == 5 || n == 9)) c = ((x / 10 + y / 6) % 2 == 0) ? band : body;
-                if (t < 0.22f && (n == 2 || n == 7)) c = MathF.Abs((x % 20) - 10) / 10f > t / 0.22f ? band : body;
+                if (t < 0.22f && look.Pattern == PotLook.PotPattern.Dots) c = ((x / 10 + y / 6) % 2 == 0) ? band : body;
+                if (t < 0.22f && look.Pattern == PotLook.PotPattern.Zigzag) c = MathF.Abs((x % 20) - 10) / 10f > t / 0.22f ? band : body;
                 c = Color.Lerp(c, MeshBuilder.Darken(c, 0.28f), shade * shade);
                 if (px < -half * 0.45f && px > -half * 0.65f && t > 0.25f) c = MeshBuilder.Lighten(c, 0.2f);
                 return c;
@@ -138,7 +133,7 @@ public static partial class GardenArt
         });
         if (gray) Desaturate(tex, 0.9f);
         tex.Apply();
-        return new Sprite(tex, PotPicturePrefix + n.ToString(CultureInfo.InvariantCulture) + (gray ? "_gray" : ""), 100f);
+        return new Sprite(tex, PotPicturePrefix + id + (gray ? GraySuffix : ""), 100f);
     }
 
     /// <summary>A framed view through the theme's glass: the middle of its backdrop in a rounded frame.</summary>

@@ -1,12 +1,13 @@
 using System.Globalization;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Art;
 
 /// <summary>
 /// The garden's assets, made by code: the cell and planted-flower holder models, the petal,
 /// pot, spot-shadow and theme materials, and the bag pictures. Flower models themselves are the
-/// play scene's "Prefab/1".."Prefab/7"; the garden only adds its own animation states to them.
+/// play scene's (<see cref="FlowerModels"/>); the garden only adds its own animation states to them.
 /// </summary>
 public static partial class GardenArt
 {
@@ -20,96 +21,74 @@ public static partial class GardenArt
     public const string LockedPicture = "Garden/Images/ic_question_gray";
     public const string DragPicturePrefix = "Garden/Sprite/";
 
-    public const int FlowerCount = 16;
-    public const int PotCount = 9;
-    public const int ThemeCount = 4;
-
-    /// <summary>Flower models the garden uses ("8" is the first boards' practice flower).</summary>
-    public const int ModelCount = 7;
+    /// <summary>Ends the name of a picture's gray form (flowers and pots the player cannot use yet).</summary>
+    public const string GraySuffix = "_gray";
 
     /// <summary>Height of a pot: the flower model stands on it at this local height.</summary>
     public const float PotHeight = 0.392f;
 
-    // Petal colours of flowers "1" to "16"; flowers that share a model differ by these alone.
-    private static readonly Color[] Petals =
-    {
-        new(0.86f, 0.12f, 0.2f, 1),  // 1 red rose
-        new(0.96f, 0.32f, 0.38f, 1), // 2 tulip
-        new(1f, 1f, 0.96f, 1),       // 3 daisy
-        new(1f, 0.74f, 0.84f, 1),    // 4 lily
-        new(1f, 0.5f, 0.7f, 1),      // 5 peony
-        new(1f, 0.82f, 0.15f, 1),    // 6 sunflower
-        new(0.96f, 0.62f, 0.82f, 1), // 7 lotus
-        new(0.6f, 0.36f, 0.86f, 1),  // 8 purple tulip
-        new(0.32f, 0.52f, 0.96f, 1), // 9 blue rose
-        new(1f, 0.97f, 0.94f, 1),    // 10 white rose
-        new(1f, 0.64f, 0.78f, 1),    // 11 pink peony
-        new(1f, 0.78f, 0.28f, 1),    // 12 golden peony
-        new(1f, 0.5f, 0.18f, 1),     // 13 tiger lily
-        new(1f, 0.42f, 0.3f, 1),     // 14 gerbera
-        new(0.9f, 0.94f, 1f, 1),     // 15 snow peony
-        new(0.88f, 0.3f, 0.14f, 1),  // 16 red sunflower
-    };
-
-    /// <summary>The petal colour of a flower picName, white for an unknown one.</summary>
-    public static Color PetalColor(string picName) =>
-        int.TryParse(picName, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= FlowerCount ? Petals[n - 1] : Color.White;
-
-    private static readonly (Color body, Color band)[] Pots =
-    {
-        (new Color(0.8f, 0.45f, 0.3f, 1), new Color(0.7f, 0.36f, 0.24f, 1)),   // 1 terracotta
-        (new Color(0.95f, 0.95f, 0.93f, 1), new Color(0.4f, 0.62f, 0.85f, 1)), // 2 white with blue
-        (new Color(0.35f, 0.55f, 0.85f, 1), new Color(0.95f, 0.95f, 1f, 1)),   // 3 blue
-        (new Color(0.45f, 0.72f, 0.45f, 1), new Color(0.95f, 0.9f, 0.5f, 1)),  // 4 green
-        (new Color(1f, 0.65f, 0.75f, 1), new Color(1f, 1f, 1f, 1)),            // 5 pink
-        (new Color(1f, 0.85f, 0.35f, 1), new Color(0.85f, 0.5f, 0.2f, 1)),     // 6 yellow
-        (new Color(0.55f, 0.45f, 0.75f, 1), new Color(1f, 0.85f, 0.4f, 1)),    // 7 violet
-        (new Color(0.25f, 0.27f, 0.3f, 1), new Color(0.85f, 0.7f, 0.35f, 1)),  // 8 slate with gold
-        (new Color(0.3f, 0.75f, 0.75f, 1), new Color(1f, 0.5f, 0.45f, 1)),     // 9 teal
-    };
-
+    /// <summary>
+    /// Registers the garden's art. Flowers, pots and themes are drawn for what the asset store's
+    /// catalogue holds, when first asked for: a flower after its petal colour and its model's entry,
+    /// a pot after its look, a theme after its number. A record the art cannot draw gets none.
+    /// </summary>
     public static void Register(AssetStore assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
         assets.RegisterModel(CellPath, BuildCell);
         assets.RegisterModel(HolderPath, BuildHolder);
-        for (int i = 1; i <= FlowerCount; i++)
+        assets.RegisterResolver(PetalPrefix, p => GardenConfigDatas.Load(assets).FindFlower(p[PetalPrefix.Length..]) is { PetalColor: Color petal } f
+            ? new Material("petal-" + f.itemNo) { color = petal, doubleSided = true }
+            : null);
+        assets.RegisterResolver(FlowerPicturePrefix, p =>
         {
-            int n = i;
-            string name = n.ToString(CultureInfo.InvariantCulture);
-            assets.RegisterMaterial(PetalPrefix + name, () => new Material("petal-" + name) { color = Petals[n - 1], doubleSided = true });
-            assets.RegisterSprite(FlowerPicturePrefix + name, () => FlowerPicture(n, gray: false));
-            assets.RegisterSprite(FlowerPicturePrefix + name + "_gray", () => FlowerPicture(n, gray: true));
-            assets.RegisterSprite(DragPicturePrefix + name, () => DragPicture(n));
-        }
+            bool gray = p.EndsWith(GraySuffix, StringComparison.Ordinal);
+            return FlowerArt(assets, gray ? p[..^GraySuffix.Length] : p, FlowerPicturePrefix) is { } f ? FlowerPicture(f.id, f.petal, f.model, gray) : null;
+        });
+        assets.RegisterResolver(DragPicturePrefix, p => FlowerArt(assets, p, DragPicturePrefix) is { } f ? DragPicture(f.id, f.petal, f.model) : null);
         assets.RegisterSprite(LockedPicture, QuestionPicture);
-        for (int i = 1; i <= PotCount; i++)
+        assets.RegisterResolver(PotPrefix, p => Pot(assets, p, PotPrefix) is { } pot ? PotMaterial(pot.id, pot.look) : null);
+        assets.RegisterResolver(ShadowPrefix, p =>
         {
-            int n = i;
-            assets.RegisterMaterial(PotPrefix + n.ToString(CultureInfo.InvariantCulture), () => PotMaterial(n));
-        }
-        for (int i = 1; i <= ModelCount; i++)
-        {
-            string model = i.ToString(CultureInfo.InvariantCulture);
-            var tint = Petals[i - 1];
-            assets.RegisterMaterial(ShadowPrefix + model, () => ShadowMaterial(model, tint, highlighted: false));
-            assets.RegisterMaterial(ShadowPrefix + model + "_1", () => ShadowMaterial(model, tint, highlighted: true));
-        }
-        for (int i = 1; i <= ThemeCount; i++)
-        {
-            int n = i;
-            assets.RegisterMaterial(ThemePrefix + n.ToString(CultureInfo.InvariantCulture), () => ThemeMaterial(n));
-        }
+            bool highlighted = p.EndsWith("_1", StringComparison.Ordinal);
+            var model = FlowerModels.Find(assets, p[ShadowPrefix.Length..(highlighted ? ^2 : ^0)]);
+            return model?.Picture == null ? null : ShadowMaterial(model.Name, model.SpotTint, highlighted);
+        });
+        assets.RegisterResolver(ThemePrefix, p => Theme(assets, p, ThemePrefix) is int n ? ThemeMaterial(n) : null);
         RegisterEditionPictures(assets);
         RegisterStore(assets);
         RegisterPhoto(assets);
     }
 
-    private static Material PotMaterial(int n)
+    /// <summary>The flower a path names after its prefix, with what its pictures need; none when the art cannot draw it.</summary>
+    internal static (string id, Color petal, FlowerModel model)? FlowerArt(AssetStore assets, string path, string prefix)
     {
-        var (body, band) = Pots[n - 1];
-        return new Material("pot-" + n.ToString(CultureInfo.InvariantCulture)) { color = Color.White, mainTexture = PotTexture(n, body, band) };
+        if (!path.StartsWith(prefix, StringComparison.Ordinal)) return null;
+        var item = GardenConfigDatas.Load(assets).FindFlower(path[prefix.Length..]);
+        if (item?.PetalColor is not Color petal) return null;
+        var model = FlowerModels.Find(assets, item.model);
+        if (model?.Picture == null) return null;
+        return (item.itemNo, petal, model);
     }
+
+    private static (string id, PotLook look)? Pot(AssetStore assets, string path, string prefix)
+    {
+        if (!path.StartsWith(prefix, StringComparison.Ordinal)) return null;
+        var item = GardenConfigDatas.Load(assets).FindPot(path[prefix.Length..]);
+        return item != null && PotLook.Find(item.look) is { } look ? (item.itemNo, look) : null;
+    }
+
+    // Themes are painted by number; a theme the paintings do not reach has no picture.
+    private static int? Theme(AssetStore assets, string path, string prefix)
+    {
+        if (!path.StartsWith(prefix, StringComparison.Ordinal)) return null;
+        string id = path[prefix.Length..];
+        if (GardenConfigDatas.Load(assets).FindTheme(id) == null) return null;
+        return int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= Themes.Length ? n : null;
+    }
+
+    private static Material PotMaterial(string id, PotLook look) =>
+        new("pot-" + id) { color = Color.White, mainTexture = PotTexture(id, look) };
 
     private static Material ShadowMaterial(string model, Color tint, bool highlighted)
     {

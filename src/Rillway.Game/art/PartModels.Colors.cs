@@ -1,5 +1,6 @@
 using System.Globalization;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Art;
 
@@ -10,7 +11,7 @@ public static partial class PartModels
 
     private static void RegisterColorArt(AssetStore assets)
     {
-        assets.RegisterResolver(FlowerMaterialPrefix, ResolveFlowerMaterial);
+        assets.RegisterResolver(FlowerMaterialPrefix, p => ResolveFlowerMaterial(assets, p));
         foreach (var (key, color) in GUIController.Instance.dicColor)
         {
             int k = key;
@@ -22,14 +23,16 @@ public static partial class PartModels
     /// <summary>
     /// "Material/FlowerMaterial/{flower}_{number}": the petal colour of a flower number, the
     /// 1-based position in the list of distinct skin colours followed by the palette and white.
+    /// The flower is one that grows on boards: a flower model, or a flower the catalogue wins there.
     /// </summary>
-    public static Material? ResolveFlowerMaterial(string path)
+    public static Material? ResolveFlowerMaterial(AssetStore assets, string path)
     {
         if (!path.StartsWith(FlowerMaterialPrefix, StringComparison.Ordinal)) return null;
         var rest = path.AsSpan(FlowerMaterialPrefix.Length);
         int underscore = rest.IndexOf('_');
         if (underscore <= 0) return null;
-        if (!int.TryParse(rest[..underscore], NumberStyles.None, CultureInfo.InvariantCulture, out int flower) || flower < 1 || flower > FlowerCount) return null;
+        string flower = rest[..underscore].ToString();
+        if (FlowerModels.Find(assets, flower) == null && GardenConfigDatas.Load(assets).FindFlower(flower) is not { getWay: Garden.GetWay.Game }) return null;
         if (!int.TryParse(rest[(underscore + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int number)) return null;
         var colors = FlowerColors();
         if (number < 1 || number > colors.Count) return null;

@@ -4,16 +4,13 @@ using Rillway.Platform;
 namespace Rillway.Art;
 
 /// <summary>
-/// The flower models "1" to "8" ("8" grows only on the first two boards, before any garden flower
-/// is won): a stem with leaves, a head whose petals ("Hua", a skinned
+/// The flower models of <see cref="FlowerModels"/>: a stem with leaves, a head whose petals ("Hua", a skinned
 /// mesh that takes the flower material) open with "bloom" and droop with "withers", and an
 /// inactive "Effect" of sparkles played on bloom. About 9 units tall at scale 1: flower targets
 /// show them at 0.06, trees at 0.12.
 /// </summary>
 public static partial class PartModels
 {
-    public const int FlowerCount = 8;
-
     public const float BloomLength = 1.2f;
     public const float WithersLength = 1f;
 
@@ -22,21 +19,7 @@ public static partial class PartModels
     // Petal size against the style table: big enough to read from the board camera at a tile's scale.
     private const float PetalScale = 1.7f;
 
-    private readonly record struct FlowerStyle(int Petals, float Length, float Width, float OpenTilt, int Rows, Color Heart);
-
-    private static readonly FlowerStyle[] Styles =
-    {
-        new(14, 2.2f, 0.55f, 82f, 1, new Color(1f, 0.85f, 0.25f, 1)),  // daisy
-        new(6, 2.4f, 1.4f, 28f, 1, new Color(0.95f, 0.8f, 0.35f, 1)),  // tulip
-        new(8, 1.8f, 1.3f, 50f, 3, new Color(0.9f, 0.5f, 0.5f, 1)),    // rose
-        new(6, 2.8f, 0.9f, 62f, 1, new Color(1f, 0.9f, 0.55f, 1)),     // lily
-        new(5, 2.2f, 1.5f, 120f, 1, new Color(0.98f, 0.96f, 0.8f, 1)), // bell
-        new(18, 2f, 0.6f, 78f, 2, new Color(0.45f, 0.28f, 0.15f, 1)),  // sunflower
-        new(5, 2.4f, 1.6f, 70f, 1, new Color(1f, 1f, 0.7f, 1)),        // star
-        new(10, 1.6f, 0.9f, 40f, 2, new Color(1f, 0.78f, 0.3f, 1)),    // buttercup, the first boards' flower
-    };
-
-    private static readonly Dictionary<int, Mesh> PetalMeshes = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<FlowerModel, Mesh> PetalMeshes = new();
     private static readonly Lazy<Mesh> StemLazy = new(() =>
     {
         var mb = new MeshBuilder();
@@ -47,12 +30,16 @@ public static partial class PartModels
         return mb.Build("stem");
     });
 
-    private static Mesh PetalMesh(int id)
+    /// <summary>Registers the "Prefab/" model of a flower model.</summary>
+    internal static void RegisterFlower(AssetStore assets, FlowerModel model) =>
+        assets.RegisterModel(Prefab + model.Name, () => BuildFlower(model));
+
+    private static Mesh PetalMesh(FlowerModel model)
     {
         lock (PetalMeshes)
         {
-            if (PetalMeshes.TryGetValue(id, out var m)) return m;
-            var style = Styles[id - 1];
+            if (PetalMeshes.TryGetValue(model, out var m)) return m;
+            var style = model.Head;
             var mb = new MeshBuilder();
             for (int row = 0; row < style.Rows; row++)
             {
@@ -69,24 +56,24 @@ public static partial class PartModels
                     mb.Petal(radial * 0.3f, dir, side, style.Length * scale * PetalScale, style.Width * scale * PetalScale, 0.4f, new Color(0.85f, 0.85f, 0.85f, 1), Color.White);
                 }
             }
-            m = mb.Build("petals" + id);
-            PetalMeshes[id] = m;
+            m = mb.Build("petals" + model.Name);
+            PetalMeshes.AddOrUpdate(model, m);
             return m;
         }
     }
 
-    private static Node BuildFlower(int id)
+    private static Node BuildFlower(FlowerModel model)
     {
-        var style = Styles[id - 1];
-        var root = new Node(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string id = model.Name;
+        var root = new Node(id);
         var stem = Child(root, "Stem", Vector3.Zero);
         AddMesh(stem, StemLazy.Value, ArtMaterials.Plain("stem", Color.White));
         var head = Child(root, "Head", new Vector3(0, StemHeight, 0));
         var hua = Child(head, "Hua", Vector3.Zero);
-        AddMesh(hua, PetalMesh(id), ArtMaterials.Plain("petal", new Color(1f, 0.95f, 0.97f, 1)), skinned: true);
+        AddMesh(hua, PetalMesh(model), ArtMaterials.Plain("petal", new Color(1f, 0.95f, 0.97f, 1)), skinned: true);
         var heart = Child(head, "Heart", new Vector3(0, 0.1f, 0));
         var heartMesh = new MeshBuilder();
-        heartMesh.Cylinder(Vector3.Zero, 0.55f, 0.75f, 0.5f, 12, MeshBuilder.Darken(style.Heart, 0.2f), style.Heart);
+        heartMesh.Cylinder(Vector3.Zero, 0.55f, 0.75f, 0.5f, 12, MeshBuilder.Darken(model.Heart, 0.2f), model.Heart);
         AddMesh(heart, heartMesh.Build("heart" + id), ArtMaterials.Plain("heart", Color.White));
 
         var effect = Child(root, "Effect", new Vector3(0, StemHeight, 0));

@@ -36,11 +36,7 @@ public static partial class PartModels
         assets.RegisterModel(Prefab + "K1_2", () => BuildTunnelMouth("K1_2"));
         assets.RegisterModel(Prefab + "Key", BuildKey);
         assets.RegisterModel(Prefab + "Wall", () => BuildWall(1));
-        for (int id = 1; id <= FlowerCount; id++)
-        {
-            int f = id;
-            assets.RegisterModel(Prefab + f, () => BuildFlower(f));
-        }
+        foreach (var flower in FlowerModels.Shipped) RegisterFlower(assets, flower);
 
         assets.RegisterResolver(ArtMaterials.AllMaterialPrefix, ArtMaterials.ResolveAllMaterial);
         for (int skin = 1; skin <= SkinArt.SkinCount; skin++)

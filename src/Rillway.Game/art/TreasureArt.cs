@@ -31,11 +31,7 @@ public static class TreasureArt
         assets.RegisterSprite("Sprite/Middle", () => CoinPile("Middle", 6));
         assets.RegisterSprite("Sprite/Big", () => CoinPile("Big", 10));
         assets.RegisterSprite(JackpotCoin, () => BigCoin());
-        for (int i = 1; i <= GardenArt.FlowerCount; i++)
-        {
-            int n = i;
-            assets.RegisterSprite(FlowerPrefix + n.ToString(CultureInfo.InvariantCulture), () => GardenArt.ChestFlowerPicture(n));
-        }
+        assets.RegisterResolver(FlowerPrefix, p => GardenArt.FlowerArt(assets, p, FlowerPrefix) is { } f ? GardenArt.ChestFlowerPicture(f.id, f.petal, f.model) : null);
     }
 
     // Coverage of a shape from its signed distance in pixels: soft by one pixel at the edge.

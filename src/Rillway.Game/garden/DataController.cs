@@ -50,6 +50,15 @@ public sealed class DataController : SceneSingleton<DataController>
 
     private string DataDirectory => (IsAttached ? Engine : Platform.Engine.Current)?.DataDirectory ?? "";
 
+    private GardenConfigDatas Items
+    {
+        get
+        {
+            var assets = (IsAttached ? Engine : Platform.Engine.Current)?.Assets;
+            return assets == null ? new GardenConfigDatas() : GardenConfigDatas.Load(assets);
+        }
+    }
+
     // The flowers earned and unlocked follow the stored level.
     private static int StoredLevel => SaveTools.GetInt(PreferenceKey.CustomsCount);
 
@@ -114,7 +123,7 @@ public sealed class DataController : SceneSingleton<DataController>
     /// <summary>A kind's goods as a new player with the stored level has them.</summary>
     private GoodsData Catalogue(ProductType productType)
     {
-        var data = new GoodsData(productType, new ConfigData().GetConfigDatas(productType));
+        var data = new GoodsData(productType, new ConfigData(Items).GetConfigDatas(productType));
         if (productType == ProductType.Flower) SynchronizeFlowersData(data);
         return data;
     }
@@ -126,7 +135,7 @@ public sealed class DataController : SceneSingleton<DataController>
     /// </summary>
     private bool CompleteFromCatalogue(GoodsData data)
     {
-        var catalogue = new ConfigData().GetConfigDatas(data.productType);
+        var catalogue = new ConfigData(Items).GetConfigDatas(data.productType);
         var added = new GoodsData(data.productType, new List<Goods>());
         foreach (var c in catalogue)
         {
@@ -157,46 +166,29 @@ public sealed class DataController : SceneSingleton<DataController>
         return true;
     }
 
-    /// <summary>Grants, on a first start, the level flowers and progress flowers the stored level has already earned.</summary>
+    /// <summary>
+    /// Grants, on a first start, what the stored level has already earned: the flowers won on boards
+    /// of the levels passed (their record's level is below it), owned with one piece; and the
+    /// progress flowers whose levels have been passed, unlocked for collection.
+    /// </summary>
     public void SynchronizeFlowersData(GoodsData goodsData)
     {
+        ArgumentNullException.ThrowIfNull(goodsData);
         int level = StoredLevel;
-        int highestGame = level switch
-        {
-            < 4 => 0,
-            4 => 1,
-            <= 6 => 3,
-            <= 10 => 4,
-            11 => 5,
-            <= 17 => 6,
-            _ => 7,
-        };
-        if (highestGame == 0) return;
+        var items = Items;
         foreach (var g in goodsData.goodsList)
         {
-            if (g.goodsStatus != GoodsStatus.Locked || !TryNumber(g.picName, out int n) || n > highestGame) continue;
-            g.Store(GetWay.Game, g.picName, 1, 100, true, g.passLevelNum, 100, GoodsStatus.Owned);
-        }
-
-        int highestSkin = level switch
-        {
-            < 6 => 0,
-            <= 10 => 8,
-            <= 20 => 9,
-            <= 30 => 10,
-            <= 50 => 11,
-            _ => 12,
-        };
-        if (highestSkin == 0) return;
-        foreach (var g in goodsData.goodsList)
-        {
-            if (g.goodsStatus != GoodsStatus.Locked || !TryNumber(g.picName, out int n) || n < 8 || n > highestSkin) continue;
-            g.Store(GetWay.Skin, g.picName, 0, 100, false, g.passLevelNum, 100, GoodsStatus.UnLocked);
+            if (g.goodsStatus != GoodsStatus.Locked) continue;
+            if (g.getWay == GetWay.Game && items.FindFlower(g.picName) is { } item && item.unlockedLevel < level)
+            {
+                g.Store(GetWay.Game, g.picName, 1, 100, true, g.passLevelNum, 100, GoodsStatus.Owned);
+            }
+            else if (g.getWay == GetWay.Skin && level >= g.passLevelNum + 1)
+            {
+                g.Store(GetWay.Skin, g.picName, 0, 100, false, g.passLevelNum, 100, GoodsStatus.UnLocked);
+            }
         }
     }
-
-    private static bool TryNumber(string text, out int n) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out n);
 
     /// <summary>The live list of a kind; a new empty list for a type without goods.</summary>
     public List<Goods> QueryGoods(ProductType productType)

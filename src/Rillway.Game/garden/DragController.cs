@@ -336,10 +336,10 @@ public sealed class DragController : DragManager
     /// <summary>How a locked flower is won: the level that unlocks it, or the key chest.</summary>
     public static string LockedMessage(Goods record, ItemModel? item)
     {
-        int n = int.TryParse(record.picName, NumberStyles.None, CultureInfo.InvariantCulture, out int v) ? v : 0;
+        ArgumentNullException.ThrowIfNull(record);
         bool global = GameEdition.CheckIsGlobal();
-        if (n > 12) return global ? "The flower needs to be obtained by opening the key treasure chest" : "该花朵需要通过打开钥匙宝箱获得";
-        int level = n < 8 ? item?.unlockedLevel ?? 0 : record.passLevelNum + 1;
+        if (record.getWay == GetWay.SudoKu) return global ? "The flower needs to be obtained by opening the key treasure chest" : "该花朵需要通过打开钥匙宝箱获得";
+        int level = record.getWay == GetWay.Skin ? record.passLevelNum + 1 : item?.unlockedLevel ?? 0;
         return string.Format(CultureInfo.InvariantCulture, global ? "The flower will be unlocked at level {0}" : "该花朵会在第{0}关解锁", level);
     }
 

@@ -225,9 +225,8 @@ public sealed class ProductInfo : Component, IPointerClickHandler
     private string LockedNote()
     {
         if (productType != ProductType.Flower) return "";
-        int n = int.TryParse(goods.picName, NumberStyles.None, CultureInfo.InvariantCulture, out int v) ? v : 0;
-        if (n > 12) return GameEdition.CheckIsGlobal() ? "Key chest" : "钥匙宝箱";
-        int level = n < 8 ? ConfigDatasManager.Instance?.GetFlowerItem(goods.picName)?.unlockedLevel ?? 0 : goods.passLevelNum + 1;
+        if (goods.getWay == GetWay.SudoKu) return GameEdition.CheckIsGlobal() ? "Key chest" : "钥匙宝箱";
+        int level = goods.getWay == GetWay.Skin ? goods.passLevelNum + 1 : ConfigDatasManager.Instance?.GetFlowerItem(goods.picName)?.unlockedLevel ?? 0;
         return string.Format(CultureInfo.InvariantCulture, GameEdition.CheckIsGlobal() ? "Level {0}" : "第{0}关", level);
     }
 

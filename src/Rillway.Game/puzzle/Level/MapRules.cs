@@ -93,7 +93,7 @@ public static class MapRules
                 targets++;
                 // The first entry of a large target names its colour, as the board builder reads it.
                 targetColors.Add((name, map.partMaps.First(q => q?.prefabName == name).color));
-                string flower = name.Split('_')[1];
+                string flower = PartNames.TreeModel(name.Split('_')[1]);
                 if (!ResourceController.HasPartModel(flower)) return $"unknown flower model {flower} for {name}";
             }
         }

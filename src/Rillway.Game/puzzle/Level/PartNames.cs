@@ -1,8 +1,11 @@
+using System.Runtime.CompilerServices;
+using Rillway.Shell;
+
 namespace Rillway.Puzzle;
 
 /// <summary>
-/// The naming rules that give a level part its kind: "S" sources, "A" flower targets, the 35
-/// large-target and reservoir names, the two tunnel names, "Wall", and pipe blocks for the rest.
+/// The naming rules that give a level part its kind: "S" sources, "A" flower targets, the trees of
+/// the flowers won on boards and the reservoirs, the two tunnel names, "Wall", and pipe blocks for the rest.
 /// </summary>
 public static class PartNames
 {
@@ -12,23 +15,37 @@ public static class PartNames
     /// <summary>The tunnel names, in the order the board builder keeps them.</summary>
     public static readonly IReadOnlyList<string> TunnelNames = new[] { "K1_1", "K1_2" };
 
-    /// <summary>B2_1 … B4_7, then X3_1 … X4_7.</summary>
-    public static readonly IReadOnlyList<string> LargeTargetNames = BuildLargeTargetNames();
+    /// <summary>Tree sizes ("B" + n + "_" + flower) and reservoir sizes.</summary>
+    private static readonly int[] TreeSizes = { 2, 3, 4 };
+    private static readonly int[] ReservoirSizes = { 3, 4 };
 
-    private static readonly HashSet<string> LargeTargetSet = new(LargeTargetNames, StringComparer.Ordinal);
+    /// <summary>How many reservoirs of each size a board may tell apart: X3_1 … X3_7, X4_1 … X4_7.</summary>
+    public const int ReservoirVariants = 7;
 
-    private static string[] BuildLargeTargetNames()
+    private static readonly ConditionalWeakTable<GardenConfigDatas, Names> ByCatalogue = new();
+
+    private sealed record Names(string[] All, HashSet<string> Trees, HashSet<string> Reservoirs);
+
+    /// <summary>
+    /// The large-target names of the running catalogue: a tree of each size for every flower it wins
+    /// on boards (B2_1 … B4_7 as shipped), then the reservoirs X3_1 … X4_7.
+    /// </summary>
+    public static IReadOnlyList<string> LargeTargetNames => NamesOf(AssetLoader.Catalogue).All;
+
+    private static Names NamesOf(GardenConfigDatas catalogue) => ByCatalogue.GetValue(catalogue, c =>
     {
-        var list = new List<string>(35);
-        foreach (var (letter, sizes) in new[] { ("B", new[] { 2, 3, 4 }), ("X", new[] { 3, 4 }) })
+        var trees = new List<string>();
+        foreach (int n in TreeSizes)
         {
-            foreach (int n in sizes)
-            {
-                for (int f = 1; f <= 7; f++) list.Add($"{letter}{n}_{f}");
-            }
+            foreach (var flower in c.BoardFlowers) trees.Add($"B{n}_{flower.itemNo}");
         }
-        return list.ToArray();
-    }
+        var reservoirs = new List<string>();
+        foreach (int n in ReservoirSizes)
+        {
+            for (int k = 1; k <= ReservoirVariants; k++) reservoirs.Add($"X{n}_{k}");
+        }
+        return new Names(trees.Concat(reservoirs).ToArray(), new HashSet<string>(trees, StringComparer.Ordinal), new HashSet<string>(reservoirs, StringComparer.Ordinal));
+    });
 
     /// <summary>The kind a part's name gives: its first letter, or "Wall".</summary>
     public static PartKind KindOf(string name)
@@ -46,11 +63,16 @@ public static class PartNames
         };
     }
 
-    public static bool IsLargeTarget(string name) => LargeTargetSet.Contains(name);
+    public static bool IsLargeTarget(string name) => IsTree(name) || IsReservoir(name);
 
-    public static bool IsTree(string name) => IsLargeTarget(name) && KindOf(name) == PartKind.Tree;
+    /// <summary>A tree of a flower the catalogue wins on boards.</summary>
+    public static bool IsTree(string name) => NamesOf(AssetLoader.Catalogue).Trees.Contains(name);
 
-    public static bool IsReservoir(string name) => IsLargeTarget(name) && KindOf(name) == PartKind.Reservoir;
+    /// <summary>The flower model a tree of this flower grows: its catalogue record's (as shipped, the flower's own number).</summary>
+    public static string TreeModel(string flower) =>
+        AssetLoader.Catalogue.FindFlower(flower)?.model is { Length: > 0 } model ? model : flower;
+
+    public static bool IsReservoir(string name) => NamesOf(AssetLoader.Catalogue).Reservoirs.Contains(name);
 
     public static bool IsTunnel(string name) => name == "K1_1" || name == "K1_2";
 

@@ -54,12 +54,13 @@ public sealed class LargeTargetController : Component, IBlock
         if (parts.Length < 2) return;
         string treeName = parts[1];
         GameManager.Instance?.StoreTreeName(treeName);
-        var t = ResourceController.ResourseLoad(treeName);
+        string model = PartNames.TreeModel(treeName);
+        var t = ResourceController.ResourseLoad(model);
         var target = Node.Find("Target");
         if (t == null || target == null) return;
         t.name = "Tree";
         t.SetParent(target, false);
-        t.LocalPosition = treeName == "1" ? new Vector3(0.14f, 0.5f, -0.034f) : new Vector3(0, 0.5f, 0);
+        t.LocalPosition = model == "1" ? new Vector3(0.14f, 0.5f, -0.034f) : new Vector3(0, 0.5f, 0);
         t.LocalScale = new Vector3(0.12f);
         var effect = t.Find("Effect");
         if (effect != null)

@@ -21,4 +21,7 @@ public static class AssetLoader
     public static Material? LoadMaterial(string materialName) => Assets?.LoadMaterial(materialName);
 
     public static Sprite? LoadSprite(string spriteName) => Assets?.LoadSprite(spriteName);
+
+    /// <summary>The running engine's garden catalogue; the shipped one when no engine runs.</summary>
+    public static GardenConfigDatas Catalogue => Assets is { } assets ? GardenConfigDatas.Load(assets) : GardenConfigDatas.Shipped;
 }

@@ -10,7 +10,7 @@ namespace Rillway.Shell;
 /// </summary>
 public sealed class ConfigDatasManager : Component
 {
-    public const string ConfigDataPath = "Garden/ConfigData";
+    public const string ConfigDataPath = GardenConfigDatas.ResourcePath;
 
     public const string LocalizedConfigPath = "Garden/LocalizedConfig";
 
@@ -77,12 +77,8 @@ public sealed class ConfigDatasManager : Component
     private void Load()
     {
         var assets = Engine.Assets;
-        var config = JsonTool.JsonToObject<GardenConfigDatas>(assets.LoadText(ConfigDataPath));
-        if (config == null)
-        {
-            Log.Warning($"{ConfigDataPath} is missing or unreadable; the garden has no names nor texts");
-            return;
-        }
+        var config = GardenConfigDatas.Load(assets);
+        if (config.Unreadable) return;
         Append(flowers, config.flowers);
         Append(flowerPots, config.flowerPots);
         Append(gardenThmems, config.gardenThemes);
