@@ -15,12 +15,16 @@ internal sealed partial class DesktopHost : IDisposable
     private const float FixedStep = 1f / 60f;
     private const float MaxStep = 0.1f;
 
+    /// <summary>Frames after which a scene counts as settled in the report (built, its pictures uploaded).</summary>
+    private const int SettledFrom = 120;
+
     private readonly HostOptions options;
     private readonly FrameTimes frameTimes = new();
     private readonly FrameTimes updateTimes = new();
     private readonly FrameTimes wholeTimes = new();
     private readonly FrameTimes idleTimes = new();
     private readonly FrameTimes playTimes = new();
+    private readonly FrameTimes settledTimes = new();
     private AutoPlayer? autoPlayer;
     private int framesAfterWin;
     private readonly RenderList renderList = new();
@@ -158,6 +162,7 @@ internal sealed partial class DesktopHost : IDisposable
                     // A software driver rasterises at the swap, so the whole frame is measured up to here too.
                     double whole = frameWatch.Elapsed.TotalMilliseconds;
                     wholeTimes.Add(whole);
+                    if (frame >= SettledFrom) settledTimes.Add(whole);
                     if (kind == FrameKind.Idle) idleTimes.Add(whole);
                     else if (kind == FrameKind.Play) playTimes.Add(whole);
                 }
@@ -279,6 +284,7 @@ internal sealed partial class DesktopHost : IDisposable
             wholeTimes.Report("  whole frame with the buffer swap", ""),
             idleTimes.Report("  whole frame, board standing", ""),
             playTimes.Report("  whole frame, playing (turns" + (autoPlayer != null ? $", autoplay of {autoPlayer.Taps} clicks{(autoPlayer.Won ? " to the win" : ", not won")})" : ")"), ""),
+            settledTimes.Report($"  whole frame, from frame {SettledFrom} on", ""),
         })
         {
             Log.Info(line);
