@@ -125,6 +125,7 @@ public sealed partial class EndPanelController
     /// <summary>Animates the bar from the previous value (scheduleNum − step) to scheduleNum; with isGetFlower the flower page opens at the end.</summary>
     public void SetSchedule(float scheduleNum, bool isGetFlower)
     {
+        if (isGetFlower) HoldRewards(true);
         float start = scheduleNum - schedule;
         ShowBar(start);
         if (scheduleText != null) scheduleText.text = Percent(start);
@@ -201,6 +202,7 @@ public sealed partial class EndPanelController
     public void GetFlower()
     {
         CtrlPanels(false, true);
+        OfferShown();
         string picName = goods?.picName ?? "";
         Log.Info("<color=red>" + picName + "</color>");
         SetFlowerPanelSprite(picName.Length > 0 ? Engine.Assets.LoadSprite(FlowerPicturePrefix + picName) : null);

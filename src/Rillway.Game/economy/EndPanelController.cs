@@ -24,6 +24,9 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
     public const string FlowerPicturePrefix = "Garden/Images/Flowers/";
     public const float TitleSeconds = 0.5f;
 
+    /// <summary>How long the flower page stands before its decline button takes a press: a tap meant for the first page must not turn the offer down unseen.</summary>
+    public const float DeclineArmSeconds = 1f;
+
     /// <summary>FlowerImage's resting place and scale; the picture is drawn small and scaled up.</summary>
     public static readonly Vector3 FlowerImageHome = new(0, 87, 0);
     public const float FlowerImageScale = 103f;
@@ -90,6 +93,11 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
     private bool shown;
     private bool started;
 
+    // While the bar runs toward a completed flower, the coin rewards wait: taking one would close the
+    // panel and pass the offer by before the player has seen it.
+    private bool offerPending;
+    private float offerShownAt = -1f;
+
     protected override void Awake()
     {
         base.Awake();
@@ -111,6 +119,14 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
         getFlowerText = Node.Find("Panel2/GetFlowerNBtn/Text")?.GetComponent<Text>();
         abandonBtn = Node.Find("Panel2/AbandonBtn");
         messageText = Node.Find("Panel1/Message")?.GetComponent<Text>();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (offerShownAt < 0 || Engine.Time.time - offerShownAt < DeclineArmSeconds) return;
+        offerShownAt = -1f;
+        SetInteractable(abandonBtn, true);
     }
 
     protected override void OnEnable()
@@ -147,7 +163,7 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
             if (rect != null) rect.anchoredPosition -= new Vector2(0, 100);
             if (getFlowerText != null) getFlowerText.text = "Get it now";
             var abandonText = abandonBtn?.GetComponentInChildren<Text>();
-            if (abandonText != null) abandonText.text = "Give up";
+            if (abandonText != null) abandonText.text = DeclineText;
         }
     }
 
@@ -159,6 +175,7 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
         Log.Info("关闭");
         SetShowSchedulePanelActive(true);
         ShowMessage(null);
+        HoldRewards(false);
         CtrlPanels(true, false);
         SetFlowerPanelActive(false);
         fxJiesuo?.SetActive(true);
@@ -180,6 +197,7 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
     /// <summary>The plain claim: 10 coins fly from the claim button to the counter; the panel closes and play goes on.</summary>
     public void GetCoin()
     {
+        if (offerPending) return;
         UIManager.Instance?.PlayClickSound();
         Claim(RewardCoins, coinOrigin);
     }
@@ -187,6 +205,7 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
     /// <summary>The ad reward panel chose an amount: a rewarded video, and on success that amount.</summary>
     private void OnAdReward(int amount)
     {
+        if (offerPending) return;
         getCoin = amount;
         LogAdEvent();
         var bridge = QuillonSystem.Instance;
@@ -252,6 +271,7 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
             FlyFlowerToGarden();
             SetShowSchedulePanelActive(false);
             ShowMessage(TakenText);
+            HoldRewards(false);
             CtrlPanels(true, false);
         });
     }
@@ -259,9 +279,11 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
     /// <summary>"Give up": back to the first page; the flower stays complete and not owned.</summary>
     public void AbandonBtn()
     {
+        if (!offerPending || offerShownAt >= 0) return;
         UIManager.Instance?.PlayClickSound();
         SetShowSchedulePanelActive(false);
         ShowMessage(AbandonedText);
+        HoldRewards(false);
         CtrlPanels(true, false);
         // The picture belongs to the offer: left up, it would hang over the first page.
         SetFlowerPanelActive(false);
@@ -317,8 +339,32 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
 
     public void SetShowSchedulePanelActive(bool active) => showSchedule?.SetActive(active);
 
+    /// <summary>Holds the first page's coin rewards back while a flower offer is coming, and lets them go once it is answered.</summary>
+    private void HoldRewards(bool hold)
+    {
+        offerPending = hold;
+        offerShownAt = -1f;
+        SetInteractable(coinOrigin, !hold);
+        SetInteractable(adCoinOrigin, !hold);
+        SetInteractable(abandonBtn, !hold);
+    }
+
+    /// <summary>The flower page is up: its decline button arms after <see cref="DeclineArmSeconds"/>.</summary>
+    private void OfferShown()
+    {
+        HoldRewards(true);
+        offerShownAt = Engine.Time.time;
+    }
+
+    private static void SetInteractable(Node? node, bool on)
+    {
+        var button = node?.GetComponent<Button>();
+        if (button != null) button.interactable = on;
+    }
+
     public const string TakenText = "Your new flower is waiting in the garden.";
-    public const string AbandonedText = "The flower waits for you in the garden.";
+    public const string DeclineText = "Collect it later";
+    public const string AbandonedText = "Not taken now: collect this flower later in the garden's store.";
     public const string AllFlowersText = "Every flower is yours. Well done!";
 
     /// <summary>The line shown where the bar was, once it is hidden; none hides it.</summary>

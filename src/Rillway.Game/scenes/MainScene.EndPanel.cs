@@ -67,21 +67,25 @@ public static partial class MainScene
         var pageTitleLabel = Ui(pageTitle, "Label", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-40, -20));
         var pageTitleText = Label(pageTitleLabel, "Flower Unlocked!", 80, Color.White, TextAnchor.MiddleCenter);
         Legibility.Rim(pageTitleText);
-        var note = Ui(page2, "Note", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 430), new Vector2(800, 80));
-        Label(note, "A new flower for your garden.", 44, Ink, TextAnchor.MiddleCenter);
-        var take = WideButton(page2, "GetFlowerNBtn", new Vector2(0, 230), "Get it now", Grape);
+        // The page's buttons stand in a row above where the first page's Claim and video buttons were,
+        // so a press meant for those cannot land on the offer; the bottom holds only words.
+        var note = Ui(page2, "Note", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(800, 190));
+        Label(note, "A new flower for your garden. Not now? It waits in the garden's store: collect it there any time.", 40, Ink, TextAnchor.MiddleCenter);
+        var take = WideButton(page2, "GetFlowerNBtn", new Vector2(215, 440), "Get it now", Grape);
+        take.GetComponent<RectTransform>()!.sizeDelta = new Vector2(420, 140);
         VideoBadge(take);
         take.AddComponent<KeyShortcut>().key = Key.Enter;
         var takeLabel = take.Find("Text")!.GetComponent<RectTransform>()!;
         takeLabel.anchoredPosition = new Vector2(55, 0);
         takeLabel.sizeDelta = new Vector2(-130, 0);
-        var abandon = Ui(page2, "AbandonBtn", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(360, 110));
+        takeLabel.GetComponent<Text>()!.fontSize = 46;
+        var abandon = Ui(page2, "AbandonBtn", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-215, 440), new Vector2(400, 140));
         var abandonImage = abandon.AddComponent<Image>();
-        abandonImage.color = new Color(0.78f, 0.75f, 0.72f, 1f);
+        abandonImage.color = new Color(0.62f, 0.58f, 0.56f, 1f);
         abandonImage.cornerRadius = 55;
         abandon.AddComponent<Button>().targetGraphic = abandonImage;
-        var abandonText = Ui(abandon, "Label", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        Label(abandonText, "Give up", 46, Color.White, TextAnchor.MiddleCenter);
+        var abandonText = Ui(abandon, "Label", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-30, 0));
+        Label(abandonText, EndPanelController.DeclineText, 44, Color.White, TextAnchor.MiddleCenter);
         page2.SetActive(false);
 
         BuildFlowerPicture(panel);
@@ -209,7 +213,7 @@ public static partial class MainScene
     /// <summary>"FlowerPanel": the won flower's picture over its unlock glow; the picture is drawn small and scaled up.</summary>
     private static void BuildFlowerPicture(Node panel)
     {
-        var holder = Ui(panel, "FlowerPanel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(10, 10));
+        var holder = Ui(panel, "FlowerPanel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 190), new Vector2(10, 10));
         var glow = Ui(holder, "fx_jiesuo", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), (Vector2)new Vector2(0, 87), new Vector2(620, 620));
         for (int i = 0; i < 4; i++)
         {

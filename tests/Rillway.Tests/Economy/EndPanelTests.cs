@@ -39,7 +39,7 @@ public class EndPanelTests
         Assert.True(Active(s, "Panel2"));
         Assert.False(Active(s, "Panel1"));
         Assert.True(Active(s, "FlowerPanel/FlowerImage"));
-        Assert.Equal(("Get it now", "Give up"),
+        Assert.Equal(("Get it now", EndPanelController.DeclineText),
             (s.host.Find(Panel + "/Panel2/GetFlowerNBtn/Text")!.GetComponent<Text>()!.text, s.host.Find(Panel + "/Panel2/AbandonBtn")!.GetComponentInChildren<Text>()!.text));
         var offered = Flower("8");
         Assert.Equal((100f, false, 100), (offered.getProgress, offered.isOwn, offered.money));
@@ -135,6 +135,7 @@ public class EndPanelTests
         Assert.Equal(("95%", "100%"), BarRun(s));
         Assert.True(Active(s, "Panel2"));
         Assert.Equal((100f, false, 100), (Flower("9").getProgress, Flower("9").isOwn, Flower("9").money));
+        s.host.RunSeconds(EndPanelController.DeclineArmSeconds);
         s.host.TapNode(Panel + "/Panel2/AbandonBtn");
         Assert.True(Active(s, "Panel1"));
         Assert.False(Active(s, "Panel1/ShowSchedule"));
@@ -255,21 +256,69 @@ public class EndPanelTests
     }
 
     [Fact]
-    public void ClaimingWhileTheBarRunsStopsItSoTheFlowerPageNeverOpensOverTheNextBoard()
+    public void ATapAtClaimsSpotAtAnyMomentOfTheFirstSecondsNeverPassesTheOfferBy()
+    {
+        // A player reaching for Claim as the panel opens, a tenth of a second apart each time, up to 2.5 s.
+        for (int tenths = 0; tenths <= 25; tenths++)
+        {
+            using var s = new PlayScene(1);
+            Assert.True(s.WaitForPlay());
+            UseProgressFlowers(("8", 1), ("9", 8));
+            Finish(s, 1);
+            var claim = s.host.ScreenRectOf(Panel + "/Panel1/GetBtn")!.Value.Center;
+            s.host.RunSeconds(tenths / 10f);
+            s.host.Tap(claim);
+            s.host.RunSeconds(3f);
+            Assert.True(s.host.Find(Panel)!.ActiveSelf, $"the panel closed after a tap at {tenths / 10f} s");
+            Assert.True(Active(s, "Panel2"), $"the offer was gone after a tap at {tenths / 10f} s");
+            Assert.Null(Message(s));
+            Assert.Equal((100f, false), (Flower("8").getProgress, Flower("8").isOwn));
+        }
+    }
+
+    [Fact]
+    public void APressOnClaimReleasedAfterThePageChangesDeclinesNothingAndNoOfferButtonStandsWhereAFirstPageOneDid()
     {
         using var s = new PlayScene(1);
         Assert.True(s.WaitForPlay());
         UseProgressFlowers(("8", 1), ("9", 8));
         Finish(s, 1);
-        s.host.RunSeconds(0.3f);
-        Claim(s);
-        s.host.RunSeconds(2f);
-        Assert.False(s.host.Find(Panel)!.ActiveSelf);
-        Assert.False(s.host.Find(Panel + "/FlowerPanel")!.ActiveSelf);
-        Assert.False(s.host.Find(Panel + "/Panel2")!.ActiveSelf);
-        // The flower stays complete and not owned; the garden still offers it.
+        var firstPage = new[] { "Panel1/GetBtn", "Panel1/ADRewardButton/AdButton" }.Select(p => s.host.ScreenRectOf(Panel + "/" + p)!.Value).ToList();
+        var claim = firstPage[0].Center;
+        s.host.Engine.Input.QueuePointer(claim, true);
+        s.host.RunSeconds(EndPanelController.BarSeconds + 0.3f);
+        Assert.True(Active(s, "Panel2"));
+        s.host.Engine.Input.QueuePointer(claim, false);
+        s.host.RunFrames(2);
+        Assert.True(Active(s, "Panel2"));
+        Assert.False(Flower("8").isOwn);
+
+        foreach (string path in new[] { "Panel2/GetFlowerNBtn", "Panel2/AbandonBtn" })
+        {
+            var r = s.host.ScreenRectOf(Panel + "/" + path)!.Value;
+            Assert.All(firstPage, f => Assert.False(r.Overlaps(f), $"{path} stands over a button of the first page"));
+        }
+    }
+
+    [Fact]
+    public void TheDeclineArmsAfterASecondAndSaysTheFlowerWaitsInTheStore()
+    {
+        using var s = new PlayScene(1);
+        Assert.True(s.WaitForPlay());
+        UseProgressFlowers(("8", 1), ("9", 8));
+        Finish(s, 1);
+        Assert.True(s.host.RunUntil(() => Active(s, "Panel2"), 120));
+        // Seen for less than a second: the decline takes no press, by pointer or otherwise.
+        s.host.TapNode(Panel + "/Panel2/AbandonBtn");
+        Assert.True(Active(s, "Panel2"));
+        s.host.RunSeconds(EndPanelController.DeclineArmSeconds);
+        s.host.TapNode(Panel + "/Panel2/AbandonBtn");
+        Assert.False(Active(s, "Panel2"));
+        Assert.Contains("store", Message(s), StringComparison.Ordinal);
+        Assert.Contains("store", EndPanelController.DeclineText + s.host.Find(Panel + "/Panel2/Note")!.GetComponent<Text>()!.text, StringComparison.Ordinal);
         Assert.Equal((100f, false), (Flower("8").getProgress, Flower("8").isOwn));
-        Assert.False(Tween.IsTweening(s.host.Find(Panel + "/FlowerPanel/FlowerImage")!));
+        // The offer answered, the coins are there to take.
+        Claim(s);
     }
 
     [Fact]
