@@ -67,6 +67,10 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
     public Node? skin;
     public Node? rewardBtn;
     public Node? textBtn;
+    public Text? picksLeftText;
+
+    // Amounts revealed whose coins wait the second before they fly; the scene going credits them at once.
+    private readonly List<int[]> waitingCoins = new();
 
     /// <summary>Scene data: where flying coins land; "Canvas/Coins" when not set.</summary>
     public Node? coinTarget;
@@ -87,6 +91,7 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
         skin = Node.Find("Text/Skin");
         rewardBtn = Node.Find("RewardBtn");
         textBtn = Node.Find("TextBtn");
+        picksLeftText = Node.Find("PicksLeft")?.GetComponent<Text>();
         UIManager.SetPic(text, "RewardText");
         UIManager.SetPic(chooseBoxText, "ChooseBoxText");
     }
@@ -147,6 +152,18 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
         rewardBtn?.SetActive(false);
         textBtn?.SetActive(false);
         isAllowClick = true;
+        ShowPicksLeft();
+    }
+
+    /// <summary>The picks left in the current set, so a player can tell whether a tap is free; the video is offered only once they are used.</summary>
+    private void ShowPicksLeft()
+    {
+        if (picksLeftText == null) return;
+        bool open = clickRewardBtnState != ClickRewardBtn.Finish;
+        picksLeftText.Node.SetActive(open);
+        if (!open) return;
+        string n = Math.Max(0, allowClickNum).ToString(CultureInfo.InvariantCulture);
+        picksLeftText.text = clickRewardBtnState == ClickRewardBtn.None ? "Free picks left: " + n : "Picks left: " + n;
     }
 
     protected override void OnDisable()
@@ -158,6 +175,17 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
         if (promptTween != null && promptTween.IsActive) promptTween.Kill();
         promptTween = null;
         foreach (var click in clickDic.Values) click.GetComponent<BoxAttention>()?.Stop();
+    }
+
+    // The scene is going (to the garden, say) with box coins still waiting to fly: they are credited
+    // now, as coins in the air are, so the next scene's wallet has them.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (waitingCoins.Count == 0) return;
+        foreach (var waiting in waitingCoins) RevealedCoins.Credit(waiting[0]);
+        waitingCoins.Clear();
+        Engine.FlushData();
     }
 
     private static void FillMap(Node? parent, Dictionary<string, Node> map)
@@ -272,11 +300,13 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
             if (allowClickNum < 0) return;
             GetReward(name, null);
             Log.Info(allowClickNum.ToString(CultureInfo.InvariantCulture));
+            ShowPicksLeft();
             if (allowClickNum != 0) return;
             isAllowClick = false;
             if (clickRewardBtnState == ClickRewardBtn.OneClick)
             {
                 SetRewardText(lastText);
+                rewardBtn?.SetActive(true);
             }
             else if (clickRewardBtnState == ClickRewardBtn.None)
             {
@@ -336,7 +366,10 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
                 isAllowClick = true;
                 clickRewardBtnState = ClickRewardBtn.OneClick;
                 allowClickNum = 3;
+                // While the new picks last the button would only look like a way to spend them.
+                rewardBtn?.SetActive(false);
             }
+            ShowPicksLeft();
         });
     }
 
@@ -419,9 +452,11 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
             RevealedCoins.Credit(amount);
             return;
         }
+        var waiting = new[] { amount };
+        waitingCoins.Add(waiting);
         GameTimer.DelayAction(RevealSeconds, () =>
         {
-            if (end.IsDestroyed) return;
+            if (!waitingCoins.Remove(waiting) || end.IsDestroyed) return;
             fly.FlyCoin(start, end, amount, FlyPictures, RevealedCoins.Landed);
         }, autoDestroyOwner: fly);
     }

@@ -99,6 +99,9 @@ public static partial class MainScene
             giftPanel.SetActive(false);
         }
 
+        var picks = Ui(panel, "PicksLeft", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -555), new Vector2(700, 70));
+        Label(picks, "", 46, Grape, TextAnchor.MiddleCenter);
+
         // The video offer: the blanks that open its label leave room for the video mark.
         var reward = Ui(panel, "RewardBtn", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -680), new Vector2(620, 150));
         var rewardImage = reward.AddComponent<Image>();

@@ -62,6 +62,8 @@ public class TreasureBoxTests
 
     private static string ButtonLabel(PlayScene s) => s.host.Find(Panel + "/RewardBtn/Text")!.GetComponent<Text>()!.text;
 
+    private static string PicksLeft(PlayScene s) => s.host.Find(Panel + "/PicksLeft")!.GetComponent<Text>()!.text;
+
     private static string Jackpot(PlayScene s) => s.host.Find(Panel + "/Text/Golden/Panel/Text")!.GetComponent<Text>()!.text;
 
     // Tier 1: 0.40 -> 5, 0.41 -> 10, 1.00 -> 15; tier 2: 0 -> 10, 0.26 -> 20, 0.95 -> 60; tier 3: 0 -> 20, 0.05 -> 20, 1.00 -> 70.
@@ -79,13 +81,19 @@ public class TreasureBoxTests
         Assert.Equal("X70", Jackpot(s));
         Assert.False(Shown(s, "RewardBtn"));
         Assert.False(Shown(s, "TextBtn"));
+        Assert.Equal("Free picks left: 3", PicksLeft(s));
 
-        // Whichever boxes are tapped, the free picks reveal tier 1 in roll order.
+        // Whichever boxes are tapped, the free picks reveal tier 1 in roll order; the count follows
+        // each pick, and the video is offered only once they are used.
         Tap(s, "Clicks/B5");
+        Assert.Equal("Free picks left: 2", PicksLeft(s));
         Tap(s, "Clicks/B5");
+        Assert.Equal("Free picks left: 2", PicksLeft(s));
         Tap(s, "Clicks/B1");
+        Assert.Equal("Free picks left: 1", PicksLeft(s));
         Assert.False(Shown(s, "RewardBtn"));
         Tap(s, "Clicks/B9");
+        Assert.Equal("Free picks left: 0", PicksLeft(s));
         Assert.Empty(Channels(s));
         Assert.True(IsOpen(s, "B5") && IsOpen(s, "B1") && IsOpen(s, "B9"));
         Assert.True(Shown(s, "RewardBtn"));
@@ -105,9 +113,16 @@ public class TreasureBoxTests
         Tap(s, "RewardBtn");
         Assert.Equal(new[] { "double_coin" }, Channels(s));
         Assert.Equal(ClickRewardBtn.OneClick, box.clickRewardBtnState);
-        Tap(s, "RewardBtn");
+        // Three picks again: no video offer while they last.
+        Assert.Equal("Picks left: 3", PicksLeft(s));
+        Assert.False(Shown(s, "RewardBtn"));
+        foreach (var b in new[] { "B2", "B3" }) Tap(s, "Clicks/" + b);
+        Assert.Equal("Picks left: 1", PicksLeft(s));
+        Assert.False(Shown(s, "RewardBtn"));
+        Tap(s, "Clicks/B4");
+        Assert.Equal("Picks left: 0", PicksLeft(s));
+        Assert.True(Shown(s, "RewardBtn"));
         Assert.Single(Channels(s));
-        foreach (var b in new[] { "B2", "B3", "B4" }) Tap(s, "Clicks/" + b);
         Assert.Equal("     Open", ButtonLabel(s));
         Tap(s, "Clicks/B6");
         Assert.False(IsOpen(s, "B6"));
@@ -120,6 +135,7 @@ public class TreasureBoxTests
         Assert.True(IsOpen(s, "B6") && IsOpen(s, "B7") && IsOpen(s, "B8"));
         Assert.False(Shown(s, "TextBtn"));
         Assert.False(Shown(s, "RewardBtn"));
+        Assert.False(Shown(s, "PicksLeft"));
         s.host.RunSeconds(1.2f);
         Assert.Equal(("×20", "×20", "×70"), (GiftText(s, "B6"), GiftText(s, "B7"), GiftText(s, "B8")));
         // The level-end panel follows three seconds after the last box, with the flow's continue callback.
@@ -245,6 +261,28 @@ public class TreasureBoxTests
         s.host.RunSeconds(2.5f);
         Assert.Equal(coins + 40, UserManager.Instance.GetCoin());
         Assert.Equal(0, RevealedCoins.Amount);
+    }
+
+    [Fact]
+    public void CoinsOfABoxOpenedJustBeforeLeavingForTheGardenAreInTheGardensWallet()
+    {
+        using var s = Scene();
+        OpenBox(s, Mixed, flowersOwned: true);
+        int coins = UserManager.Instance.GetCoin();
+        Tap(s, "Clicks/B1");
+        s.host.RunSeconds(1.3f);
+        // B1's coins are in the air, B2's still wait their second: the player leaves for the garden now.
+        Tap(s, "Clicks/B2");
+        var scenes = Rillway.Shell.SceneManagerController.Instance!;
+        scenes.SetSceneName("GardenScene");
+        scenes.GoScene(Rillway.Shell.SceneManagerController.LoadingSceneIndex);
+        s.host.RunFrames(1);
+        Assert.Equal(coins + 15, UserManager.Instance.GetCoin());
+        Assert.Equal(0, RevealedCoins.Amount);
+        Assert.True(s.host.RunUntil(() => s.host.Engine.SceneManager.ActiveScene?.Name == "GardenScene", 600));
+        // Each once: nothing more arrives later.
+        s.host.RunSeconds(2f);
+        Assert.Equal(coins + 15, UserManager.Instance.GetCoin());
     }
 
     [Fact]

@@ -119,6 +119,16 @@ public class RandomInputTests
                         }
                         s.host.RunSeconds(3.2f);
                     }
+                    if (s.host.Find("Canvas/EndPanel")!.ActiveSelf)
+                    {
+                        // A completed flower is offered first: the coins wait until the offer is answered.
+                        s.host.RunSeconds(Rillway.Economy.EndPanelController.BarSeconds + 0.1f);
+                        if (s.host.Find("Canvas/EndPanel/Panel2")!.ActiveSelf)
+                        {
+                            s.host.RunSeconds(Rillway.Economy.EndPanelController.DeclineArmSeconds);
+                            s.host.TapNode("Canvas/EndPanel/Panel2/AbandonBtn");
+                        }
+                    }
                     foreach (var path in new[] { "Canvas/RewardPanel/TextBtn", "Canvas/EndPanel/Panel1/GetBtn" })
                     {
                         var b = s.host.Find(path);
