@@ -18,16 +18,16 @@ internal sealed partial class DesktopHost
         // Layout must measure with the font that draws, or wrapped lines would not fit their boxes.
         Text.Measurer = fonts.Measurer;
         uiRenderer = new UiRenderer(cache!, fonts);
-        if (dataNotice != null)
-        {
-            fonts.Require(dataNotice);
-            fonts.Refresh();
-        }
+        // The bar may come up at any frame: its glyphs are ready before.
+        fonts.Require(DataNotice.FolderRefused);
+        fonts.Require(DataNotice.WriteRefused);
+        fonts.Refresh();
     }
 
     /// <summary>A bar along the bottom of the game's picture (below the buttons) for a fault the player must know of (progress that cannot be kept).</summary>
     private void DrawNotice(int x, int y, int width, int height)
     {
+        string? dataNotice = engine != null ? DataNotice.For(engine.Data, folderRefused) : null;
         if (dataNotice == null || fonts == null) return;
         float size = MathF.Max(12f, height * 0.014f);
         float pad = size * 0.6f;

@@ -41,7 +41,7 @@ internal sealed partial class DesktopHost : IDisposable
     private volatile bool quitRequested;
     private bool wasFocused = true;
     private bool screenshotWritten;
-    private string? dataNotice;
+    private bool folderRefused;
     private readonly HashSet<string> reportedErrors = new();
 
     public DesktopHost(HostOptions options) => this.options = options;
@@ -62,7 +62,7 @@ internal sealed partial class DesktopHost : IDisposable
         string? unwritable = DataFolderProbe.Problem(dataDir);
         if (unwritable != null)
         {
-            dataNotice = "Progress cannot be saved: the data folder is not writable";
+            folderRefused = true;
             Console.Error.WriteLine($"Rillway: the data folder {dataDir} cannot be written ({unwritable}); nothing you do will be kept");
         }
 
@@ -92,7 +92,11 @@ internal sealed partial class DesktopHost : IDisposable
         if (!ButtonEvents.Installed) Log.Warning("input: mouse button events cannot be heard as they arrive; a click shorter than one poll may be missed");
         if (!KeyEvents.Installed) Log.Warning("input: key events cannot be heard as they arrive; a key tapped within one poll may be missed");
         if (!audioOpen) Log.Warning("audio: no sound device is available; the game runs silent");
-        if (unwritable != null) Log.Error($"desktop: the data folder {dataDir} cannot be written: {unwritable}");
+        if (unwritable != null)
+        {
+            Log.Error($"desktop: the data folder {dataDir} cannot be written: {unwritable}");
+            engine.Data.ReportRefused("the data folder");
+        }
 
         cache = new GpuCache();
         sceneRenderer = new SceneRenderer(cache);

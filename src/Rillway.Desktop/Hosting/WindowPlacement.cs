@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Rillway.Platform;
 
@@ -6,7 +7,8 @@ namespace Rillway.Desktop;
 /// <summary>
 /// Where the window was when it last closed: its size and place (the windowed ones, also when it
 /// closed in full screen), the screen it was on and whether it was in full screen. Kept in
-/// "window.json" in the data folder; a file that is missing or cannot be read means "first start".
+/// "window.json" in the data folder with its last good copy; a file that is missing, or cannot be read
+/// and has no usable copy, means "first start".
 /// </summary>
 public sealed record WindowPlacement(int X, int Y, int Width, int Height, int Monitor, bool FullScreen)
 {
@@ -20,26 +22,23 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, int Mo
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
-    public static WindowPlacement? Read(string dataDir)
+    /// <summary>
+    /// The placement kept at the last close: the file, else its last good copy (a damaged or
+    /// oversized one is set aside unread); none on a first start or when neither can be used.
+    /// </summary>
+    public static WindowPlacement? Read(string dataDir) => StoreFile.Read(Path.Combine(dataDir, FileName), Parse);
+
+    // Nonsense sizes come from a hand-edited or damaged file: it is not one the game wrote.
+    private static WindowPlacement? Parse(string text)
     {
-        string path = Path.Combine(dataDir, FileName);
-        try
-        {
-            if (!File.Exists(path)) return null;
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
-            // Nonsense sizes come from a hand-edited or damaged file: start as on a first run.
-            if (p == null || p.Width <= 0 || p.Height <= 0 || p.Width > 100_000 || p.Height > 100_000) return null;
-            return p;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
-        {
-            Log.Warning($"window: {FileName} not understood ({e.Message}); the window opens at its first-run size");
-            return null;
-        }
+        var p = JsonSerializer.Deserialize<WindowPlacement>(text);
+        if (p == null || p.Width <= 0 || p.Height <= 0 || p.Width > 100_000 || p.Height > 100_000) return null;
+        return p;
     }
 
+    /// <summary>Writes the placement whole, keeping the one before as its last good copy; false (logged) when refused.</summary>
     public bool Write(string dataDir) =>
-        AtomicFile.TryWriteAllText(Path.Combine(dataDir, FileName), JsonSerializer.Serialize(this, Json));
+        StoreFile.TryWrite(Path.Combine(dataDir, FileName), new UTF8Encoding(false).GetBytes(JsonSerializer.Serialize(this, Json)));
 
     /// <summary>The smallest window the screen allows: the usable minimum, or less on a screen too small for it.</summary>
     public static (int width, int height) MinimumFor(ScreenArea screen) =>

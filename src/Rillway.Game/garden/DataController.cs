@@ -10,7 +10,9 @@ namespace Rillway.Garden;
 /// to its file in the data directory after every change, and the planted-flowers file. Callers
 /// take the live records, change them in place and hand them back through <see cref="UpdateData"/>.
 /// Lifecycle: one per scene that holds it; it reads the files when it wakes, so every scene starts
-/// from what they hold. A broken goods file is kept aside and rebuilt, never a crash.
+/// from what they hold. A broken goods file is kept aside and its last good copy read, or the kind
+/// rebuilt when there is none; never a crash. The writes of one frame land together (the frame's
+/// data commit), so a change that touches two files is never half on disk.
 /// </summary>
 public sealed class DataController : SceneSingleton<DataController>
 {
@@ -102,16 +104,13 @@ public sealed class DataController : SceneSingleton<DataController>
             return;
         }
 
-        bool read = CreatJson.TryGetMessage(path, out var data, out string error);
-        // A file without the member is taken as this kind's; one of another kind is not ours to use.
-        if (read && data.productType == ProductType.None) data.productType = productType;
-        if (!read || data.productType != productType)
+        // A damaged file (or one of another kind's goods) is set aside and its last good copy read.
+        var data = CreatJson.ReadGoods(path, productType);
+        if (data == null)
         {
-            if (error.Length == 0) error = $"it holds goods of kind {(int)data.productType}";
             Log.Warning($"{Path.GetFileName(path)} rebuilt from the catalogue and the stored level {StoredLevel}");
             var rebuilt = Catalogue(productType);
-            // A file that could not be moved aside is not written over here: what it held may yet be read by hand.
-            if (AtomicFile.SetAside(path, error)) CreatJson.CreatJsonFile(path, rebuilt);
+            CreatJson.CreatJsonFile(path, rebuilt);
             goodsDic[kind] = rebuilt;
             return;
         }
@@ -333,11 +332,6 @@ public sealed class DataController : SceneSingleton<DataController>
         CreatJson.CreatJsonFlower3DFile(path, data);
     }
 
-    private static FlowerData ReadFlower3D(string path)
-    {
-        if (!CreatJson.CheckFileExists(path)) return new FlowerData();
-        if (CreatJson.TryGetFlower3DMessage(path, out var data, out string error)) return data;
-        AtomicFile.SetAside(path, error);
-        return new FlowerData();
-    }
+    // A damaged file is set aside and its last good copy read; with neither the shelf is empty.
+    private static FlowerData ReadFlower3D(string path) => CreatJson.ReadFlowers(path) ?? new FlowerData();
 }

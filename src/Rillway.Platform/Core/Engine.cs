@@ -271,6 +271,16 @@ public sealed class Engine : IDisposable
     /// </summary>
     public bool FlushData() => InFrame || Data.CommitNow();
 
+    /// <summary>Ends the engine as a kill would end the process: nothing more is written and no hook runs.</summary>
+    internal void Kill()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        Data.Halt();
+        Log.CloseFile();
+        if (Current == this) Current = null;
+    }
+
     public void Dispose()
     {
         if (IsDisposed) return;

@@ -91,7 +91,7 @@ public sealed class AssetStore
             if (file == null || !File.Exists(file)) continue;
             try
             {
-                return File.ReadAllText(file);
+                return AtomicFile.ReadAllText(file);
             }
             catch (Exception e) when (AtomicFile.IsFileError(e))
             {

@@ -78,14 +78,29 @@ public static class AtomicFile
 
     private static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
 
-    /// <summary>Moves an unreadable file aside as NAME.corrupt (replacing an older one) and logs why; false if it could not be moved.</summary>
+    internal static void RaiseWritten(string path) => Written?.Invoke(path);
+
+    /// <summary>
+    /// Moves an unreadable file (or a folder standing in a file's place) aside as NAME.corrupt,
+    /// replacing an older one, and logs why; false if it could not be moved.
+    /// </summary>
     public static bool SetAside(string path, string reason)
     {
         string aside = path + ".corrupt";
         try
         {
-            File.Move(path, aside, overwrite: true);
-            Log.Warning($"{Path.GetFileName(path)} could not be read ({reason}); kept as {Path.GetFileName(aside)}, defaults used");
+            if (Directory.Exists(path))
+            {
+                if (Directory.Exists(aside)) Directory.Delete(aside, recursive: true);
+                else if (File.Exists(aside)) File.Delete(aside);
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                if (Directory.Exists(aside)) Directory.Delete(aside, recursive: true);
+                File.Move(path, aside, overwrite: true);
+            }
+            Log.Warning($"{Path.GetFileName(path)} could not be read ({reason}); kept as {Path.GetFileName(aside)}");
             return true;
         }
         catch (Exception e) when (IsFileError(e))

@@ -1,29 +1,34 @@
 using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Rillway.Platform;
 
 /// <summary>
-/// Writes the stored settings and every changed save file at the end of each frame in which any
-/// of them changed, as one commit: after a kill at any moment the files on disk hold the state of
-/// one whole frame, never the settings of one frame beside the save file of another. A commit of
-/// a single file is its atomic rename; when two or more files change together, their new texts
-/// first go whole into a journal ("commit.journal"), then each file is renamed into place and the
-/// journal removed. A journal found at start-up belongs to a commit that may have been cut short,
-/// so its texts are written out again before anything is read. A refused write (a full disk) keeps
-/// the data in memory, still dirty, and is tried again a few seconds later.
+/// Writes every changed store at the end of each frame in which any of them changed, as one
+/// commit: the stored settings, the save files, and the whole files the game hands over through
+/// <see cref="Write"/> (the garden's, the login). After a kill at any moment the files on disk
+/// hold the state of one whole frame, never the bag of one frame beside the shelf of another. A
+/// commit of a single file is its atomic rename; when two or more files change together, their
+/// new texts first go whole into a checked journal (<see cref="CommitJournal"/>), then each file
+/// is renamed into place and the journal removed. A journal found at start-up belongs to a
+/// commit that may have been cut short, so its texts are written out again before anything is
+/// read. A file the disk refuses (a full disk, a folder in its place) keeps its new text in
+/// memory, still dirty, while the others are written; <see cref="IsRefused"/> tells the player's
+/// host at once, and the refused files are tried again a few seconds later and with every change.
 /// </summary>
 public sealed class DataCommit
 {
-    public const string JournalName = "commit.journal";
+    public const string JournalName = CommitJournal.FileName;
 
-    /// <summary>Real seconds before a refused commit is tried again.</summary>
+    /// <summary>Real seconds before a refused commit is tried again when nothing new has changed.</summary>
     public const float RetryDelay = 5f;
 
     private readonly Engine engine;
-    private readonly List<(string path, byte[] bytes)> pending = new();
+    private readonly Dictionary<string, Staged> staged = new(StringComparer.Ordinal);
+    private readonly List<string> refused = new();
     private float retryAt = -1f;
+    private int changes;
+    private int refusedAtVersion = -1;
+    private bool halted;
 
     // A journal left by a commit that could not finish: every later commit must replace it whole,
     // or a start-up would bring its older texts back.
@@ -38,12 +43,24 @@ public sealed class DataCommit
     /// <summary>Commits made (for checks and the log).</summary>
     public int Commits { get; private set; }
 
+    /// <summary>Whether the last commit left something unwritten (or the host found the folder refusing files); the player is shown it.</summary>
+    public bool IsRefused => refused.Count > 0;
+
+    /// <summary>The files the disk refused at the last commit.</summary>
+    public IReadOnlyList<string> RefusedFiles => refused;
+
+    /// <summary>Raised when <see cref="IsRefused"/> turns on or off.</summary>
+    public event Action<bool>? RefusedChanged;
+
+    /// <summary>Told of each step on the disk before it is taken, so a test can refuse it or stop the commit there as a kill would.</summary>
+    internal Action<string>? StepHook { get; set; }
+
     /// <summary>Whether anything waits to be written.</summary>
     public bool IsDirty
     {
         get
         {
-            if (engine.Settings.IsDirty) return true;
+            if (engine.Settings.IsDirty || staged.Count > 0) return true;
             foreach (var f in engine.SaveFiles.OpenFiles)
             {
                 if (f.IsDirty) return true;
@@ -52,114 +69,186 @@ public sealed class DataCommit
         }
     }
 
-    /// <summary>The end-of-frame commit: writes when something changed, waiting out the retry delay after a refusal.</summary>
+    // Moves with every change of any store, so a refused commit is tried again as soon as there is more to keep.
+    private int Version
+    {
+        get
+        {
+            int v = engine.Settings.Version + changes;
+            foreach (var f in engine.SaveFiles.OpenFiles) v += f.Version;
+            return v;
+        }
+    }
+
+    /// <summary>
+    /// Hands over a store's whole new text. It is written with the frame's commit, at the frame's
+    /// end (at once outside a frame), and until then <see cref="TryGetPending"/> answers it.
+    /// </summary>
+    /// <returns>False only when written at once (outside a frame) and refused; the text is then kept and tried again.</returns>
+    public bool Write(string path, byte[] bytes, bool ownerOnly = false)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        staged[Path.GetFullPath(path)] = new Staged(bytes, ownerOnly);
+        changes++;
+        return engine.FlushData();
+    }
+
+    /// <summary>The text handed over for a file and not yet on disk.</summary>
+    public bool TryGetPending(string path, out byte[] bytes)
+    {
+        bytes = Array.Empty<byte>();
+        if (!staged.TryGetValue(Path.GetFullPath(path), out var s)) return false;
+        bytes = s.Bytes;
+        return true;
+    }
+
+    /// <summary>Drops a text handed over and not yet written (the file is being removed).</summary>
+    public void Forget(string path)
+    {
+        if (staged.Remove(Path.GetFullPath(path))) changes++;
+    }
+
+    /// <summary>The host found the data folder refusing files before anything was written: shown until a commit gets through.</summary>
+    public void ReportRefused(string what) => SetRefused(new List<string> { what });
+
+    /// <summary>The end-of-frame commit: writes when something changed, and a refused commit again once the delay is out.</summary>
     internal void EndOfFrame()
     {
         if (!IsDirty) return;
-        if (retryAt >= 0f && engine.Time.realtimeSinceStartup < retryAt) return;
+        if (IsRefused && Version == refusedAtVersion && engine.Time.realtimeSinceStartup < retryAt) return;
         CommitNow();
     }
 
-    /// <summary>Writes whatever changed now (quit, pause, scene change); false when the disk refused.</summary>
+    /// <summary>Writes whatever changed now (quit, pause, scene change); false when the disk refused any of it.</summary>
     public bool CommitNow()
     {
-        pending.Clear();
-        bool settings = engine.Settings.IsDirty;
-        if (settings) pending.Add((engine.Settings.FilePath, engine.Settings.Render()));
-        var files = new List<SaveFile>();
+        if (halted) return false;
+        var pending = new List<Pending>();
+        var settings = engine.Settings;
+        if (settings.IsDirty) pending.Add(new Pending(settings.FilePath, settings.Render(), false, settings.MarkWritten));
         foreach (var f in engine.SaveFiles.OpenFiles)
         {
-            if (!f.IsDirty) continue;
-            files.Add(f);
-            pending.Add((f.FilePath, f.Render()));
+            if (f.IsDirty) pending.Add(new Pending(f.FilePath, f.Render(), false, f.MarkWritten));
         }
-        if (pending.Count == 0)
+        foreach (var (path, s) in staged.ToList())
         {
-            retryAt = -1f;
-            return true;
+            pending.Add(new Pending(path, s.Bytes, s.OwnerOnly, () =>
+            {
+                if (staged.TryGetValue(path, out var now) && ReferenceEquals(now.Bytes, s.Bytes)) staged.Remove(path);
+            }));
         }
+        // Nothing to write: nothing to learn about the disk either, so a refusal shown stays.
+        if (pending.Count == 0) return true;
 
-        bool ok = Write();
-        if (ok)
+        var failed = Write(pending);
+        if (failed.Count == 0)
         {
-            if (settings) engine.Settings.MarkWritten();
-            foreach (var f in files) f.MarkWritten();
             Commits++;
             retryAt = -1f;
+            SetRefused(failed);
+            return true;
         }
-        else
-        {
-            retryAt = engine.Time.realtimeSinceStartup + RetryDelay;
-        }
-        pending.Clear();
-        return ok;
+        refusedAtVersion = Version;
+        retryAt = engine.Time.realtimeSinceStartup + RetryDelay;
+        SetRefused(failed);
+        return false;
     }
 
-    private bool Write()
+    /// <summary>Never writes again: the engine was killed in a test, as a power cut would end the game.</summary>
+    internal void Halt() => halted = true;
+
+    // The names of the files the disk refused; every other file of the commit is written.
+    private List<string> Write(List<Pending> pending)
     {
+        var failed = new List<string>();
         string journal = JournalPath(engine.DataDirectory);
         bool journaled = pending.Count > 1 || journalOnDisk;
         if (journaled)
         {
-            if (!AtomicFile.TryWriteAllBytes(journal, RenderJournal())) return false;
+            byte[] text = CommitJournal.Render(pending.Select(p => new CommitJournal.Entry(Path.GetFileName(p.Path), p.Bytes, p.OwnerOnly)));
+            // Without its journal no file of a commit of several is touched: all of them or none.
+            if (!StoreFile.TryWrite(journal, text, out string error, ownerOnly: true, keepLastGood: false, step: StepHook))
+            {
+                NoteRefusal(CommitJournal.FileName, error);
+                failed.AddRange(pending.Select(p => Path.GetFileName(p.Path)));
+                return failed;
+            }
             journalOnDisk = true;
         }
-        foreach (var (path, bytes) in pending)
+        foreach (var p in pending)
         {
-            // Everything stays dirty, so the retry journals this commit again, whole; until then the
-            // journal on disk lets a start-up finish it.
-            if (!AtomicFile.TryWriteAllBytes(path, bytes)) return false;
+            string name = Path.GetFileName(p.Path);
+            if (StoreFile.TryWrite(p.Path, p.Bytes, out string error, p.OwnerOnly, keepLastGood: true, step: StepHook))
+            {
+                p.Written();
+            }
+            else
+            {
+                // The others are still written; the journal stays, so a kill before the retry still finds this one.
+                NoteRefusal(name, error);
+                failed.Add(name);
+            }
         }
-        if (journaled) journalOnDisk = !TryDelete(journal);
-        return true;
+        if (journaled && failed.Count == 0)
+        {
+            StepHook?.Invoke("remove " + CommitJournal.FileName);
+            journalOnDisk = !TryDelete(journal);
+        }
+        return failed;
     }
 
-    private byte[] RenderJournal()
+    // One log line when a file starts being refused, not one a frame while the disk stays full.
+    private void NoteRefusal(string name, string error)
     {
-        var files = new JsonObject();
-        foreach (var (path, bytes) in pending) files[Path.GetFileName(path)] = Encoding.UTF8.GetString(bytes);
-        return Encoding.UTF8.GetBytes(new JsonObject { ["files"] = files }.ToJsonString());
+        if (refused.Contains(name)) return;
+        Log.Error($"could not write {name}: {error}; kept in memory and tried again");
+    }
+
+    private void SetRefused(List<string> now)
+    {
+        bool was = IsRefused;
+        foreach (var name in refused)
+        {
+            if (!now.Contains(name)) Log.Info($"{name} written again");
+        }
+        refused.Clear();
+        refused.AddRange(now);
+        if (was != IsRefused) RefusedChanged?.Invoke(IsRefused);
     }
 
     /// <summary>
     /// Finishes a commit that a kill or a power cut interrupted: writes each text of the journal
-    /// to its file and removes the journal. Runs before the stores are read.
+    /// to its file and removes the journal. Runs before the stores are read. A journal that is not
+    /// whole and checked, as the game writes it, is set aside and every file stays as it is.
     /// </summary>
     public static void Recover(string directory)
     {
         string journal = JournalPath(directory);
-        if (!File.Exists(journal)) return;
-        JsonObject? files;
-        try
+        if (!File.Exists(journal) && !Directory.Exists(journal)) return;
+        if (!CommitJournal.TryRead(journal, out var entries, out string reason))
         {
-            files = JsonNode.Parse(AtomicFile.ReadAllText(journal))?["files"] as JsonObject;
-            if (files == null) throw new JsonException("no files member");
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
-        {
-            // The journal is only renamed into place whole, so this is damage from outside; the files stand as they are.
-            AtomicFile.SetAside(journal, e.Message);
+            AtomicFile.SetAside(journal, reason);
+            Log.Warning($"{JournalName}: not a commit of this game's; no file was changed");
             return;
         }
-        foreach (var (name, text) in files)
+        bool all = true;
+        foreach (var e in entries)
         {
-            if (!IsPlainName(name) || text is not JsonValue v || !v.TryGetValue(out string? content))
+            string target = Path.Combine(directory, e.Name);
+            // A folder standing in a store's place is set aside at start as a read would, so the commit can finish.
+            if (Directory.Exists(target)) AtomicFile.SetAside(target, "a folder stands in its place");
+            if (!StoreFile.TryWrite(target, e.Bytes, out string error, e.OwnerOnly, keepLastGood: true))
             {
-                Log.Warning($"{JournalName}: entry {name} ignored");
-                continue;
+                Log.Error($"{JournalName}: {e.Name} could not be written ({error}); the journal is kept for the next start");
+                all = false;
             }
-            // A file that cannot be written now keeps the journal for the next start.
-            if (!AtomicFile.TryWriteAllText(Path.Combine(directory, name), content)) return;
         }
-        Log.Info($"{JournalName}: an interrupted commit of {files.Count} files was finished");
+        if (!all) return;
+        Log.Info($"{JournalName}: an interrupted commit of {entries.Count} files was finished");
         TryDelete(journal);
     }
 
     private static string JournalPath(string directory) => Path.Combine(directory, JournalName);
-
-    private static bool IsPlainName(string name) =>
-        !string.IsNullOrWhiteSpace(name) && name == Path.GetFileName(name) && name is not "." and not ".."
-        && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && name != JournalName;
 
     private static bool TryDelete(string path)
     {
@@ -174,4 +263,8 @@ public sealed class DataCommit
             return false;
         }
     }
+
+    private readonly record struct Staged(byte[] Bytes, bool OwnerOnly);
+
+    private readonly record struct Pending(string Path, byte[] Bytes, bool OwnerOnly, Action Written);
 }

@@ -9,7 +9,8 @@ namespace Rillway.Platform;
 /// A named key/value save file: loaded whole into memory when opened, read and changed there,
 /// written to the data directory (atomically) only when asked. Values are stored as JSON, so any
 /// record System.Text.Json can write (classes with public fields, lists, sets, dictionaries) is a
-/// value. A file that cannot be read is set aside as NAME.corrupt and the cache starts empty.
+/// value. It keeps its last good version beside it; a damaged file is set aside as NAME.corrupt and
+/// the last good version read instead (see <see cref="StoreFile"/>).
 /// </summary>
 public sealed class SaveFile
 {
@@ -75,19 +76,28 @@ public sealed class SaveFile
             return false;
         }
         cache[key] = node;
-        dirty = true;
+        Touch();
         return true;
     }
 
     public void DeleteKey(string key)
     {
-        if (cache.Remove(key)) dirty = true;
+        if (cache.Remove(key)) Touch();
     }
 
     public void Clear()
     {
         cache.Clear();
+        Touch();
+    }
+
+    /// <summary>Counts changes, so the commit can tell whether anything moved since it last tried.</summary>
+    internal int Version { get; private set; }
+
+    private void Touch()
+    {
         dirty = true;
+        Version++;
     }
 
     /// <summary>
@@ -100,7 +110,7 @@ public sealed class SaveFile
         if (!File.Exists(FilePath)) dirty = true;
         if (Committer != null) return Committer();
         if (!dirty) return true;
-        if (!AtomicFile.TryWriteAllBytes(FilePath, Render())) return false;
+        if (!StoreFile.TryWrite(FilePath, Render())) return false;
         dirty = false;
         return true;
     }
@@ -119,20 +129,21 @@ public sealed class SaveFile
     /// <summary>The rendered bytes reached the disk.</summary>
     internal void MarkWritten() => dirty = false;
 
+    // The file, else its last good copy; a damaged one is set aside (see StoreFile).
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
-        try
-        {
-            var node = JsonNode.Parse(AtomicFile.ReadAllText(FilePath));
-            if (node is not JsonObject obj) throw new JsonException("not an object");
-            // Enumerating is what finds a repeated member name, so it stays inside the guard.
-            foreach (var (k, v) in obj) cache[k] = v?.DeepClone();
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
-        {
-            cache.Clear();
-            AtomicFile.SetAside(FilePath, e.Message);
-        }
+        var read = StoreFile.Read(FilePath, Parse);
+        if (read == null) return;
+        foreach (var (k, v) in read) cache[k] = v;
+    }
+
+    private static Dictionary<string, JsonNode?>? Parse(string text)
+    {
+        var node = JsonNode.Parse(text);
+        if (node is not JsonObject obj) throw new JsonException("not an object");
+        // Enumerating is what finds a repeated member name, so it is part of the check.
+        var values = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
+        foreach (var (k, v) in obj) values[k] = v?.DeepClone();
+        return values;
     }
 }

@@ -8,7 +8,8 @@ namespace Rillway.Platform;
 /// Small values by key (int, float, string) kept in memory and written as one JSON file in the
 /// data directory by <see cref="Save"/>. A key holds one kind of value; reading it as another kind
 /// gives the default, and that holds after a restart too because the file records each value's kind.
-/// A file that cannot be read is set aside as NAME.corrupt and the values start empty.
+/// The file keeps its last good version beside it; a damaged one is set aside as NAME.corrupt and
+/// the last good version read instead (see <see cref="StoreFile"/>).
 /// </summary>
 public sealed class StoredSettings
 {
@@ -83,7 +84,7 @@ public sealed class StoredSettings
     {
         if (Committer != null) return Committer();
         if (!dirty) return true;
-        if (!AtomicFile.TryWriteAllBytes(FilePath, Serialize())) return false;
+        if (!StoreFile.TryWrite(FilePath, Serialize())) return false;
         dirty = false;
         return true;
     }
@@ -131,31 +132,25 @@ public sealed class StoredSettings
         return buffer.ToArray();
     }
 
+    // The file, else its last good copy; a damaged one is set aside (see StoreFile).
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
-        try
-        {
-            Parse(AtomicFile.ReadAllText(FilePath));
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException
-            or InvalidOperationException or ArgumentException or FormatException)
-        {
-            // Set aside rather than overwritten by the next save: whatever it held can still be recovered.
-            values.Clear();
-            AtomicFile.SetAside(FilePath, e.Message);
-        }
+        var read = StoreFile.Read(FilePath, Parse);
+        if (read == null) return;
+        foreach (var (k, e) in read) values[k] = e;
     }
 
-    private void Parse(string text)
+    private Dictionary<string, Entry>? Parse(string text)
     {
         using var doc = JsonDocument.Parse(text);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+        var read = new Dictionary<string, Entry>(StringComparer.Ordinal);
         foreach (var member in doc.RootElement.EnumerateObject())
         {
-            if (TryRead(member.Value, out var entry)) values[member.Name] = entry;
+            if (TryRead(member.Value, out var entry)) read[member.Name] = entry;
             else Log.Warning($"{Path.GetFileName(FilePath)}: value of {member.Name} not understood, dropped");
         }
+        return read;
     }
 
     private static bool TryRead(JsonElement v, out Entry entry)

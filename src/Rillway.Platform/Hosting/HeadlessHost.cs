@@ -61,6 +61,16 @@ public sealed partial class HeadlessHost : IDisposable
         Engine = StartEngine();
     }
 
+    /// <summary>
+    /// Ends the engine as a kill would (nothing written at the end, no quit hook) and starts a new
+    /// one on the same data directory: what a player finds after a crash or a power cut.
+    /// </summary>
+    public void KillAndRestart()
+    {
+        Engine.Kill();
+        Engine = StartEngine();
+    }
+
     /// <summary>Runs whole frames.</summary>
     public void RunFrames(int frames = 1)
     {

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Rillway.Platform;
 
 namespace QuillonGame.Scripts.Core;
@@ -6,21 +7,21 @@ namespace QuillonGame.Scripts.Core;
 /// <summary>
 /// The stored login response ("DeviceLoginUserInfo"): the account's JSON with its token and MAC
 /// key. It is kept out of the shared settings file, in "login.json" of the data directory,
-/// readable and writable by its owner only (the temporary file of a write too), and replaced
-/// whole, so a crash leaves the old login or the new one. Main thread only.
+/// readable and writable by its owner only (its temporary file, its last good copy and the
+/// commit journal too), and written whole with the frame's data commit, so a crash leaves the
+/// old login or the new one and a refused write is tried again. A damaged file is set aside and
+/// its last good copy read. Main thread only.
 /// </summary>
 public static class LoginStore
 {
     public const string FileName = "login.json";
-
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private static Engine? cachedFor;
     private static string cached = "";
 
     public static string FilePath => Path.Combine((Engine.Current ?? throw new InvalidOperationException("No engine is running.")).DataDirectory, FileName);
 
-    /// <summary>The stored text, or empty when nothing is stored or the file cannot be read.</summary>
+    /// <summary>The stored text, or empty when nothing is stored or neither the file nor its last good copy can be read.</summary>
     public static string Read()
     {
         var engine = Engine.Current;
@@ -29,21 +30,26 @@ public static class LoginStore
         cachedFor = engine;
         cached = "";
         string path = FilePath;
-        if (!File.Exists(path)) return cached;
         try
         {
             // A file another tool left readable to others is closed up before it is used.
-            if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & ~OwnerOnly) != 0) File.SetUnixFileMode(path, OwnerOnly);
-            cached = AtomicFile.ReadAllText(path);
+            foreach (var p in new[] { path, StoreFile.LastGoodPath(path) })
+            {
+                if (!OperatingSystem.IsWindows() && File.Exists(p) && (File.GetUnixFileMode(p) & ~StoreFile.OwnerOnly) != 0) File.SetUnixFileMode(p, StoreFile.OwnerOnly);
+            }
         }
-        catch (Exception e) when (e is FileTooLargeException || AtomicFile.IsFileError(e))
+        catch (Exception e) when (AtomicFile.IsFileError(e))
         {
-            Log.Warning(FileName + " could not be read (" + e.GetType().Name + "); no login is used");
+            Log.Warning(FileName + " could not be closed to others (" + e.GetType().Name + ")");
         }
+        cached = StoreFile.Read(path, text => IsLogin(text) ? text : null) ?? "";
         return cached;
     }
 
-    /// <summary>Stores the text (empty clears the login); false when the disk refused, the old file then stays.</summary>
+    /// <summary>
+    /// Stores the text (empty clears the login); false when it is no login (not a JSON object), or
+    /// when the disk refused it outside a frame: the text is then kept and tried again.
+    /// </summary>
     public static bool Write(string text)
     {
         text ??= "";
@@ -54,46 +60,30 @@ public static class LoginStore
         if (text.Length == 0)
         {
             cached = "";
-            try
-            {
-                if (File.Exists(path)) File.Delete(path);
-                return true;
-            }
-            catch (Exception e) when (AtomicFile.IsFileError(e))
-            {
-                Log.Error(FileName + " could not be removed (" + e.GetType().Name + ")");
-                return false;
-            }
+            // A logout takes the secret off the disk now, its last good copy with it.
+            engine.Data.Forget(path);
+            if (StoreFile.TryDelete(path, out string error)) return true;
+            Log.Error(FileName + " could not be removed (" + error + ")");
+            return false;
         }
-        string temp = path + ".tmp";
+        if (!IsLogin(text))
+        {
+            Log.Error(FileName + ": the answer is no login; the login stays as it was");
+            return false;
+        }
+        cached = text;
+        return engine.Data.Write(path, new UTF8Encoding(false).GetBytes(text), ownerOnly: true);
+    }
+
+    private static bool IsLogin(string text)
+    {
         try
         {
-            Directory.CreateDirectory(engine.DataDirectory);
-            // A stale temporary file could carry a wider mode; created afresh it is the owner's only.
-            if (File.Exists(temp)) File.Delete(temp);
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
-            using (var fs = new FileStream(temp, options))
-            {
-                fs.Write(new UTF8Encoding(false).GetBytes(text));
-                fs.Flush(flushToDisk: true);
-            }
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, OwnerOnly);
-            File.Move(temp, path, overwrite: true);
-            cached = text;
-            return true;
+            using var doc = JsonDocument.Parse(text);
+            return doc.RootElement.ValueKind == JsonValueKind.Object;
         }
-        catch (Exception e) when (AtomicFile.IsFileError(e))
+        catch (JsonException)
         {
-            Log.Error(FileName + " could not be written (" + e.GetType().Name + "); the login stays as it was");
-            try
-            {
-                if (File.Exists(temp)) File.Delete(temp);
-            }
-            catch (Exception again) when (AtomicFile.IsFileError(again))
-            {
-                // A stray temporary file is replaced by the next write.
-            }
             return false;
         }
     }

@@ -142,11 +142,8 @@ public static class JsonTool
         try
         {
             if (string.IsNullOrWhiteSpace(path) || !File.Exists(path)) return null;
-            string text;
-            using (var reader = new StreamReader(path, encoding ?? Utf8, detectEncodingFromByteOrderMarks: true))
-            {
-                text = reader.ReadToEnd();
-            }
+            // A file past the size any data file has is refused unread.
+            string text = AtomicFile.ReadAllText(path, encoding ?? Utf8);
             return string.IsNullOrWhiteSpace(text) ? null : text;
         }
         catch (Exception e)

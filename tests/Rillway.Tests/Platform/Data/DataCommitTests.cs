@@ -86,11 +86,13 @@ public class DataCommitTests : IDisposable
         // A commit of level 4 with 40 coins cut short after its journal and the settings file.
         PlayerPrefs.SetInt("CustomsCount", 4);
         host.Engine.SaveFiles.Get("Project").Save("coin_amount", 40);
-        string settingsText = System.Text.Encoding.UTF8.GetString(host.Engine.Settings.Render());
-        string saveText = System.Text.Encoding.UTF8.GetString(host.Engine.SaveFiles.Get("Project").Render());
-        var journal = new JsonObject { ["files"] = new JsonObject { ["settings.json"] = settingsText, ["Project.save"] = saveText } };
-        File.WriteAllText(PathOf(DataCommit.JournalName), journal.ToJsonString());
-        File.WriteAllText(PathOf("settings.json"), settingsText);
+        byte[] settingsText = host.Engine.Settings.Render();
+        byte[] saveText = host.Engine.SaveFiles.Get("Project").Render();
+        File.WriteAllBytes(PathOf(DataCommit.JournalName), CommitJournal.Render(new[]
+        {
+            new CommitJournal.Entry("settings.json", settingsText, false), new CommitJournal.Entry("Project.save", saveText, false),
+        }));
+        File.WriteAllBytes(PathOf("settings.json"), settingsText);
         host.Engine.Settings.MarkWritten();
         host.Engine.SaveFiles.Get("Project").MarkWritten();
 
@@ -101,20 +103,70 @@ public class DataCommitTests : IDisposable
         Assert.False(File.Exists(PathOf(DataCommit.JournalName)));
     }
 
-    [Theory]
-    [InlineData("{ not json")]
-    [InlineData("{\"files\": {\"../escape.txt\": \"x\", \"settings.json\": 5}}")]
-    public void ABrokenOrHostileJournalChangesNothingOutsideItsFiles(string text)
+    private static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+
+    private static string Journal(params (string name, string text)[] files) =>
+        System.Text.Encoding.UTF8.GetString(CommitJournal.Render(files.Select(f => new CommitJournal.Entry(f.name, Utf8(f.text), false))));
+
+    private static string Sha(string text) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Utf8(text)));
+
+    // A journal laid by hand in the game's shape, with whatever hash it is given.
+    private static string Hand(params (string name, string text, string sha)[] files)
     {
-        PlayerPrefs.SetInt("CustomsCount", 7);
+        var list = new JsonArray();
+        foreach (var (name, text, sha) in files) list.Add(new JsonObject { ["name"] = name, ["sha256"] = sha, ["text"] = text });
+        return new JsonObject { ["journal"] = "rillway-commit", ["version"] = 2, ["files"] = list }.ToJsonString();
+    }
+
+    private const string LevelOne = "{\"CustomsCount\": {\"int\": 1}}";
+
+    public static TheoryData<string, string> HostileJournals => new()
+    {
+        { "not JSON", "{ not json" },
+        // The unchecked form: a plain map of names to texts, replayed as it stood.
+        { "no mark", "{\"files\": {\"settings.json\": \"{}\"}}" },
+        { "a path out of the folder", Journal(("../escape.txt", "{}")) },
+        { "a text that is no JSON", Journal(("settings.json", "garbage")) },
+        { "a hash that does not match", Hand(("settings.json", LevelOne, Sha("{}"))) },
+        { "one good entry beside a bad one", Hand(("Project.save", "{\"coin_amount\": 5}", Sha("{\"coin_amount\": 5}")), ("settings.json", "{}", "00")) },
+        { "a file named twice", Journal(("settings.json", LevelOne), ("settings.json", LevelOne)) },
+        { "the journal itself", Journal((DataCommit.JournalName, "{}")) },
+        { "no files", Journal() },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileJournals))]
+    public void AJournalThatIsNotTheGamesIsSetAsideAndChangesNoFile(string what, string text)
+    {
+        PlayerPrefs.SetInt("CustomsCount", 12);
+        host.Engine.SaveFiles.Get("Project").Save("coin_amount", 300);
         host.RunFrames(1);
+        byte[] settingsBefore = File.ReadAllBytes(PathOf("settings.json"));
+        byte[] saveBefore = File.ReadAllBytes(PathOf("Project.save"));
         File.WriteAllText(PathOf(DataCommit.JournalName), text);
 
         host.Restart();
 
-        Assert.Equal(7, PlayerPrefs.GetInt("CustomsCount"));
+        Assert.True(12 == PlayerPrefs.GetInt("CustomsCount"), what);
+        Assert.Equal(300, host.Engine.SaveFiles.Get("Project").Load("coin_amount", 0));
+        Assert.Equal(settingsBefore, File.ReadAllBytes(PathOf("settings.json")));
+        Assert.Equal(saveBefore, File.ReadAllBytes(PathOf("Project.save")));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(host.DataDirectory)!, "escape.txt")));
         Assert.False(File.Exists(PathOf(DataCommit.JournalName)));
+        Assert.Equal(text, File.ReadAllText(PathOf(DataCommit.JournalName + ".corrupt")));
+    }
+
+    [Fact]
+    public void AJournalAsTheGameWritesItChecksOutAndIsReplayed()
+    {
+        PlayerPrefs.SetInt("CustomsCount", 3);
+        host.RunFrames(1);
+        File.WriteAllText(PathOf(DataCommit.JournalName), Journal(("settings.json", "{\"CustomsCount\": {\"int\": 4}}"), ("Project.save", "{\"coin_amount\": 40}")));
+        host.Restart();
+        Assert.Equal(4, PlayerPrefs.GetInt("CustomsCount"));
+        Assert.Equal(40, host.Engine.SaveFiles.Get("Project").Load("coin_amount", 0));
+        Assert.False(File.Exists(PathOf(DataCommit.JournalName)));
+        Assert.False(File.Exists(PathOf(DataCommit.JournalName + ".corrupt")));
     }
 
     [Fact]
