@@ -7,6 +7,7 @@ namespace Rillway.Desktop;
 internal sealed partial class DesktopHost
 {
     private readonly DesktopInput input = new();
+    private bool multisample;
 
     private bool OpenWindow()
     {
@@ -31,7 +32,7 @@ internal sealed partial class DesktopHost
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        bool multisample = GlInfo.WantMultisample();
+        multisample = GlInfo.WantMultisample();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);

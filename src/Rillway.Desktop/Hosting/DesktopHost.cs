@@ -90,7 +90,6 @@ internal sealed partial class DesktopHost : IDisposable
         engine.Screen.Dpi = MonitorDpi();
         Log.Info($"desktop: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game view {viewport.Width}x{viewport.Height}, data in {dataDir}");
         if (!ButtonEvents.Installed) Log.Warning("input: mouse button events cannot be heard as they arrive; a click shorter than one poll may be missed");
-        if (!KeyEvents.Installed) Log.Warning("input: key events cannot be heard as they arrive; a key tapped within one poll may be missed");
         if (!audioOpen) Log.Warning("audio: no sound device is available; the game runs silent");
         if (unwritable != null)
         {
@@ -100,6 +99,7 @@ internal sealed partial class DesktopHost : IDisposable
 
         cache = new GpuCache();
         sceneRenderer = new SceneRenderer(cache);
+        OpenLayers(multisample);
         OpenInterface(engine);
         GameStart.Open(engine, options);
         if (options.Autoplay) autoPlayer = new AutoPlayer();
@@ -117,7 +117,7 @@ internal sealed partial class DesktopHost : IDisposable
         var frameWatch = new Stopwatch();
         clock.Start();
         double last = clock.Elapsed.TotalSeconds;
-        while (!quitRequested && !input.CloseRequested)
+        while (!quitRequested && !Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
             double frameStart = now;
@@ -222,6 +222,7 @@ internal sealed partial class DesktopHost : IDisposable
 
     private void DrawWindow()
     {
+        if (DrawLayered()) return;
         Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
         DrawGame(viewport.X, viewport.Y, viewport.Width, viewport.Height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
@@ -335,6 +336,7 @@ internal sealed partial class DesktopHost : IDisposable
         foreach (var s in signals) s.Dispose();
         signals.Clear();
         DisposeInterface();
+        DisposeLayers();
         sceneRenderer?.Dispose();
         sceneRenderer = null;
         cache?.Dispose();

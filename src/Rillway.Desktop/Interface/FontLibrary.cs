@@ -39,6 +39,9 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public FontTextMeasurer Measurer { get; }
 
+    /// <summary>Changes whenever the fonts are loaded again, so pictures of text drawn before are stale.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Notes the characters of a text; new ones are loaded at the next <see cref="Refresh"/>.</summary>
     public void Require(string text)
     {
@@ -55,6 +58,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     {
         if (!dirty) return;
         dirty = false;
+        Version++;
         Unload();
         var primarySet = wanted.Where(cp => !IsCjk(cp) || cjkPath == null).ToArray();
         var cjkSet = cjkPath != null ? wanted.Where(IsCjk).ToArray() : Array.Empty<int>();

@@ -23,7 +23,7 @@ internal sealed partial class UiRenderer
         public Vector3 PlaneNormal;
     }
 
-    private static Canvas? WorldCanvasOf(in UiDrawCommand cmd)
+    internal static Canvas? WorldCanvasOf(in UiDrawCommand cmd)
     {
         var canvas = cmd.node?.GetComponent<RectTransform>()?.RootCanvas;
         return canvas is { renderMode: RenderMode.WorldSpace } ? canvas : null;

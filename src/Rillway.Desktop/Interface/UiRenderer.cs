@@ -36,6 +36,9 @@ internal sealed unsafe partial class UiRenderer
     /// <summary>The commands of the last collect, for the host's look at them.</summary>
     public IReadOnlyList<UiDrawCommand> Commands => commands;
 
+    /// <summary>For each command, whether it belongs to a world-space canvas (its images are drawn in the world).</summary>
+    public IReadOnlyList<bool> InWorld => inWorld;
+
     /// <summary>Lays the interface out and gathers its commands; call after the engine's update, before drawing.</summary>
     public void Collect(Engine engine)
     {
@@ -50,12 +53,16 @@ internal sealed unsafe partial class UiRenderer
     }
 
     /// <summary>Draws the collected commands into the game's picture at (x, y) of the target, of the given size.</summary>
-    public void Draw(int x, int y, int width, int heightPixels)
+    public void Draw(int x, int y, int width, int heightPixels) => Draw(x, y, width, heightPixels, new PixelRect(0, 0, width, heightPixels));
+
+    /// <summary>The same, held inside <paramref name="limit"/> (pixels of the picture from its top left): only that part is drawn again.</summary>
+    /// <param name="drawn">The pixels each command draws, when known: commands wholly outside the limit are left out.</param>
+    public void Draw(int x, int y, int width, int heightPixels, PixelRect limit, IReadOnlyList<PixelRect>? drawn = null)
     {
         originX = x;
         originY = y;
         height = heightPixels;
-        frame = new Rect(0, 0, width, heightPixels);
+        frame = new Rect(limit.X0, heightPixels - limit.Y1, limit.Width, limit.Height);
         activeClip = null;
         world = null;
         for (int i = 0; i < commands.Count; i++)
@@ -63,6 +70,7 @@ internal sealed unsafe partial class UiRenderer
             var cmd = commands[i];
             // Images of world-space canvases were drawn in the world, behind what stands in front of them.
             if (inWorld[i] && cmd.kind == UiDrawKind.Image) continue;
+            if (drawn != null && i < drawn.Count && drawn[i].Intersect(limit).IsEmpty) continue;
             if (!SetClip(cmd)) continue;
             bool turned = MathF.Abs(cmd.rotation) > 0.01f || cmd.pressed;
             if (turned) BeginTurn(cmd);
@@ -107,7 +115,11 @@ internal sealed unsafe partial class UiRenderer
     }
 
     // Back to the game picture's own clip, which the host set around the whole frame.
-    private void RestoreFrameClip() => Raylib.BeginScissorMode(originX, originY, (int)frame.Width, (int)frame.Height);
+    private void RestoreFrameClip()
+    {
+        var w = ToWindow(frame);
+        Raylib.BeginScissorMode((int)w.X, (int)w.Y, (int)w.Width, (int)w.Height);
+    }
 
     private static Rect? Intersect(Rect a, Rect b)
     {

@@ -31,10 +31,14 @@ internal sealed unsafe class OpaqueBatcher : IDisposable
     private readonly List<GroupKey> emptyGroups = new();
     private readonly List<int> loose = new();
     private readonly List<Group> drawn = new();
+    private readonly List<int> joined = new();
     private int frame;
 
     /// <summary>Indices into the opaque list of the draws to make one by one this frame.</summary>
     public IReadOnlyList<int> Loose => loose;
+
+    /// <summary>Indices into the opaque list of the draws merged this frame for the first time.</summary>
+    public IReadOnlyList<int> Joined => joined;
 
     /// <summary>The merged meshes to draw this frame.</summary>
     public IReadOnlyList<Group> Merged => drawn;
@@ -45,6 +49,7 @@ internal sealed unsafe class OpaqueBatcher : IDisposable
     {
         frame++;
         loose.Clear();
+        joined.Clear();
         foreach (var g in groups.Values) g.Members.Clear();
         for (int i = 0; i < opaque.Count; i++)
         {
@@ -79,6 +84,7 @@ internal sealed unsafe class OpaqueBatcher : IDisposable
             }
             g.Members.Add(i);
             g.Keys.Add(key);
+            if (t.Still == StillFrames) joined.Add(i);
         }
         Forget();
 

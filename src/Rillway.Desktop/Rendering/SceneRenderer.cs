@@ -8,6 +8,16 @@ using RMaterial = Raylib_cs.Material;
 
 namespace Rillway.Desktop;
 
+/// <summary>Where this frame's draws land in the picture (pixels from its top left), by their index in the render list.</summary>
+internal interface IDrawBounds
+{
+    PixelRect Opaque(int index);
+
+    PixelRect Transparent(int index);
+
+    PixelRect Sprite(int index);
+}
+
 /// <summary>
 /// Draws a <see cref="RenderList"/>: opaque meshes lit by the scene's light, then the transparent
 /// pass (blended meshes, sprites with their masks, particles) without depth writes, through the
@@ -24,7 +34,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly MaskedLocations maskLoc;
     private Raylib_cs.Texture2D particleTexture;
     private RMaterial material;
-    private Matrix4x4 view;
+    private Matrix4x4 view, projection;
+    private bool prepared;
     private Vector3 cameraRight, cameraUp;
     private readonly List<(float depth, int index)> opaqueOrder = new();
     private readonly OpaqueBatcher batcher = new();
@@ -55,14 +66,47 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     public bool Draw(RenderList list, int width, int height, Action<Camera>? afterOpaque = null)
     {
+        if (!Prepare(list, width, height)) return false;
+        DrawPrepared(list, afterOpaque);
+        return true;
+    }
+
+    /// <summary>Opaque draws that go into a merged mesh this frame (indices into the opaque list), known after <see cref="Prepare"/>.</summary>
+    public IReadOnlyList<int> Joined => batcher.Joined;
+
+    /// <summary>
+    /// Takes the frame's camera and sorts its draws (merged and loose, nearest first); once a frame,
+    /// whether or not it is drawn, so what stands still is counted as still. False without a camera.
+    /// </summary>
+    public bool Prepare(RenderList list, int width, int height)
+    {
+        prepared = false;
         if (list.Camera is not { } cam) return false;
         float aspect = width / (float)Math.Max(1, height);
         view = DrawFrame.View(cam.Position, cam.Rotation);
-        var projection = DrawFrame.Projection(cam.FieldOfView, aspect, Math.Max(0.001f, cam.NearClip), Math.Max(cam.NearClip + 0.01f, cam.FarClip));
+        projection = DrawFrame.Projection(cam.FieldOfView, aspect, Math.Max(0.001f, cam.NearClip), Math.Max(cam.NearClip + 0.01f, cam.FarClip));
         // Camera axes in the drawing frame are the rows of the view's rotation (its columns, row-vector form).
         cameraRight = new Vector3(view.M11, view.M21, view.M31);
         cameraUp = new Vector3(view.M12, view.M22, view.M32);
+        // What stands still is drawn merged, a few draws for the whole board; what moves, one by one.
+        batcher.Prepare(list.Opaque, view, merge: MergeStill);
+        SortOpaqueNearFirst(list.Opaque);
+        prepared = true;
+        return true;
+    }
 
+    /// <summary>Draws the prepared frame into the current viewport; may be called again for another scissored part of it.</summary>
+    public void DrawPrepared(RenderList list, Action<Camera>? afterOpaque = null) => DrawPrepared(list, afterOpaque, null, default);
+
+    /// <summary>
+    /// The same for one part of the picture: draws that <paramref name="bounds"/> places wholly
+    /// outside <paramref name="part"/> are left out (the scissor would cut all of them anyway).
+    /// </summary>
+    public void DrawPrepared(RenderList list, Action<Camera>? afterOpaque, IDrawBounds? bounds, PixelRect part)
+    {
+        if (!prepared || list.Camera is not { } cam) return;
+        cull = bounds;
+        cullPart = part;
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
@@ -84,7 +128,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelView);
         }
-        return true;
     }
 
     private void DrawPasses(RenderList list, Camera camera, Action<Camera>? afterOpaque)
@@ -93,16 +136,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetLight(list.Light);
         // Nearest first, so the software rasteriser rejects hidden fragments (the far backdrop above
         // all) at the depth test; opaque colours overwrite, so blending them is wasted work.
-        // What stands still is drawn merged, a few draws for the whole board; what moves, one by one.
-        batcher.Prepare(list.Opaque, view, merge: MergeStill);
-        SortOpaqueNearFirst(list.Opaque);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         for (int i = 0; i < opaqueOrder.Count; i++)
         {
             int index = opaqueOrder[i].index;
-            if (index >= 0) DrawMesh(list.Opaque[index]);
-            else DrawMerged(batcher.Merged[-index - 1]);
+            if (index >= 0)
+            {
+                if (!Outside(cull?.Opaque(index))) DrawMesh(list.Opaque[index]);
+            }
+            else
+            {
+                DrawMerged(batcher.Merged[-index - 1]);
+            }
         }
         Rlgl.EnableColorBlend();
 
@@ -113,7 +159,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // else that blends, the world's interface pictures included.
         for (int i = 0; i < items.Count; i++)
         {
-            if (IsBackgroundLayer(list, items[i])) DrawTransparentMesh(list.TransparentMeshes[items[i].Index]);
+            if (IsBackgroundLayer(list, items[i]) && !Outside(cull?.Transparent(items[i].Index))) DrawTransparentMesh(list.TransparentMeshes[items[i].Index]);
         }
         if (afterOpaque != null)
         {
@@ -127,10 +173,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             switch (item.Kind)
             {
                 case RenderListItemKind.Mesh:
-                    if (!IsBackgroundLayer(list, item)) DrawTransparentMesh(list.TransparentMeshes[item.Index]);
+                    if (!IsBackgroundLayer(list, item) && !Outside(cull?.Transparent(item.Index))) DrawTransparentMesh(list.TransparentMeshes[item.Index]);
                     break;
                 case RenderListItemKind.Sprite:
-                    DrawSprite(list, list.Sprites[item.Index]);
+                    if (!Outside(cull?.Sprite(item.Index))) DrawSprite(list, list.Sprites[item.Index]);
                     break;
                 case RenderListItemKind.Particles:
                     DrawParticles(list.Particles[item.Index].Emitter);
@@ -138,6 +184,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
         }
     }
+
+    private IDrawBounds? cull;
+    private PixelRect cullPart;
+
+    private bool Outside(PixelRect? drawn) => drawn is { } r && r.Intersect(cullPart).IsEmpty;
 
     /// <summary>Queues below this are the background's (as the opaque geometry is 2000).</summary>
     public const int BackgroundQueueEnd = 1500;

@@ -1,0 +1,118 @@
+using Raylib_cs;
+using Rillway.Platform;
+using Color = Raylib_cs.Color;
+
+namespace Rillway.Desktop;
+
+/// <summary>
+/// The present path: without multisampling (a software rasteriser's case, where every pixel filled
+/// costs), the picture is kept between frames and only what changed is drawn again
+/// (<see cref="LayeredFrame"/>, <see cref="FrameChanges"/>); a still frame is one copy and the swap.
+/// With multisampling the window's own samples are wanted, so each frame is drawn whole into it.
+/// </summary>
+internal sealed partial class DesktopHost
+{
+    private LayeredFrame? layers;
+    private readonly FrameChanges changes = new();
+    private Action<PixelRect>? drawWorldPart, drawOverlayPart;
+
+    /// <summary>RILLWAY_LAYERS=0 draws every frame whole, for comparing.</summary>
+    private static readonly bool LayersWanted = Environment.GetEnvironmentVariable("RILLWAY_LAYERS") != "0";
+
+    private void OpenLayers(bool multisample)
+    {
+        if (multisample || !LayersWanted) return;
+        layers = new LayeredFrame { BackBufferKept = BackBufferKept() };
+        Log.Info($"renderer: the picture is kept between frames{(layers.BackBufferKept ? "; the window's back buffer keeps it too, so only changes are copied" : "")}");
+        drawWorldPart = DrawWorldPart;
+        drawOverlayPart = DrawOverlayPart;
+    }
+
+    /// <summary>Draws what changed into the kept picture and copies it into the window; false when the picture cannot be kept.</summary>
+    private bool DrawLayered()
+    {
+        if (layers == null || sceneRenderer == null || uiRenderer == null || fonts == null) return false;
+        int w = viewport.Width, h = viewport.Height;
+        if (layers.Ensure(w, h)) changes.Invalidate();
+        if (!layers.Loaded) return false;
+        sceneRenderer.Prepare(renderList, w, h);
+        changes.Compare(renderList, uiRenderer.Commands, uiRenderer.InWorld, fonts.Version, sceneRenderer.Joined, w, h);
+        try
+        {
+            layers.DrawWorld(changes.World, drawWorldPart!);
+            layers.Compose(changes.Frame, drawOverlayPart!);
+        }
+        catch
+        {
+            // A picture half drawn must not be kept.
+            changes.Invalidate();
+            throw;
+        }
+        int windowWidth = Raylib.GetRenderWidth(), windowHeight = Raylib.GetRenderHeight();
+        if (viewport != presentedViewport || windowWidth != presentedWindow.w || windowHeight != presentedWindow.h)
+        {
+            presentedViewport = viewport;
+            presentedWindow = (windowWidth, windowHeight);
+            layers.PresentWholeNext();
+            // The bars around the game's picture, where the window has any.
+            Raylib.ClearBackground(new Color(12, 14, 20, 255));
+        }
+        else if (!layers.BackBufferKept && (viewport.X > 0 || viewport.Y > 0 || w < windowWidth || h < windowHeight))
+        {
+            Raylib.ClearBackground(new Color(12, 14, 20, 255));
+        }
+        layers.Present(viewport.X, viewport.Y, windowHeight, changes.Frame);
+        return true;
+    }
+
+    private void DrawWorldPart(PixelRect part)
+    {
+        int w = layers!.Width, h = layers.Height;
+        var background = renderList.Camera?.Background ?? new Rillway.Platform.Color(0.1f, 0.11f, 0.15f, 1f);
+        // A clear held to the part's scissor: colour and depth there only.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(new Color(background.R8, background.G8, background.B8, (byte)255));
+        Rlgl.Viewport(0, 0, w, h);
+        sceneRenderer!.DrawPrepared(renderList, drawWorldInterface ??= cam => DrawWorldInterface(cam, 0, 0, layers!.Width, layers.Height), changes, part);
+    }
+
+    private Action<Rillway.Platform.Camera>? drawWorldInterface;
+
+    private void DrawOverlayPart(PixelRect part)
+    {
+        int w = layers!.Width, h = layers.Height;
+        uiRenderer!.Draw(0, 0, w, h, part, changes.CommandRects);
+        DrawNotice(0, 0, w, h);
+    }
+
+    private Viewport presentedViewport;
+    private (int w, int h) presentedWindow;
+
+    /// <summary>
+    /// Whether the back buffer still holds the last frame after the swap: two frames of known colours
+    /// are swapped and read back. Asked of software drivers only, which copy the buffer out; a GPU's
+    /// buffers flip, and its frames are cheap anyway.
+    /// </summary>
+    private static unsafe bool BackBufferKept()
+    {
+        if (!GlInfo.IsSoftware(GlInfo.Renderer())) return false;
+        bool kept = true;
+        foreach (var probe in new[] { new Color(3, 5, 7, 255), new Color(250, 6, 9, 255) })
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(probe);
+            Raylib.EndDrawing();
+            byte* p = Rlgl.ReadScreenPixels(1, 1);
+            if (p == null) return false;
+            kept &= p[0] == probe.R && p[1] == probe.G && p[2] == probe.B;
+            Raylib.MemFree(p);
+        }
+        return kept;
+    }
+
+    private void DisposeLayers()
+    {
+        layers?.Dispose();
+        layers = null;
+    }
+}

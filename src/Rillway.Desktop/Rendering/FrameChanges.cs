@@ -1,0 +1,323 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Rillway.Platform;
+using PMesh = Rillway.Platform.Mesh;
+using PTexture = Rillway.Platform.Texture2D;
+
+namespace Rillway.Desktop;
+
+/// <summary>
+/// What of the picture differs from the last frame, found by comparing what is drawn with what was
+/// drawn: for each draw that changed (its mesh, material, place, colour, picture), the pixels it
+/// covered and covers now. The world (the 3D pass with the world canvases' pictures) and the overlay
+/// (the interface drawn over it) are kept apart, so a still board is not drawn again under an
+/// interface that changes, nor the interface again over a tile that turns elsewhere. Anything that
+/// moves the whole view (camera, light, size) makes the whole picture change.
+/// </summary>
+internal sealed class FrameChanges : IDrawBounds
+{
+    private readonly Tracker<MeshState> opaque = new();
+    private readonly Tracker<MeshState> transparent = new();
+    private readonly Tracker<SpriteState> sprites = new();
+    private readonly Tracker<MaskState> masks = new();
+    private readonly Tracker<int> maskRefs = new();
+    private readonly Tracker<RenderListItem> order = new();
+    private readonly Tracker<ImageState> worldImages = new();
+    private readonly Tracker<ImageState> overlay = new();
+    private readonly ConditionalWeakTable<PMesh, MeshBounds> bounds = new();
+    private RenderListCamera? camera;
+    private RenderListLight light;
+    private int width, height, fontVersion = -1;
+    private bool forceFull = true;
+    private List<PixelRect> particlesBefore = new(), particlesNow = new();
+    private Matrix4x4 viewProjection;
+
+    /// <summary>What of the world must be drawn again this frame.</summary>
+    public DirtyRegion World { get; } = new();
+
+    /// <summary>What of the picture must be composed again: the world's changes and the overlay's.</summary>
+    public DirtyRegion Frame { get; } = new();
+
+    public PixelRect Opaque(int index) => opaque.Rect(index);
+
+    public PixelRect Transparent(int index) => transparent.Rect(index);
+
+    public PixelRect Sprite(int index) => sprites.Rect(index);
+
+    /// <summary>For each interface command, the pixels it draws (empty for pictures drawn in the world).</summary>
+    public IReadOnlyList<PixelRect> CommandRects => commandRects;
+
+    private readonly List<PixelRect> commandRects = new();
+
+    /// <summary>The next frame is drawn whole (new targets, or a picture that cannot be trusted).</summary>
+    public void Invalidate() => forceFull = true;
+
+    /// <summary>
+    /// Compares this frame's draws with the last frame's. <paramref name="joined"/> names opaque draws
+    /// that go into a merged mesh this frame: drawn the same, but by other arithmetic, so their pixels
+    /// are drawn again to stay the same as their neighbours'.
+    /// </summary>
+    public void Compare(RenderList list, IReadOnlyList<UiDrawCommand> commands, IReadOnlyList<bool> inWorld, int fonts, IReadOnlyList<int> joined, int w, int h, bool wholeWorld = false)
+    {
+        World.Reset(w, h);
+        Frame.Reset(w, h);
+        bool full = forceFull || wholeWorld || w != width || h != height || !Nullable.Equals(list.Camera, camera) || list.Light != light;
+        forceFull = false;
+        width = w;
+        height = h;
+        camera = list.Camera;
+        light = list.Light;
+        if (list.Camera is { } cam)
+        {
+            var view = DrawFrame.View(cam.Position, cam.Rotation);
+            var projection = DrawFrame.Projection(cam.FieldOfView, w / (float)Math.Max(1, h), Math.Max(0.001f, cam.NearClip), Math.Max(cam.NearClip + 0.01f, cam.FarClip));
+            viewProjection = view * projection;
+        }
+
+        var world = World;
+        opaque.Begin();
+        for (int i = 0; i < list.Opaque.Count; i++) opaque.Add(MeshState.Of(list.Opaque[i]), MeshRect(list.Opaque[i]), world);
+        opaque.End(world);
+        for (int i = 0; i < joined.Count; i++) world.Add(opaque.Rect(joined[i]));
+        transparent.Begin();
+        for (int i = 0; i < list.TransparentMeshes.Count; i++) transparent.Add(MeshState.Of(list.TransparentMeshes[i]), MeshRect(list.TransparentMeshes[i]), world);
+        transparent.End(world);
+        masks.Begin();
+        for (int i = 0; i < list.Masks.Count; i++)
+        {
+            var m = list.Masks[i];
+            masks.Add(new MaskState(m, m.Sprite.Texture.Version), SpriteRect(m.Sprite, m.LocalToWorld), world);
+        }
+        masks.End(world);
+        maskRefs.Begin();
+        for (int i = 0; i < list.MaskRefs.Count; i++) maskRefs.Add(list.MaskRefs[i], masks.Rect(list.MaskRefs[i]), world);
+        maskRefs.End(world);
+        sprites.Begin();
+        for (int i = 0; i < list.Sprites.Count; i++)
+        {
+            var s = list.Sprites[i];
+            sprites.Add(new SpriteState(s, s.Renderer.flipX, s.Renderer.flipY, s.Sprite.Texture.Version), SpriteRect(s.Sprite, s.LocalToWorld), world);
+        }
+        sprites.End(world);
+        // Particles move every frame they live: where they were and where they are.
+        (particlesBefore, particlesNow) = (particlesNow, particlesBefore);
+        particlesNow.Clear();
+        for (int i = 0; i < list.Particles.Count; i++)
+        {
+            var r = ParticleRect(list.Particles[i].Emitter);
+            particlesNow.Add(r);
+            world.Add(r);
+        }
+        for (int i = 0; i < particlesBefore.Count; i++) world.Add(particlesBefore[i]);
+        order.Begin();
+        for (int i = 0; i < list.Transparent.Count; i++)
+        {
+            var item = list.Transparent[i];
+            var rect = item.Kind switch
+            {
+                RenderListItemKind.Mesh => transparent.Rect(item.Index),
+                RenderListItemKind.Sprite => sprites.Rect(item.Index),
+                _ => item.Index < particlesNow.Count ? particlesNow[item.Index] : default,
+            };
+            order.Add(item, rect, world);
+        }
+        order.End(world);
+
+        if (fonts != fontVersion)
+        {
+            fontVersion = fonts;
+            Frame.AddFull();
+        }
+        worldImages.Begin();
+        overlay.Begin();
+        commandRects.Clear();
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var cmd = commands[i];
+            var rect = CommandRect(cmd);
+            if (inWorld[i] && cmd.kind == UiDrawKind.Image)
+            {
+                var canvas = UiRenderer.WorldCanvasOf(cmd);
+                worldImages.Add(ImageState.Of(cmd, canvas?.Node.Position ?? default, canvas?.Node.Forward ?? default), rect, world);
+                commandRects.Add(default);
+            }
+            else
+            {
+                overlay.Add(ImageState.Of(cmd, default, default), rect, Frame);
+                commandRects.Add(rect);
+            }
+        }
+        worldImages.End(world);
+        overlay.End(Frame);
+
+        if (full) world.AddFull();
+        Frame.Add(world);
+    }
+
+    // ---- where a draw lands, in pixels of the picture from its top left ----
+
+    private PixelRect Full => new(0, 0, width, height);
+
+    private PixelRect MeshRect(in RenderListMesh d)
+    {
+        var b = bounds.GetValue(d.Mesh, static m => new MeshBounds());
+        if (b.Version != d.Mesh.Version || !b.Known)
+        {
+            (b.Min, b.Max) = d.Mesh.Bounds();
+            b.Version = d.Mesh.Version;
+            b.Known = true;
+        }
+        var acc = new Accumulator(this);
+        for (int c = 0; c < 8; c++)
+        {
+            var local = new Vector3((c & 1) == 0 ? b.Min.X : b.Max.X, (c & 2) == 0 ? b.Min.Y : b.Max.Y, (c & 4) == 0 ? b.Min.Z : b.Max.Z);
+            acc.Add(Vector3.Transform(local, d.LocalToWorld));
+        }
+        return acc.Rect;
+    }
+
+    private PixelRect SpriteRect(Sprite sprite, Matrix4x4 m)
+    {
+        var (min, max) = RenderList.SpriteBounds(sprite);
+        var acc = new Accumulator(this);
+        acc.Add(Vector3.Transform(new Vector3(min.X, min.Y, 0), m));
+        acc.Add(Vector3.Transform(new Vector3(max.X, min.Y, 0), m));
+        acc.Add(Vector3.Transform(new Vector3(max.X, max.Y, 0), m));
+        acc.Add(Vector3.Transform(new Vector3(min.X, max.Y, 0), m));
+        return acc.Rect;
+    }
+
+    private PixelRect ParticleRect(ParticleEmitter emitter)
+    {
+        var ps = emitter.Particles;
+        var acc = new Accumulator(this);
+        for (int i = 0; i < ps.Count; i++)
+        {
+            var p = ps[i];
+            // A ball around the particle holds its camera-facing quad whatever the camera.
+            float r = p.size * 0.7072f;
+            for (int c = 0; c < 8; c++)
+            {
+                acc.Add(p.position + new Vector3((c & 1) == 0 ? -r : r, (c & 2) == 0 ? -r : r, (c & 4) == 0 ? -r : r));
+            }
+        }
+        return acc.Rect;
+    }
+
+    /// <summary>An interface command's pixels: its rectangle (turned about its centre when turned), texts across the whole width (lines may run past their box).</summary>
+    private PixelRect CommandRect(in UiDrawCommand cmd)
+    {
+        var r = cmd.rect;
+        float x0 = r.XMin, x1 = r.XMax, y0 = height - r.YMax, y1 = height - r.YMin;
+        if (MathF.Abs(cmd.rotation) > 0.01f || cmd.pressed)
+        {
+            float cx = (x0 + x1) * 0.5f, cy = (y0 + y1) * 0.5f;
+            float half = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) * 0.5f;
+            (x0, x1, y0, y1) = (cx - half, cx + half, cy - half, cy + half);
+        }
+        if (cmd.kind == UiDrawKind.Text)
+        {
+            float grow = cmd.fontSize + cmd.lineHeight + cmd.outlineWidth;
+            (x0, x1, y0, y1) = (0, width, y0 - grow, y1 + grow);
+        }
+        var rect = PixelRect.Covering(x0, y0, x1, y1);
+        if (cmd.hasClip)
+        {
+            var c = cmd.clipRect;
+            rect = rect.Intersect(PixelRect.Covering(c.XMin, height - c.YMax, c.XMax, height - c.YMin));
+        }
+        return rect;
+    }
+
+    /// <summary>The pixel bounds of projected world points; any point behind the eye makes it the whole picture.</summary>
+    private struct Accumulator(FrameChanges owner)
+    {
+        private float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        private bool behind;
+
+        public void Add(Vector3 platformWorld)
+        {
+            var p = DrawFrame.Point(platformWorld);
+            var clip = Vector4.Transform(new Vector4(p, 1f), owner.viewProjection);
+            if (clip.W <= 1e-4f)
+            {
+                behind = true;
+                return;
+            }
+            float sx = (clip.X / clip.W + 1f) * 0.5f * owner.width;
+            float sy = (1f - clip.Y / clip.W) * 0.5f * owner.height;
+            x0 = MathF.Min(x0, sx);
+            x1 = MathF.Max(x1, sx);
+            y0 = MathF.Min(y0, sy);
+            y1 = MathF.Max(y1, sy);
+        }
+
+        public readonly PixelRect Rect => behind ? owner.Full : PixelRect.Covering(x0, y0, x1, y1);
+    }
+
+    private sealed class MeshBounds
+    {
+        public Vector3 Min, Max;
+        public int Version;
+        public bool Known;
+    }
+
+    /// <summary>Last frame's and this frame's states of one kind of draw, by their place in the list, with the pixels each covered.</summary>
+    private sealed class Tracker<T> where T : struct, IEquatable<T>
+    {
+
+        private List<T> before = new(), now = new();
+        private List<PixelRect> rectsBefore = new(), rectsNow = new();
+
+        public PixelRect Rect(int index) => index >= 0 && index < rectsNow.Count ? rectsNow[index] : default;
+
+        public void Begin()
+        {
+            (before, now) = (now, before);
+            (rectsBefore, rectsNow) = (rectsNow, rectsBefore);
+            now.Clear();
+            rectsNow.Clear();
+        }
+
+        public void Add(in T state, PixelRect rect, DirtyRegion dirty)
+        {
+            int i = now.Count;
+            now.Add(state);
+            rectsNow.Add(rect);
+            if (i < before.Count && before[i].Equals(state)) return;
+            dirty.Add(rect);
+            if (i < before.Count) dirty.Add(rectsBefore[i]);
+        }
+
+        public void End(DirtyRegion dirty)
+        {
+            for (int i = now.Count; i < before.Count; i++) dirty.Add(rectsBefore[i]);
+        }
+    }
+
+    private readonly record struct MeshState(RenderListMesh Draw, int MeshVersion, PTexture? Texture, int TextureVersion, ShadingModel Shading, bool DoubleSided, int Queue)
+    {
+        public static MeshState Of(in RenderListMesh d)
+        {
+            var m = d.Material;
+            return new MeshState(d, d.Mesh.Version, m.mainTexture, m.mainTexture?.Version ?? 0, m.shading, m.doubleSided, m.renderQueue);
+        }
+    }
+
+    private readonly record struct SpriteState(RenderListSprite Draw, bool FlipX, bool FlipY, int TextureVersion);
+
+    private readonly record struct MaskState(RenderListMask Mask, int TextureVersion);
+
+    /// <summary>What an interface command draws (its node and sorting left out: they draw nothing themselves).</summary>
+    private readonly record struct ImageState(
+        UiDrawKind Kind, Rect Rect, float Rotation, Rect ClipRect, bool HasClip, Color Color, bool Pressed,
+        Sprite? Sprite, int TextureVersion, Vector4 SpriteBorder, ImageType ImageType, Rect UvRect, float FillAmount, Vector4 Border, float CornerRadius,
+        string? Text, float FontSize, float LineHeight, TextAnchor Alignment, Color OutlineColor, float OutlineWidth,
+        Vector3 PlanePoint, Vector3 PlaneNormal)
+    {
+        public static ImageState Of(in UiDrawCommand c, Vector3 planePoint, Vector3 planeNormal) => new(
+            c.kind, c.rect, c.rotation, c.clipRect, c.hasClip, c.color, c.pressed,
+            c.sprite, c.sprite?.Texture.Version ?? 0, c.sprite?.Border ?? default, c.imageType, c.uvRect, c.fillAmount, c.border, c.cornerRadius,
+            c.text, c.fontSize, c.lineHeight, c.alignment, c.outlineColor, c.outlineWidth, planePoint, planeNormal);
+    }
+}

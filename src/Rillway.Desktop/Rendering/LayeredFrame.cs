@@ -1,0 +1,134 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Rillway.Desktop;
+
+/// <summary>
+/// The game's picture kept between frames in two targets of its size: the world as last drawn, and the
+/// whole picture (the world with the interface over it). Each frame only the changed rectangles are
+/// drawn again (the world scissored to them, then copied up and the interface drawn over the same
+/// rectangles), and the finished picture is copied to the window. A still frame costs one copy and
+/// the buffer swap. The world target holds an opaque picture (the camera's background is cleared
+/// first), so copying it under the interface gives what drawing the interface over it directly gives.
+/// </summary>
+internal sealed partial class LayeredFrame : IDisposable
+{
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    private RenderTexture2D world, frame;
+    private bool loaded;
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>Makes the targets for a picture of this size; true when they are new, so nothing in them can be kept.</summary>
+    public bool Ensure(int width, int height)
+    {
+        if (loaded && width == Width && height == Height) return false;
+        Unload();
+        world = Raylib.LoadRenderTexture(width, height);
+        frame = Raylib.LoadRenderTexture(width, height);
+        loaded = world.Id != 0 && frame.Id != 0;
+        presentedWhole = false;
+        Width = width;
+        Height = height;
+        return true;
+    }
+
+    public bool Loaded => loaded;
+
+    /// <summary>Draws the changed rectangles of the world into its target, one scissored pass each.</summary>
+    public void DrawWorld(DirtyRegion dirty, Action<PixelRect> draw)
+    {
+        if (dirty.IsEmpty) return;
+        Raylib.BeginTextureMode(world);
+        for (int i = 0; i < dirty.Rects.Count; i++)
+        {
+            var r = dirty.Rects[i];
+            Raylib.BeginScissorMode(r.X0, r.Y0, r.Width, r.Height);
+            draw(r);
+            Raylib.EndScissorMode();
+        }
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Copies the changed rectangles of the world into the picture and draws the interface over each.</summary>
+    public void Compose(DirtyRegion dirty, Action<PixelRect> drawOverlay)
+    {
+        if (dirty.IsEmpty) return;
+        Rlgl.DrawRenderBatchActive();
+        // Rectangle by rectangle, copy then interface: where two overlap, the second copy wipes the
+        // first's interface before it is drawn again, so nothing is blended twice.
+        for (int i = 0; i < dirty.Rects.Count; i++)
+        {
+            var r = dirty.Rects[i];
+            // Framebuffer rows run from the bottom.
+            int y0 = Height - r.Y1, y1 = Height - r.Y0;
+            Blit(world.Id, frame.Id, r.X0, y0, r.X1, y1, r.X0, y0, r.X1, y1);
+            Raylib.BeginTextureMode(frame);
+            Raylib.BeginScissorMode(r.X0, r.Y0, r.Width, r.Height);
+            drawOverlay(r);
+            Raylib.EndScissorMode();
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Copies the picture into the window's back buffer at (x, y) from the window's top left.</summary>
+    /// <summary>
+    /// The window's back buffer keeps its picture across the swap (a software driver copies it out
+    /// rather than flipping buffers), so only what changed need be copied into it.
+    /// </summary>
+    public bool BackBufferKept { get; set; }
+
+    private bool presentedWhole;
+
+    /// <summary>Makes the next present copy the whole picture (the window changed around it).</summary>
+    public void PresentWholeNext() => presentedWhole = false;
+
+    /// <summary>Copies the picture, or where the back buffer is kept only its changed rectangles, into the window's back buffer at (x, y) from the window's top left.</summary>
+    public void Present(int x, int y, int windowHeight, DirtyRegion changed)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int dy = windowHeight - y - Height;
+        if (!BackBufferKept || !presentedWhole)
+        {
+            Blit(frame.Id, 0, 0, 0, Width, Height, x, dy, x + Width, dy + Height);
+            presentedWhole = true;
+            return;
+        }
+        for (int i = 0; i < changed.Rects.Count; i++)
+        {
+            var r = changed.Rects[i];
+            int y0 = Height - r.Y1, y1 = Height - r.Y0;
+            Blit(frame.Id, 0, r.X0, y0, r.X1, y1, x + r.X0, dy + y0, x + r.X1, dy + y1);
+        }
+    }
+
+    private static void Blit(uint from, uint to, int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1)
+    {
+        // A copy is cut by the scissor like any drawing.
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(sx0, sy0, sx1, sy1, dx0, dy0, dx1, dy1, ColorBufferBit);
+        Rlgl.DisableFramebuffer();
+    }
+
+    // The binding's own declaration of this one drops its arguments; the library takes corners (x0, y0, x1, y1), not sizes.
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    private void Unload()
+    {
+        if (world.Id != 0) Raylib.UnloadRenderTexture(world);
+        if (frame.Id != 0) Raylib.UnloadRenderTexture(frame);
+        world = default;
+        frame = default;
+        loaded = false;
+    }
+
+    public void Dispose() => Unload();
+}

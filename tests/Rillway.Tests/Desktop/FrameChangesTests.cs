@@ -1,0 +1,179 @@
+using System.Numerics;
+using Rillway.Desktop;
+using Rillway.Platform;
+
+namespace Rillway.Tests.Desktop;
+
+/// <summary>
+/// What the kept picture draws again: the pixels a changed draw left and the ones it takes, nothing
+/// for a still frame, the whole picture when the view itself moves; and how changed rectangles merge.
+/// </summary>
+public class FrameChangesTests : IDisposable
+{
+    private const int W = 400, H = 800;
+    private readonly HeadlessHost host = new();
+    private readonly RenderList list = new();
+    private readonly FrameChanges changes = new();
+    private readonly List<UiDrawCommand> overlay = new();
+    private readonly List<bool> inWorld = new();
+    private readonly Camera camera;
+
+    public FrameChangesTests()
+    {
+        var cam = new Node("cam") { tag = "MainCamera", LocalPosition = new Vector3(0, 10, -10) };
+        cam.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4);
+        camera = cam.AddComponent<Camera>();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private static MeshRenderer Tile(string name, Vector3 at)
+    {
+        var r = new Node(name) { LocalPosition = at }.AddComponent<MeshRenderer>();
+        r.mesh = Cube();
+        r.SharedMaterial = new Material("tile");
+        return r;
+    }
+
+    private static Mesh Cube()
+    {
+        var m = new Mesh("cube") { Vertices = new[] { new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0.5f, -0.5f, 0.5f) } };
+        m.Triangles = new[] { 0, 1, 2 };
+        return m;
+    }
+
+    private void Compare()
+    {
+        list.Collect(host.Engine);
+        changes.Compare(list, overlay, inWorld, fonts: 1, joined: Array.Empty<int>(), W, H);
+    }
+
+    private Vector2 PixelOf(Vector3 world)
+    {
+        var view = DrawFrame.View(camera.Node.Position, camera.Node.Rotation);
+        var projection = DrawFrame.Projection(camera.fieldOfView, W / (float)H, camera.nearClipPlane, camera.farClipPlane);
+        var p = DrawFrame.Project(world, view, projection, W, H);
+        return new Vector2(p.X, H - p.Y);
+    }
+
+    private static bool Covers(DirtyRegion region, Vector2 pixel) =>
+        region.Rects.Any(r => pixel.X >= r.X0 && pixel.X < r.X1 && pixel.Y >= r.Y0 && pixel.Y < r.Y1);
+
+    private static long Area(DirtyRegion region) => region.Rects.Sum(r => r.Area);
+
+    [Fact]
+    public void StillFramesDrawNothingAgainAfterTheFirst()
+    {
+        Tile("a", Vector3.Zero);
+        Tile("b", new Vector3(2, 0, 0));
+        Compare();
+        Assert.True(changes.World.IsFull);
+        Compare();
+        Assert.True(changes.World.IsEmpty);
+        Assert.True(changes.Frame.IsEmpty);
+    }
+
+    [Fact]
+    public void AMovedTileDirtiesWhereItWasAndWhereItIsOnly()
+    {
+        var moving = Tile("a", new Vector3(-2, 0, 0));
+        Tile("b", new Vector3(3, 0, 3));
+        Compare();
+        Compare();
+        moving.Node.LocalPosition = new Vector3(-2, 0, 2);
+        Compare();
+        Assert.True(Covers(changes.World, PixelOf(new Vector3(-2, 0, 0))));
+        Assert.True(Covers(changes.World, PixelOf(new Vector3(-2, 0, 2))));
+        Assert.False(Covers(changes.World, PixelOf(new Vector3(3, 0, 3))));
+        Assert.InRange(Area(changes.World), 1, W * H / 4);
+        // The picture is composed again wherever the world changed.
+        Assert.All(changes.World.Rects, r => Assert.Contains(changes.Frame.Rects, f => f.Intersect(r) == r));
+    }
+
+    [Theory]
+    [InlineData("colour")]
+    [InlineData("mesh")]
+    [InlineData("removed")]
+    public void ChangesInPlaceDirtyTheTile(string what)
+    {
+        var tile = Tile("a", Vector3.Zero);
+        Compare();
+        Compare();
+        switch (what)
+        {
+            case "colour": tile.SharedMaterial!.color = new Color(1, 0, 0, 1); break;
+            case "mesh": tile.mesh!.Touch(); break;
+            case "removed": tile.Enabled = false; break;
+        }
+        Compare();
+        Assert.True(Covers(changes.World, PixelOf(Vector3.Zero)));
+        Assert.False(changes.World.IsFull);
+    }
+
+    [Fact]
+    public void AMovedCameraOrANewSizeRedrawsTheWhole()
+    {
+        Tile("a", Vector3.Zero);
+        Compare();
+        Compare();
+        camera.Node.LocalPosition += new Vector3(0.1f, 0, 0);
+        Compare();
+        Assert.True(changes.World.IsFull);
+        Compare();
+        Assert.True(changes.World.IsEmpty);
+        changes.Invalidate();
+        Compare();
+        Assert.True(changes.World.IsFull);
+    }
+
+    [Fact]
+    public void AnInterfaceChangeRecomposesItsRectangleOverAStillWorld()
+    {
+        Tile("a", Vector3.Zero);
+        var button = new UiDrawCommand { kind = UiDrawKind.Image, rect = new Rect(10, 700, 50, 40), color = Color.White };
+        overlay.Add(button);
+        inWorld.Add(false);
+        Compare();
+        Compare();
+        button.color = new Color(0.5f, 0.5f, 0.5f, 1);
+        overlay[0] = button;
+        Compare();
+        Assert.True(changes.World.IsEmpty);
+        // Screen points run from the bottom; the picture's pixels from the top.
+        Assert.True(Covers(changes.Frame, new Vector2(35, H - 720)));
+        Assert.InRange(Area(changes.Frame), 50 * 40, 60 * 50);
+        overlay.Clear();
+        inWorld.Clear();
+        Compare();
+        Assert.True(Covers(changes.Frame, new Vector2(35, H - 720)));
+    }
+
+    [Fact]
+    public void NewFontsRecomposeTheWholeInterface()
+    {
+        Compare();
+        Compare();
+        list.Collect(host.Engine);
+        changes.Compare(list, overlay, inWorld, fonts: 2, joined: Array.Empty<int>(), W, H);
+        Assert.True(changes.Frame.IsFull);
+        Assert.True(changes.World.IsEmpty);
+    }
+
+    [Fact]
+    public void RectanglesMergeWhenTheyOverlapAndStayFewWithinThePicture()
+    {
+        var region = new DirtyRegion();
+        region.Reset(1000, 1000);
+        region.Add(new PixelRect(0, 0, 10, 10));
+        region.Add(new PixelRect(5, 5, 15, 15));
+        Assert.Single(region.Rects);
+        Assert.Equal(new PixelRect(0, 0, 15, 15), region.Rects[0]);
+        region.Add(new PixelRect(-50, 990, 20, 1200));
+        Assert.Contains(new PixelRect(0, 990, 20, 1000), region.Rects);
+        var scattered = new List<PixelRect>();
+        for (int i = 0; i < 20; i++) scattered.Add(new PixelRect(i * 48, i * 48, i * 48 + 8, i * 48 + 8));
+        foreach (var r in scattered) region.Add(r);
+        Assert.InRange(region.Rects.Count, 1, DirtyRegion.MaxRects);
+        Assert.All(scattered, r => Assert.Contains(region.Rects, c => c.Intersect(r) == r));
+    }
+}
