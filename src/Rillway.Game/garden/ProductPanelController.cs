@@ -248,8 +248,12 @@ public sealed class ProductPanelController : Component
         }
         int rows = (list.Count + Columns - 1) / Columns;
         container.sizeDelta = new Vector2(container.sizeDelta.X, CellGap + rows * (GardenArt.ProductCellHeight + CellGap));
+        // Back to the start at once: the place is set through the rectangle (a bare local position
+        // would be read back as a scroll past the start and spring back), and a flick still running
+        // from before is stopped.
+        container.Node.GetComponentInParent<ScrollRect>()?.StopMovement();
         container.anchoredPosition = Vector2.Zero;
-        container.Node.LocalPosition = Vector3.Zero;
+        container.ForceUpdate();
     }
 
     /// <summary>Centre of the cell at a position: three to a row from the top of the list.</summary>

@@ -210,6 +210,62 @@ public class StoreTests
         Assert.False(g.host.IsVisible(TabPanel(ProductType.Flower)));
     }
 
+    /// <summary>The tab's list scrolled well down by the wheel, then flicked so it is still moving.</summary>
+    private static void ScrollDown(GardenScenePlayer g, ProductType type)
+    {
+        var view = g.host.ScreenRectOf(TabPanel(type) + "/Scroll View")!.Value;
+        var centre = view.Center;
+        g.host.Engine.Input.QueuePointer(centre, false);
+        g.host.Engine.Input.QueueScroll(-8);
+        g.host.RunFrames(1);
+        for (int i = 0; i <= 6; i++) g.host.Engine.Input.QueuePointer(centre + new System.Numerics.Vector2(0, 40 * i), true);
+        g.host.Engine.Input.QueuePointer(centre + new System.Numerics.Vector2(0, 240), false);
+        g.host.RunFrames(8);
+        var scroll = Store(g).ContainerOf(type)!.Node.Parent!.Parent!.GetComponent<ScrollRect>()!;
+        Assert.True(Store(g).ContainerOf(type)!.anchoredPosition.Y > 500, "the list scrolled");
+        Assert.NotEqual(0f, scroll.Velocity.Y);
+    }
+
+    /// <summary>The content's height over the next frames: at its start (0) on every one of them.</summary>
+    private static void AssertStaysAtStart(GardenScenePlayer g, ProductType type)
+    {
+        var content = Store(g).ContainerOf(type)!;
+        var seen = new List<float> { content.anchoredPosition.Y };
+        for (int i = 0; i < 40; i++)
+        {
+            g.host.RunFrames(1);
+            seen.Add(content.anchoredPosition.Y);
+        }
+        Assert.All(seen, y => Assert.Equal(0f, y, 0.01f));
+    }
+
+    [Fact]
+    public void AReopenedStoreShowsItsListFromTheStartAtOnce()
+    {
+        using var g = Garden();
+        g.Give("1", 1);
+        OpenStore(g);
+        ScrollDown(g, ProductType.Flower);
+        g.host.TapNode(Card + "/CloseBtn");
+        g.host.RunFrames(20);
+
+        g.host.TapNode("GardenCanvas/StoreBtn");
+        AssertStaysAtStart(g, ProductType.Flower);
+    }
+
+    [Fact]
+    public void ARebuiltTabShowsItsListFromTheStartAtOnce()
+    {
+        using var g = Garden();
+        OpenStore(g);
+        // A purchase changes a flower's status, so the tab is built again when it is next shown.
+        Compact(g, ProductType.Flower, "1");
+        ScrollDown(g, ProductType.Flower);
+        Tab(g, "FlowerPotBtn");
+        g.host.TapNode(Card + "/Tabs/FlowerBtn");
+        AssertStaysAtStart(g, ProductType.Flower);
+    }
+
     [Fact]
     public void AnotherTabShowsWhatChangedInTheBagWhileTheStoreWasAway()
     {
