@@ -45,7 +45,11 @@ public abstract class Component
     /// <summary>Enabled and on an active node.</summary>
     public bool IsActiveAndEnabled => isEnabledState;
 
-    protected Engine Engine => node?.Engine ?? Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+    /// <summary>
+    /// The engine of this component's node, never whichever engine happens to be current: a
+    /// component on a node made while no engine ran belongs to none, and asking throws.
+    /// </summary>
+    protected Engine Engine => node?.Engine ?? throw new InvalidOperationException(node == null ? "Component is not attached." : "The component's node belongs to no engine.");
 
     internal void Attach(Node n) => node = n;
 
@@ -215,9 +219,9 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator body)
     {
         var routine = new Routine(this, body);
-        if (node == null || !node.ActiveInHierarchy || IsDestroyed)
+        if (node?.Engine == null || !node.ActiveInHierarchy || IsDestroyed)
         {
-            // An inactive owner cannot run routines.
+            // An inactive owner, or one outside any engine, cannot run routines.
             routine.Stop();
             return routine;
         }

@@ -33,7 +33,8 @@ public sealed partial class Node
         }
     }
 
-    internal Engine? Engine { get; private set; }
+    /// <summary>The engine whose scenes this node was made in; none for a node made while no engine ran.</summary>
+    public Engine? Engine { get; private set; }
 
     public Scene? Scene { get; internal set; }
 

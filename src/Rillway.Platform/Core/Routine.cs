@@ -77,7 +77,12 @@ public sealed class Routine
     /// <summary>Runs the routine up to its next wait.</summary>
     internal void Advance()
     {
-        var engine = owner.Node.Engine ?? Engine.Current!;
+        var engine = owner.Node.Engine;
+        if (engine == null)
+        {
+            Stop();
+            return;
+        }
         while (!IsDone)
         {
             if (!owner.Node.ActiveInHierarchy || owner.IsDestroyed)

@@ -137,11 +137,9 @@ public class AdRewardTests
         Assert.Equal(new Vector3(-320, -80, 0), s.host.Find(Row + "/Indicator")!.LocalPosition);
     }
 
-    [Fact]
-    public void TheSevenLabelVariantShowsItsContinueButtonThreeSecondsAfterItAppearsAndTheChosenAmountOnAPress()
+    /// <summary>The seven-label row built into the play scene's canvas, hidden until shown.</summary>
+    private static QuillonGame.Scripts.Controller.AdRewardController SevenLabelRow(PlayScene s)
     {
-        using var s = new PlayScene(1);
-        Assert.True(s.WaitForPlay());
         var row = new Node("Row7", s.host.Find("Canvas"));
         row.SetActive(false);
         var labels = new Node("AdDouble", row);
@@ -151,26 +149,54 @@ public class AdRewardTests
         ad.adDouble = labels;
         ad.rewardText = new Node("Reward", row).AddComponent<Text>();
         ad.continueButton = new Node("Continue", row);
+        return ad;
+    }
+
+    [Fact]
+    public void TheSevenLabelVariantShowsItsContinueButtonThreeSecondsAfterItAppearsAndTheChosenAmountOnAPress()
+    {
+        using var s = new PlayScene(1);
+        Assert.True(s.WaitForPlay());
+        var ad = SevenLabelRow(s);
         int chosen = 0;
         ad.adRewardAction = n => chosen = n;
 
-        row.SetActive(true);
+        ad.Node.SetActive(true);
         s.host.RunFrames(2);
-        Assert.False(ad.continueButton.ActiveSelf);
+        Assert.False(ad.continueButton!.ActiveSelf);
         s.host.RunSeconds(2.8f);
         Assert.False(ad.continueButton.ActiveSelf);
         s.host.RunSeconds(0.4f);
         Assert.True(ad.continueButton.ActiveSelf);
 
         ad.indicatorSequence!.Pause();
-        ad.indicator.LocalPosition = new Vector3(0, -80, 0);
+        ad.indicator!.LocalPosition = new Vector3(0, -80, 0);
         s.host.RunFrames(1);
         Assert.Equal(3, ad.selectIndex);
         Assert.Equal(AdRewardController.Best, ad.randomText![3].color);
         ad.ShowAd();
-        Assert.Equal("+50", ad.rewardText.text);
+        Assert.Equal("+50", ad.rewardText!.text);
         s.host.RunSeconds(1f);
         Assert.Equal(50, chosen);
+    }
+
+    [Fact]
+    public void ARowBuiltOutsideAnyEngineDoesNotPushTheScenesRowAside()
+    {
+        // As the zone table below builds one: on a bare node, no engine running.
+        Engine.Current?.Dispose();
+        var stray = new Node("Row").AddComponent<QuillonGame.Scripts.Controller.AdRewardController>();
+
+        using var s = new PlayScene(1);
+        Assert.True(s.WaitForPlay());
+        var ad = SevenLabelRow(s);
+        ad.Node.SetActive(true);
+        s.host.RunSeconds(3.2f);
+
+        Assert.False(ad.IsDestroyed);
+        Assert.Same(ad, QuillonGame.Scripts.Controller.AdRewardController.Instance);
+        Assert.True(ad.continueButton!.ActiveSelf);
+        Assert.False(stray.IsDestroyed);
     }
 
     [Theory]

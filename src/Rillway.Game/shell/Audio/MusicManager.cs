@@ -75,5 +75,5 @@ public sealed partial class MusicManager : Component
 
     private static bool IsLive(MusicManager? candidate) =>
         candidate != null && !candidate.IsDestroyed && candidate.IsAttached && !candidate.Node.IsDestroyed
-        && !candidate.Node.IsDestroying && candidate.Engine == Engine.Current;
+        && !candidate.Node.IsDestroying && candidate.Node.Engine is { } engine && engine == Engine.Current;
 }

@@ -80,5 +80,5 @@ public sealed class SoundManager : Component
 
     private static bool IsLive(SoundManager? candidate) =>
         candidate != null && !candidate.IsDestroyed && candidate.IsAttached && !candidate.Node.IsDestroyed
-        && !candidate.Node.IsDestroying && candidate.Engine == Engine.Current;
+        && !candidate.Node.IsDestroying && candidate.Node.Engine is { } engine && engine == Engine.Current;
 }

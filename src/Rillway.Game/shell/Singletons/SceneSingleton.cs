@@ -6,7 +6,8 @@ namespace Rillway.Shell;
 /// A scene component with one live instance per type, reached through <see cref="Instance"/>.
 /// The first access looks it up in the loaded scenes; a second copy destroys itself when it
 /// wakes; with <see cref="isDontDestroy"/> the instance's root survives scene loads. When the
-/// instance is destroyed (or its engine shut down) the next access looks again. Derived types
+/// instance is destroyed (or its engine shut down) the next access looks again. Only a component
+/// of the running engine's scenes counts: one on a node made outside any engine is nobody's instance. Derived types
 /// that override Awake, Start or OnDestroy call the base first.
 /// </summary>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
@@ -44,6 +45,9 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
 
     protected override void Awake()
     {
+        // A copy on a node made while no engine ran (built by hand, outside any scene) is no
+        // engine's instance, and it must not stand in for the one a later engine's scene brings.
+        if (Node.Engine == null) return;
         if (!IsLive(instance)) instance = Lookup() ?? (T)this;
         if (!ReferenceEquals(instance, this))
         {
@@ -80,5 +84,5 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
     // A stored instance from an engine that has since been replaced is as good as gone.
     private static bool IsLive(T? candidate) =>
         candidate != null && !candidate.IsDestroyed && candidate.IsAttached && !candidate.Node.IsDestroyed
-        && candidate.Engine == Engine.Current;
+        && candidate.Node.Engine is { IsDisposed: false } engine && engine == Engine.Current;
 }
