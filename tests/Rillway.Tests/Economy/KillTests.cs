@@ -41,6 +41,8 @@ public class KillTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // A killed runtime cannot remove its diagnostics socket and pipes from the temp folder: the child opens none.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         info.ArgumentList.Add(typeof(KillTests).Assembly.Location);
         info.ArgumentList.Add(CrashChild.Verb);
         info.ArgumentList.Add(dataDirectory);

@@ -21,8 +21,7 @@ internal sealed class GardenStore : IDisposable
     {
         this.level = level;
         this.sceneName = sceneName;
-        string dir = Path.Combine(Path.GetTempPath(), "rillway-garden-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        string dir = TestFolder.Make("garden");
         foreach (var (name, text) in files) File.WriteAllText(Path.Combine(dir, name), text);
         DataDir = dir;
         host = new HeadlessHost(Install, dir);
@@ -60,12 +59,6 @@ internal sealed class GardenStore : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        TestFolder.Remove(DataDir);
     }
 }

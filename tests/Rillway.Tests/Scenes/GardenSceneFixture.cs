@@ -26,8 +26,7 @@ internal sealed class GardenScenePlayer : IDisposable
     /// <param name="screen">Screen size in pixels; (0, 0) takes the interface's reference size.</param>
     public GardenScenePlayer(bool newPlayer, (int width, int height) screen, int level = 10, Action<Engine>? beforeLoad = null, params (string name, string text)[] files)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "rillway-gardenscene-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        string dir = TestFolder.Make("gardenscene");
         foreach (var (name, text) in files) File.WriteAllText(Path.Combine(dir, name), text);
         host = new HeadlessHost(e =>
         {
@@ -146,5 +145,9 @@ internal sealed class GardenScenePlayer : IDisposable
         host.RunFrames(1);
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        TestFolder.Remove(DataDir);
+    }
 }
