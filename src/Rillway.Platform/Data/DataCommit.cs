@@ -34,6 +34,9 @@ public sealed class DataCommit
     // or a start-up would bring its older texts back.
     private bool journalOnDisk;
 
+    // Whether this game wrote the journal standing on disk (one left by an earlier run is only ever replaced by a commit).
+    private bool ownJournal;
+
     internal DataCommit(Engine engine)
     {
         this.engine = engine;
@@ -102,10 +105,14 @@ public sealed class DataCommit
         return true;
     }
 
-    /// <summary>Drops a text handed over and not yet written (the file is being removed).</summary>
+    /// <summary>
+    /// Drops a text handed over and not yet written: the file is being removed. The next commit
+    /// also replaces a journal a refusal kept, which may hold the text too.
+    /// </summary>
     public void Forget(string path)
     {
-        if (staged.Remove(Path.GetFullPath(path))) changes++;
+        staged.Remove(Path.GetFullPath(path));
+        changes++;
     }
 
     /// <summary>The host found the data folder refusing files before anything was written: shown until a commit gets through.</summary>
@@ -114,7 +121,7 @@ public sealed class DataCommit
     /// <summary>The end-of-frame commit: writes when something changed, and a refused commit again once the delay is out.</summary>
     internal void EndOfFrame()
     {
-        if (!IsDirty) return;
+        if (!IsDirty && !(ownJournal && journalOnDisk)) return;
         if (IsRefused && Version == refusedAtVersion && engine.Time.realtimeSinceStartup < retryAt) return;
         CommitNow();
     }
@@ -137,8 +144,14 @@ public sealed class DataCommit
                 if (staged.TryGetValue(path, out var now) && ReferenceEquals(now.Bytes, s.Bytes)) staged.Remove(path);
             }));
         }
-        // Nothing to write: nothing to learn about the disk either, so a refusal shown stays.
-        if (pending.Count == 0) return true;
+        if (pending.Count == 0)
+        {
+            // Every store stands whole on disk, so a journal of ours left by a refusal holds nothing
+            // needed any more (a text forgotten since, a logout's login, must not come back from it).
+            if (ownJournal && journalOnDisk) journalOnDisk = !TryDelete(JournalPath(engine.DataDirectory));
+            // Nothing was written: nothing learnt about the disk either, so a refusal shown stays.
+            return true;
+        }
 
         var failed = Write(pending);
         if (failed.Count == 0)
@@ -174,6 +187,7 @@ public sealed class DataCommit
                 return failed;
             }
             journalOnDisk = true;
+            ownJournal = true;
         }
         foreach (var p in pending)
         {

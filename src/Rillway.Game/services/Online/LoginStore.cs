@@ -62,6 +62,8 @@ public static class LoginStore
             cached = "";
             // A logout takes the secret off the disk now, its last good copy with it.
             engine.Data.Forget(path);
+            // A journal kept by a refused commit may hold the login too: the next commit replaces it.
+            engine.FlushData();
             if (StoreFile.TryDelete(path, out string error)) return true;
             Log.Error(FileName + " could not be removed (" + error + ")");
             return false;

@@ -188,4 +188,27 @@ public class DataCommitTests : IDisposable
         Assert.Equal(50, SavedOnDisk("coin_amount"));
         Assert.Equal(5, SettingOnDisk("CustomsCount"));
     }
+    [Fact]
+    public void AFileRefusedBesideOthersLeavesTheJournalAndATextForgottenSinceDoesNotComeBackFromIt()
+    {
+        // The settings cannot be written; a secret written beside them in the same commit, then removed.
+        Directory.CreateDirectory(PathOf("settings.json.tmp"));
+        string secret = PathOf("secret.json");
+        PlayerPrefs.SetInt("CustomsCount", 6);
+        host.Engine.Data.Write(secret, Utf8("{\"token\": \"t\"}"));
+        Assert.True(File.Exists(secret));
+        Assert.True(host.Engine.Data.IsRefused);
+        Assert.Contains("secret.json", File.ReadAllText(PathOf(DataCommit.JournalName)));
+
+        File.Delete(secret);
+        host.Engine.Data.Forget(secret);
+        Directory.Delete(PathOf("settings.json.tmp"));
+        host.RunFrames(1);
+
+        Assert.False(host.Engine.Data.IsRefused);
+        Assert.False(File.Exists(PathOf(DataCommit.JournalName)));
+        host.KillAndRestart();
+        Assert.False(File.Exists(secret));
+        Assert.Equal(6, PlayerPrefs.GetInt("CustomsCount"));
+    }
 }
