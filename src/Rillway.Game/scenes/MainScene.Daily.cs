@@ -108,6 +108,8 @@ public static partial class MainScene
         controller.tapsText = Label(taps, "", 42, Ink, TextAnchor.MiddleCenter);
         var streak = Ui(card, "Streak", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -410), new Vector2(800, 70));
         controller.streakText = Label(streak, "", 42, Ink, TextAnchor.MiddleCenter);
+        var note = Ui(card, "Note", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -520), new Vector2(800, 110));
+        controller.noteText = Label(note, "", 36, Muted, TextAnchor.MiddleCenter);
         var button = WideButton(card, "GetBtn", new Vector2(0, 70), "Continue", DailyTeal);
         button.AddComponent<KeyShortcut>().key = Key.Enter;
         controller.buttonText = button.Find("Text")?.GetComponent<Text>();

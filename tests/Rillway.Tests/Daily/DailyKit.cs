@@ -18,14 +18,14 @@ internal sealed class DailyScene : IDisposable
     // Noon UTC is the same calendar day in every zone from UTC−11 to UTC+11.
     private DateTime utc;
 
-    public DailyScene(DateOnly today, int storedLevel = 5, string? dataDirectory = null, Action<Engine>? beforeLoad = null)
+    public DailyScene(DateOnly today, int storedLevel = 5, string? dataDirectory = null, Action<Engine>? beforeLoad = null, int width = 0, int height = 0)
     {
         SetToday(today);
         scene = new PlayScene(storedLevel, dataDirectory, e =>
         {
             e.Options.UtcClock = () => utc;
             beforeLoad?.Invoke(e);
-        });
+        }, width: width, height: height);
         Assert.True(scene.WaitForPlay());
     }
 

@@ -143,4 +143,31 @@ public class DailyPlayTests
         Assert.True(s.Host.Find(s.Cell(Sunday.AddDays(-1)))!.GetComponent<Button>()!.interactable);
         Assert.False(s.Host.Find(s.Cell(Sunday.AddDays(1)))!.GetComponent<Button>()!.interactable);
     }
+
+    [Fact]
+    public void TheHintIsPaidForTheDailyBoardAsForALevelAndEachPaysOnlyForItself()
+    {
+        using var s = new DailyScene(Sunday);
+        int coins = UserManager.Instance.GetCoin();
+        int price = HintController.Instance!.hintUseCoin;
+        s.Play();
+        s.Host.TapNode("Canvas/GameMenu/Hint");
+        Assert.True(s.Host.RunUntil(() => s.Gm.currentState == GameState.PlayBackToPlayGame, 300));
+        Assert.Equal(coins - price, UserManager.Instance.GetCoin());
+        s.Host.TapNode("Canvas/GameMenu/Back");
+        Assert.True(s.Host.RunUntil(() => s.Gm.currentState == GameState.PlayGame, 300));
+        // Paid once for this board: a second look is free.
+        s.Host.TapNode("Canvas/GameMenu/Hint");
+        Assert.True(s.Host.RunUntil(() => s.Gm.currentState == GameState.PlayBackToPlayGame, 300));
+        Assert.Equal(coins - price, UserManager.Instance.GetCoin());
+        s.Host.TapNode("Canvas/GameMenu/Back");
+        Assert.True(s.Host.RunUntil(() => s.Gm.currentState == GameState.PlayGame, 300));
+        // The level's hint is its own.
+        s.Host.TapNode(DailyButtonPath);
+        Assert.True(s.Host.RunUntil(() => s.Gm.daily == null && s.Gm.currentState == GameState.PlayGame, 900));
+        Assert.Empty(HintController.Instance!.hintLevels);
+        s.Host.TapNode("Canvas/GameMenu/Hint");
+        Assert.True(s.Host.RunUntil(() => s.Gm.currentState == GameState.PlayBackToPlayGame, 300));
+        Assert.Equal(coins - 2 * price, UserManager.Instance.GetCoin());
+    }
 }

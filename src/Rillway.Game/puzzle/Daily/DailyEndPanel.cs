@@ -18,6 +18,7 @@ public sealed class DailyEndPanel : Component
     public Text? dateText;
     public Text? tapsText;
     public Text? streakText;
+    public Text? noteText;
     public Text? buttonText;
 
     private DailyResult? shown;
@@ -31,6 +32,12 @@ public sealed class DailyEndPanel : Component
         if (tapsText != null) tapsText.text = TapRecord.Line(result.taps, result.par, improved ? 0 : result.bestBefore, improved && result.bestBefore > 0, result.solutionSeen);
         var (current, longest) = DailyStore.Streaks(DailyStore.OnDays(DailyStore.Days()), DailyCalendar.Today);
         if (streakText != null) streakText.text = $"Streak {current}  ·  Longest {longest}";
+        if (noteText != null)
+        {
+            noteText.text = result.pays ? $"Today's first solve: {DailyStore.Reward} coins."
+                : day == DailyCalendar.Today ? "Today's coins are already yours. A new puzzle comes tomorrow."
+                : "An earlier day plays again without coins.";
+        }
         if (buttonText != null) buttonText.text = result.pays ? "Claim +" + DailyStore.Reward.ToString(CultureInfo.InvariantCulture) : "Continue";
         UIManager.Instance?.OpenCtlCurrentPanel(PanelName);
     }

@@ -19,7 +19,7 @@ public sealed class DailyPanel : Component
     internal static readonly Color TodayFill = new(0.11f, 0.4f, 0.34f, 1f);
     internal static readonly Color OpenFill = Color.White;
     internal static readonly Color ClosedFill = new(0.93f, 0.91f, 0.88f, 1f);
-    internal static readonly Color ClosedInk = new(0.4f, 0.38f, 0.44f, 1f);
+    internal static readonly Color ClosedInk = new(0.33f, 0.31f, 0.37f, 1f);
 
     public Text? monthText;
     public Text? streakText;
