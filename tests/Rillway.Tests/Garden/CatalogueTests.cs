@@ -112,6 +112,22 @@ public class CatalogueTests
     }
 
     [Fact]
+    public void EveryFlowerWonOnBoardsFirstGrowsOnTheShippedBoardOfItsLevel()
+    {
+        // The record's level is what the locked flower's note and the first-start grant go by; the boards must agree.
+        string folder = Path.Combine(AppContext.BaseDirectory, "assets", "TestScene");
+        var boards = Enumerable.Range(1, 300).Select(n => File.ReadAllText(Path.Combine(folder, $"Scene{n}.json"))).ToList();
+        bool Grows(string board, string flower) =>
+            board.Contains($"\"A{flower}\"", StringComparison.Ordinal) || new[] { 2, 3, 4 }.Any(n => board.Contains($"\"B{n}_{flower}\"", StringComparison.Ordinal));
+        foreach (var f in GardenConfigDatas.Shipped.BoardFlowers)
+        {
+            Assert.True(f.unlockedLevel >= 1, $"flower {f.itemNo} has no level");
+            int first = boards.FindIndex(b => Grows(b, f.itemNo)) + 1;
+            Assert.True(first == f.unlockedLevel, $"flower {f.itemNo}: its record says level {f.unlockedLevel}, it first grows on board {first}");
+        }
+    }
+
+    [Fact]
     public void ANewFlowerOnANewModelIsCompleteWithTheModelsArtEntry()
     {
         using var host = Host(Catalogue(("flowers", Flower17)), Model9);
