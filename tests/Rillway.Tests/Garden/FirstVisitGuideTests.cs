@@ -132,6 +132,10 @@ public class FirstVisitGuideTests
         Assert.Equal(Vector2.Zero, ToastAt);
         Assert.Equal(TextAnchor.MiddleLeft, Toasts.text!.alignment);
         Assert.Equal(ToastManager.BubbleSize, Toasts.dialogSize);
+        // Clear of the button it speaks of and of the finger pointing at it.
+        var bubble = Toasts.image!.RectTransform.ScreenRect;
+        Assert.False(bubble.Overlaps(g.Shelf.storeCanvas!.Find(Button_3DController.ChangeFlowerPotPath)!.GetComponent<RectTransform>()!.ScreenRect));
+        Assert.False(bubble.Overlaps(g.host.Find(ViewManager.FingerPath)!.GetComponent<RectTransform>()!.ScreenRect));
         Assert.Equal(BagState.DisAppear, view.flowersPanelController.bagState);
         var buttons = g.Shelf.storeCanvas!;
         Assert.True(buttons.ActiveSelf);
