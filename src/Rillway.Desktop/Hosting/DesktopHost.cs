@@ -42,6 +42,7 @@ internal sealed partial class DesktopHost : IDisposable
     private bool wasFocused = true;
     private bool screenshotWritten;
     private bool folderRefused;
+    private bool boardShown;
     private readonly HashSet<string> reportedErrors = new();
 
     public DesktopHost(HostOptions options) => this.options = options;
@@ -163,6 +164,7 @@ internal sealed partial class DesktopHost : IDisposable
                     // Ends with a poll of the devices.
                     Raylib.EndDrawing();
                     input.Sample();
+                    if (!boardShown && renderList.Opaque.Count > 0) ReportBoardShown(frame);
                     // A software driver rasterises at the swap, so the whole frame is measured up to here too.
                     double whole = frameWatch.Elapsed.TotalMilliseconds;
                     wholeTimes.Add(whole);
@@ -295,6 +297,18 @@ internal sealed partial class DesktopHost : IDisposable
             Log.Info(line);
             Console.WriteLine(line);
         }
+    }
+
+    /// <summary>
+    /// Says once that the first frame holding the board is on the screen: how long a start takes is
+    /// measured from outside up to this line, whichever way the game was built.
+    /// </summary>
+    private void ReportBoardShown(int frame)
+    {
+        boardShown = true;
+        string line = $"desktop: first board drawn (frame {frame + 1})";
+        Console.WriteLine(line);
+        Log.Info(line);
     }
 
     private void Report(Exception ex, string what)
