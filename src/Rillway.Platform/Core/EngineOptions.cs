@@ -28,12 +28,21 @@ public sealed class EngineOptions
     /// <summary>The date and time now, in UTC, for the reader of logs and records; none reads the system's (see <see cref="WallClock"/>).</summary>
     public Func<DateTime>? UtcClock { get; set; }
 
-    public static string DefaultDataDirectory()
+    /// <summary>
+    /// Where a player's data lives when no folder is given: $XDG_DATA_HOME/Rillway wherever that is
+    /// set, else the system's own place for it (~/.local/share on Linux, the roaming AppData on
+    /// Windows, Application Support on macOS).
+    /// </summary>
+    public static string DefaultDataDirectory() =>
+        DefaultDataDirectory(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
+
+    internal static string DefaultDataDirectory(string? xdgDataHome, string home, string appData, bool windows, bool mac)
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string baseDir = !string.IsNullOrWhiteSpace(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        string baseDir = !string.IsNullOrWhiteSpace(xdgDataHome) ? xdgDataHome
+            : windows && !string.IsNullOrEmpty(appData) ? appData
+            : mac ? Path.Combine(home, "Library", "Application Support")
+            : Path.Combine(home, ".local", "share");
         return Path.Combine(baseDir, "Rillway");
     }
 }
