@@ -6,7 +6,7 @@ The runs of all builds are interleaved, so a busy machine slows them alike; each
 unmeasured run first (its data folder is then the one a returning player has, the files in the
 page cache). Prints the median and the spread of the measured runs, and the run's exit codes.
 
-    tools/release/measure-start.py --runs 7 sc=out/linux/Rillway "run=dotnet run --project src/Rillway.Desktop -c Release --"
+    packaging/measure-start.py --runs 7 packaged=DIR/rillway "run=dotnet run --project src/Rillway.Desktop -c Release --"
 """
 import argparse
 import os
