@@ -171,7 +171,9 @@ public sealed class ProductInfo : Component, IPointerClickHandler
             case GoodsStatus.Owned:
                 if (itemBgImage != null) itemBgImage.sprite = AssetLoader.LoadSprite(GardenArt.CellBlueBackground);
                 ownedTransform?.SetActive(true);
-                compactButton?.SetActive(true);
+                // An owned pot has nothing to do here (pots are put on a flower from the flower itself):
+                // its cell says "Owned" and shows no button that would look like an action.
+                compactButton?.SetActive(productType != ProductType.FlowerPot);
                 StyleCompact(Localized(productType == ProductType.FlowerPot ? LocalizedKey.Win : LocalizedKey.ClickToUse), darkBlueColor, lightBlueColor, GardenArt.RoundBlueDark);
                 break;
             case GoodsStatus.InUse:

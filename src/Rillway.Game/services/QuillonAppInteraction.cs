@@ -113,7 +113,7 @@ public static class QuillonAppInteraction
     public static void FeedBack(string email)
     {
         string version = QuillonSystem.Instance?.appVersion ?? QuillonSystem.DefaultAppVersion;
-        string subject = Uri.EscapeDataString(ProductName + "-" + "Android" + "-" + version + "-Feedbacks").Replace("+", "%20", StringComparison.Ordinal);
+        string subject = Uri.EscapeDataString(ProductName + "-" + Rillway.Shell.Config.PlatformName + "-" + version + "-Feedbacks").Replace("+", "%20", StringComparison.Ordinal);
         Engine.Current?.Services.Urls.OpenUrl("mailto:" + email + "?subject=" + subject);
     }
 

@@ -134,11 +134,12 @@ public class StoreTests
         Compact(g, ProductType.FlowerPot, "3");
         Assert.Equal((0, GoodsStatus.Owned), (UserManager.Instance.GetCoin(), pot.goodsStatus));
         Assert.False(g.host.IsVisible(CellPath(ProductType.FlowerPot, "3") + "/ForSaleView"));
-        Assert.Equal("Use", CompactText(g, ProductType.FlowerPot, "3"));
         Assert.Equal(new[] { "{\"pot_name\":\"3\"}" }, Events(g, "pot_buy_times"));
-        UserManager.Instance.AddCoin(500);
-        Compact(g, ProductType.FlowerPot, "3");
-        Assert.Equal(500, UserManager.Instance.GetCoin());
+        // Owned, the cell says so and offers no button that would look like an action and do nothing.
+        Assert.True(g.host.IsVisible(CellPath(ProductType.FlowerPot, "3") + "/OwnedView/OwnedLabel"));
+        Assert.Equal("Owned", g.host.Find(CellPath(ProductType.FlowerPot, "3") + "/OwnedView/OwnedLabel")!.GetComponent<Text>()!.text);
+        Assert.False(g.host.IsVisible(CellPath(ProductType.FlowerPot, "3") + "/CompactButton"));
+        Assert.DoesNotContain(g.host.Buttons(), b => b.Path.Contains(CellPath(ProductType.FlowerPot, "3"), StringComparison.Ordinal));
         Assert.Single(Events(g, "pot_buy_times"));
         Assert.Contains("\"picName\": \"3\"", File.ReadAllText(Path.Combine(g.DataDir, PreferenceKey_Garden.FlowerPotPath)));
     }

@@ -42,7 +42,7 @@ public class SignInTests
     private static string ToastText(Online o) => ToastManager.Instance!.text!.text;
 
     [Fact]
-    public void OnTheDesktopTheSignInRowAnswersWithTheSdksNotAvailableToastAndBindsNothing()
+    public void OnTheDesktopTheSignInRowSaysOnItsFaceThatItIsNotAvailableAndTakesNoPress()
     {
         using var o = new Online(beforeLoad: e => e.Services.NativeSdk = new DesktopQuillonSdk(e.DataDirectory));
         o.StoreKnownLogin();
@@ -50,19 +50,32 @@ public class SignInTests
         Assert.True(o.scene.WaitForPlay());
         ShellKit.TapPath(o.Host, "Canvas/GameMenu/Settings");
         o.Host.RunFrames(1);
-        Assert.Equal("Sign in with Facebook", o.Host.Find(Row + "/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal(SignInToast.UnavailableLabel, o.Host.Find(Row + "/Text")!.GetComponent<Text>()!.text);
+        Assert.False(o.Host.Find(Row)!.GetComponent<Button>()!.IsInteractable());
 
-        ShellKit.TapPath(o.Host, Row);
+        o.Host.TapNode(Row);
         o.Host.RunSeconds(0.5f);
 
-        Assert.Equal(DesktopQuillonSdk.SignInUnavailableMessage, ToastText(o));
-        Assert.True(ToastManager.Instance!.image!.Node.LocalScale.X > 0.9f);
+        Assert.False(ToastManager.Instance!.IsShown);
         Assert.Empty(o.server.Requests);
         Assert.Equal(before, File.ReadAllText(LoginStore.FilePath));
-        // The toast goes away by itself and the panel stays usable.
-        o.Host.RunSeconds(3.5f);
-        Assert.True(ToastManager.Instance!.image!.Node.LocalScale.X < 0.01f);
         Assert.True(o.Host.Find("Canvas/SettingPanel")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ASignInAnswerShowsWithinTheSettingsCard()
+    {
+        using var o = new Online();
+        Assert.True(o.scene.WaitForPlay());
+        ShellKit.TapPath(o.Host, "Canvas/GameMenu/Settings");
+        o.Host.RunFrames(1);
+        Assert.Equal("Sign in with Facebook", o.Host.Find(Row + "/Text")!.GetComponent<Text>()!.text);
+        Report(o, Json("facebook", "", 7, "The provider said no."));
+        o.Host.RunSeconds(0.5f);
+        Assert.Equal("The provider said no.", ToastText(o));
+        var card = o.Host.ScreenRectOf("Canvas/SettingPanel/Panel")!.Value;
+        var bubble = ToastManager.Instance!.image!.RectTransform.ScreenRect;
+        Assert.True(bubble.X >= card.X && bubble.XMax <= card.XMax && bubble.Y >= card.Y && bubble.YMax <= card.YMax, $"{bubble} leaves the card {card}");
     }
 
     [Fact]

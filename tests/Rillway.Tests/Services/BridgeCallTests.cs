@@ -156,7 +156,7 @@ public class BridgeCallTests
         b.System.appVersion = "1.2 beta";
         QuillonAppInteraction.FeedBack("help@example.org");
         var opener = (HeadlessUrlOpener)b.Host.Services.Urls;
-        Assert.Equal("mailto:help@example.org?subject=Rillway-Android-1.2%20beta-Feedbacks", opener.Opened.Last());
+        Assert.Equal("mailto:help@example.org?subject=Rillway-" + Uri.EscapeDataString(Rillway.Shell.Config.PlatformName) + "-1.2%20beta-Feedbacks", opener.Opened.Last());
     }
 
     private sealed class ThrowingSdk : INativeSdk

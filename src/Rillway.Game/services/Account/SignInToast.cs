@@ -9,8 +9,11 @@ namespace Rillway.Services;
 /// <summary>Tells the player how a sign-in went, as a toast: the SDK's own message when it did not succeed.</summary>
 public sealed class SignInToast : Component
 {
-    /// <summary>Where the bubble shows, in the toast canvas's units: at the foot of the screen, below the settings card.</summary>
-    public static readonly Vector2 Position = new(0, -1045);
+    /// <summary>Where the bubble shows, in the toast canvas's units: over the lower rows of the settings card, within its edges.</summary>
+    public static readonly Vector2 Position = new(0, -640);
+
+    /// <summary>The row's face where sign-in cannot be done at all (the desktop edition).</summary>
+    public const string UnavailableLabel = "Sign-in: not on desktop";
 
     private AuthLoginButton? button;
 
@@ -18,6 +21,17 @@ public sealed class SignInToast : Component
     {
         button = GetComponent<AuthLoginButton>();
         if (button != null) button.loginResult += Show;
+        // Known before any press: the row says so and takes no press, rather than answering one with a toast.
+        if (Engine.Services.NativeSdk is DesktopQuillonSdk) ShowUnavailable();
+    }
+
+    private void ShowUnavailable()
+    {
+        var label = Node.Find("Text")?.GetComponent<Text>();
+        if (label != null) label.text = UnavailableLabel;
+        var press = GetComponent<Button>();
+        if (press != null) press.interactable = false;
+        Node.Find("Arrow")?.SetActive(false);
     }
 
     protected override void OnDestroy()

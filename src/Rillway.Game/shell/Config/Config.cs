@@ -23,6 +23,10 @@ public static class Config
     /// <summary>The game's version as players see it ("1.0.0"), without the build's source revision.</summary>
     public static readonly string APP_VERSION = ReadVersion();
 
+    /// <summary>What the game runs on, as feedback mails name it: the desktop edition and its system.</summary>
+    public static string PlatformName =>
+        "Desktop " + (OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : OperatingSystem.IsLinux() ? "Linux" : "other");
+
     /// <summary>An http(s) address from the environment, else the default.</summary>
     internal static string Read(string variable, string fallback)
     {

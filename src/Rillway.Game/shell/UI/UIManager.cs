@@ -118,14 +118,20 @@ public sealed class UIManager : SceneSingleton<UIManager>
         OpenAddress(Engine, "mailto:" + Config.FEEDBACK_EMAIL + "?subject=" + subject);
     }
 
-    /// <summary>"Rillway-Android-{version}-Feedbacks", escaped for a link, blanks as %20 (mail programs show a "+" as it is).</summary>
-    public static string FeedbackSubject(string version)
+    /// <summary>"Rillway-{platform}-{version}-Feedbacks" (the platform being the desktop and its system), escaped for a link, blanks as %20 (mail programs show a "+" as it is).</summary>
+    public static string FeedbackSubject(string version) => FeedbackSubject(version, Config.PlatformName);
+
+    public static string FeedbackSubject(string version, string platform)
     {
-        string subject = string.Join("", "Rillway", "-", "Android", "-", version, "-", "Feedbacks");
+        string subject = string.Join("", "Rillway", "-", platform, "-", version, "-", "Feedbacks");
         return HttpUtility.UrlEncode(subject).Replace("+", "%20", StringComparison.Ordinal);
     }
 
-    /// <summary>Opens a web or mail address in the system's handler; nothing else leaves the game (the opener starts no shell).</summary>
+    /// <summary>
+    /// Opens a web or mail address in the system's handler; nothing else leaves the game (the opener
+    /// starts no shell). When nothing can open it, at once or once its program gives up, the player
+    /// is shown the address instead (<see cref="LinkMessages"/>).
+    /// </summary>
     public static void OpenAddress(Engine engine, string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)
@@ -134,7 +140,8 @@ public sealed class UIManager : SceneSingleton<UIManager>
             Log.Warning($"address not opened: {url}");
             return;
         }
-        engine.Services.Urls.OpenUrl(url);
+        var messages = engine.GetSystem<LinkMessages>();
+        if (!engine.Services.Urls.OpenUrl(url)) messages.Show(url);
     }
 
     public void RegisterPanel(string panelName, Node panel) => panels[panelName] = panel;

@@ -139,16 +139,61 @@ public class SettingsPanelTests
         {
             Rillway.Shell.Config.GAME_TOS_URL,
             Rillway.Shell.Config.GAME_PRIVACY_URL,
-            "mailto:" + Rillway.Shell.Config.FEEDBACK_EMAIL + "?subject=Rillway-Android-" + Rillway.Shell.Config.APP_VERSION + "-Feedbacks",
+            "mailto:" + Rillway.Shell.Config.FEEDBACK_EMAIL + "?subject=Rillway-Desktop%20" + OsName + "-" + Rillway.Shell.Config.APP_VERSION + "-Feedbacks",
         }, opened);
+        Assert.DoesNotContain("Android", opened[2], StringComparison.Ordinal);
     }
 
+    private static string OsName => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
+
     [Theory]
-    [InlineData("1.2.3", "Rillway-Android-1.2.3-Feedbacks")]
-    [InlineData("1.2 beta", "Rillway-Android-1.2%20beta-Feedbacks")]
-    [InlineData("1+2&x", "Rillway-Android-1%2b2%26x-Feedbacks")]
-    public void TheFeedbackSubjectIsEscapedWithBlanksAsPercentTwenty(string version, string expected) =>
-        Assert.Equal(expected, UIManager.FeedbackSubject(version));
+    [InlineData("1.2.3", "Desktop Linux", "Rillway-Desktop%20Linux-1.2.3-Feedbacks")]
+    [InlineData("1.2 beta", "Desktop Windows", "Rillway-Desktop%20Windows-1.2%20beta-Feedbacks")]
+    [InlineData("1+2&x", "Desktop macOS", "Rillway-Desktop%20macOS-1%2b2%26x-Feedbacks")]
+    public void TheFeedbackSubjectIsEscapedWithBlanksAsPercentTwenty(string version, string platform, string expected) =>
+        Assert.Equal(expected, UIManager.FeedbackSubject(version, platform));
+
+    [Theory]
+    [InlineData(UrlAnswer.Refused, "User")]
+    [InlineData(UrlAnswer.FailsLater, "Agreement")]
+    [InlineData(UrlAnswer.Refused, "FeedBack")]
+    [InlineData(UrlAnswer.FailsLater, "FeedBack")]
+    public void ALinkNothingCouldOpenShowsItsAddress(UrlAnswer answer, string row)
+    {
+        using var s = new PlayScene(1);
+        Assert.True(s.WaitForPlay());
+        Open(s);
+        var opener = (HeadlessUrlOpener)s.host.Services.Urls;
+        opener.Answer = answer;
+        ShellKit.TapPath(s.host, $"{Panel}/Panel/Function/{row}");
+        s.host.RunSeconds(0.5f);
+        Assert.True(ToastManager.Instance!.IsShown);
+        string shown = ToastManager.Instance!.text!.text;
+        string address = row switch
+        {
+            "User" => Rillway.Shell.Config.GAME_TOS_URL,
+            "Agreement" => Rillway.Shell.Config.GAME_PRIVACY_URL,
+            _ => Rillway.Shell.Config.FEEDBACK_EMAIL,
+        };
+        Assert.Contains(address, shown, StringComparison.Ordinal);
+        // A mail address is shown bare, without the link's subject.
+        Assert.DoesNotContain("subject", shown, StringComparison.Ordinal);
+        // The message goes by itself and the panel stays.
+        s.host.RunSeconds(LinkMessages.Seconds + 1f);
+        Assert.False(ToastManager.Instance!.IsShown);
+        Assert.True(s.host.Find(Panel)!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ALinkThatOpensShowsNoMessage()
+    {
+        using var s = new PlayScene(1);
+        Assert.True(s.WaitForPlay());
+        Open(s);
+        ShellKit.TapPath(s.host, $"{Panel}/Panel/Function/User");
+        s.host.RunSeconds(0.5f);
+        Assert.False(ToastManager.Instance!.IsShown);
+    }
 
     [Theory]
     [InlineData("help@rillway.app", true)]
