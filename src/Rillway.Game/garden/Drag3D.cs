@@ -64,7 +64,7 @@ public sealed class Drag3D : DragManager
             Node.Position = cam.ScreenToWorldPoint(new Vector3(eventData.Position, depth));
         }
         var p = ShelfPoint(eventData);
-        nearObject = DragController.Highlight(GardenFlowerController.Instance?.NearPots(p.X, p.Y), nearObject, flower.flowerName);
+        nearObject = DragController.Aim(GardenFlowerController.Instance?.LandingSpot(p.X, p.Y, this), nearObject, flower.flowerName);
     }
 
     /// <summary>
@@ -91,9 +91,11 @@ public sealed class Drag3D : DragManager
         SetScale(1f);
         var garden = GardenFlowerController.Instance;
         var p = ShelfPoint(eventData);
-        var spot = garden?.NearPots(p.X, p.Y);
+        var spot = garden?.LandingSpot(p.X, p.Y, this);
         if (garden == null || spot == null || garden.CheckCurrentPosIsHaveFlower(spot.name))
         {
+            // Back on its own spot is a move to where it was; anywhere else, the player is told.
+            if (spot == null) DragController.SayMissed();
             Node.Position = startPos;
             return;
         }

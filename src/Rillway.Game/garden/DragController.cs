@@ -179,7 +179,7 @@ public sealed class DragController : DragManager
         floatScreen += eventData.Delta;
         var rect = Node.GetComponent<RectTransform>();
         if (rect != null) rect.anchoredPosition += eventData.Delta / MathF.Max(scale, 1e-4f);
-        nearObject = Highlight(FindSpot(), nearObject, goods.picName);
+        nearObject = Aim(FindSpot(), nearObject, goods.picName);
     }
 
     /// <summary>Moves this cell out of the list onto the top canvas, with a replacement cell in its place.</summary>
@@ -211,31 +211,50 @@ public sealed class DragController : DragManager
         ShowShadows(goods.picName);
     }
 
-    /// <summary>The spot under the floating cell: its screen point at the drop depth, a little lower.</summary>
+    /// <summary>Where the floating cell would land: the first free spot in reach of its screen point at the drop depth, a little lower.</summary>
     private Node? FindSpot()
     {
         var cam = Camera.Main;
         var garden = GardenFlowerController.Instance;
         if (cam == null || garden == null) return null;
         var p = cam.ScreenToWorldPoint(new Vector3(floatScreen, DropDepth));
-        return garden.NearPots(p.X, p.Y - DropLift);
+        return garden.LandingSpot(p.X, p.Y - DropLift);
     }
 
-    /// <summary>Lights the found spot (if free) and puts the previous one back; returns the spot now lit.</summary>
-    internal static Node? Highlight(Node? found, Node? lit, string picName)
+    /// <summary>
+    /// Marks the spot a drop would take, lit, and takes the mark off the one marked before; returns
+    /// the spot now marked. Nothing else is marked while a flower is carried (during the guide its
+    /// one spot stays shown, unlit, as the way to go).
+    /// </summary>
+    internal static Node? Aim(Node? landing, Node? lit, string picName)
     {
         string model = PicNameMateFlower.MateName(picName);
         var shadows = ShadowController.Instance;
-        if (found == null)
+        if (shadows == null || lit == landing) return landing;
+        if (lit != null)
         {
-            if (lit != null) shadows?.ChangeAssignMaterial(SpotIndex(lit), model);
-            return null;
+            int old = SpotIndex(lit);
+            shadows.ChangeAssignMaterial(old, model);
+            if (!(GardenSwitches.InGuide && old == GardenSwitches.GuideSpot)) shadows.HideAssignShadow(old);
         }
-        if (GardenFlowerController.Instance?.CheckCurrentPosIsHaveFlower(found.name) == true) return lit;
-        if (lit != null && lit != found) shadows?.ChangeAssignMaterial(SpotIndex(lit), model);
-        shadows?.ChangeAssignMaterial(SpotIndex(found), model + "_1");
-        return found;
+        if (landing == null) return null;
+        int index = SpotIndex(landing);
+        shadows.ChangeAssignMaterial(index, model + "_1");
+        shadows.ShowAssignShadow(index);
+        return landing;
     }
+
+    /// <summary>What a drop away from every free spot tells the player, briefly.</summary>
+    public const string MissedDropText = "No free spot there: the flower went back.";
+
+    /// <summary>A drop that landed nowhere says so.</summary>
+    internal static void SayMissed()
+    {
+        ToastManager.Instance?.ShowToast(MissedDropText, MissedDropPosition, duration: MissedDropSeconds);
+    }
+
+    public static readonly Vector2 MissedDropPosition = new(110, -700);
+    public const float MissedDropSeconds = 1.5f;
 
     private static int SpotIndex(Node spot) =>
         int.TryParse(spot.name, NumberStyles.None, CultureInfo.InvariantCulture, out int i) ? i : -1;
@@ -247,7 +266,8 @@ public sealed class DragController : DragManager
         {
             ShadowController.Instance?.DisAppearAllShadows();
             var spot = FindSpot();
-            if (spot != null && GardenFlowerController.Instance?.CheckCurrentPosIsHaveFlower(spot.name) == false) PlantFlower(spot);
+            if (spot != null) PlantFlower(spot);
+            else SayMissed();
             Node.SetActive(false);
             var content = scrollRect?.content?.Node;
             if (content != null)
@@ -294,30 +314,17 @@ public sealed class DragController : DragManager
             JsonSerializer.Serialize(new Dictionary<string, string> { ["flower_name"] = goods.picName }));
     }
 
-    /// <summary>Shows the free spots, each with the mark of the flower's model.</summary>
+    /// <summary>
+    /// A flower is picked up: the marks take its model's look, and none shows until the flower is
+    /// over a free spot (<see cref="Aim"/>); during the guide its one spot shows as the way to go.
+    /// </summary>
     public static void ShowShadows(string picName)
     {
         var shadows = ShadowController.Instance;
         if (shadows == null) return;
         shadows.ChangeAllShadowMaterial(PicNameMateFlower.MateName(picName));
-        if (GardenSwitches.InGuide)
-        {
-            shadows.ShowAssignShadow(GardenSwitches.GuideSpot);
-            return;
-        }
-        var planted = new HashSet<string>(StringComparer.Ordinal);
-        var data = DataController.Instance;
-        if (data != null)
-        {
-            foreach (var f in data.GetFlower3DData().flowerList)
-            {
-                if (f != null) planted.Add(f.indexPos);
-            }
-        }
-        for (int i = 0; i < GardenFlowerController.SpotCount; i++)
-        {
-            if (!planted.Contains(i.ToString(CultureInfo.InvariantCulture))) shadows.ShowAssignShadow(i);
-        }
+        shadows.DisAppearAllShadows();
+        if (GardenSwitches.InGuide) shadows.ShowAssignShadow(GardenSwitches.GuideSpot);
     }
 
     public void ClickAction(PointerEventData eventData)

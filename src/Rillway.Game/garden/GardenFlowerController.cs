@@ -140,6 +140,25 @@ public sealed class GardenFlowerController : SceneSingleton<GardenFlowerControll
         return null;
     }
 
+    /// <summary>
+    /// Where a flower dropped at this point would land: the first spot within reach that holds no
+    /// flower (its own spot counting as free for a planted flower being moved), or none. The carried
+    /// flower's mark shows it, and the drop takes it, so what is marked is what happens.
+    /// </summary>
+    public Node? LandingSpot(float x, float y, Drag3D? carried = null)
+    {
+        var p = new Vector2(x, y);
+        for (int i = 0; i < pots.Count; i++)
+        {
+            if (GardenSwitches.InGuide && i != GardenSwitches.GuideSpot) continue;
+            var s = pots[i].Position;
+            if (Vector2.Distance(new Vector2(s.X, s.Y), p) >= Reach) continue;
+            var standing = drag3D.TryGetValue(pots[i].name, out var d) ? d : null;
+            if (standing == null || ReferenceEquals(standing, carried)) return pots[i];
+        }
+        return null;
+    }
+
     public bool CheckCurrentPosIsHaveFlower(string name) => drag3D.TryGetValue(name, out var d) && d != null;
 
     public void StoreCurrentFlower(string name, Drag3D? flower)

@@ -8,7 +8,8 @@ public static class NewPlayerTitleModel
     private static readonly (string en, string cn)[] Titles =
     {
         ("Welcome to your greenhouse", "欢迎来到你的私人花房"),
-        ("You can buy flowers from shop to decorate your room", "您可以在商店页面购买鲜花，用来装扮您的房间"),
+        // Said while the finger points at the bag button, so it speaks of the bag.
+        ("Tap the bag to see the flowers you own", "点击花袋，看看你拥有的鲜花"),
         ("Here are the flowers you owned and the number of each type of flowers", "这里是你拥有的鲜花以及每种鲜花的数量"),
         ("There are more beautiful flowers available! Level up to unlock them!", "还有更多鲜花正等待与你相遇！努力过关就能解锁"),
         ("Drag flowers to the stand to complete the placement", "从这里拖动花朵到花架上就可以完成放置"),

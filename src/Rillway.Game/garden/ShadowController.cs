@@ -42,6 +42,13 @@ public sealed class ShadowController : SceneSingleton<ShadowController>
         shadowsList[index].SetActive(true);
     }
 
+    public void HideAssignShadow(int index)
+    {
+        GetAllShadows();
+        if (index < 0 || index >= shadowsList.Count) return;
+        shadowsList[index].SetActive(false);
+    }
+
     public void DisAppearAllShadows()
     {
         GetAllShadows();

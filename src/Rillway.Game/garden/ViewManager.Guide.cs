@@ -19,8 +19,15 @@ public sealed partial class ViewManager
     public static readonly Vector2 Text1Position = new(0, 300);
     public static readonly Vector2 UpperTextPosition = new(69, 606);
     public static readonly Vector2 LowerTextPosition = new(69, -83);
-    public static readonly Vector2 Text6Position = new(34, 168);
-    public static readonly Vector2 Text6DialogSize = new(640, 220);
+    /// <summary>
+    /// Texts shown while the bag is in and something on the shelf or in the bag is pointed at (3, 5 and 6)
+    /// stand in the column right of the bag, below the first spot's flower, in a narrower, taller
+    /// bubble, so they cover neither the bag (its close button, its cells) nor the planted flower.
+    /// </summary>
+    public static readonly Vector2 BesideBagPosition = new(149, -83);
+    public static readonly Vector2 BesideBagDialogSize = new(700, 260);
+    public static readonly Vector2 Text6Position = BesideBagPosition;
+    public static readonly Vector2 Text6DialogSize = BesideBagDialogSize;
 
     /// <summary>Text 7 stands at the screen's centre, clear of text 6's place by the flower.</summary>
     public static readonly Vector2 Text7Position = Vector2.Zero;
@@ -47,6 +54,12 @@ public sealed partial class ViewManager
 
     // Where the back button stood before it was raised above the mask, or -1.
     private int backButtonIndex = -1;
+
+    private void ShowBesideBag(string text, Action? action, bool autoHide, float duration)
+    {
+        ShowToast(text, BesideBagPosition, action, autoHide, TextAnchor.MiddleLeft, duration);
+        if (ToastManager.Instance is { } toasts) toasts.dialogSize = BesideBagDialogSize;
+    }
 
     private void LowerGrayMask()
     {
@@ -100,13 +113,13 @@ public sealed partial class ViewManager
             CtrlFlowersListFrame(GoodsStatus.Owned, false);
             CtrlFlowersListFrame(GoodsStatus.UnLocked, true);
             CtrlFlowersListFrame(GoodsStatus.Locked, true);
-            ShowToast(NewPlayerTitleModel.SetTitle(3), LowerTextPosition, () =>
+            ShowBesideBag(NewPlayerTitleModel.SetTitle(3), () =>
             {
                 CtrlFlowersListFrame(GoodsStatus.UnLocked, false);
                 CtrlFlowersListFrame(GoodsStatus.Locked, false);
                 GuideCell()?.ActivateGoldenRectImage(true);
                 ShowToast(NewPlayerTitleModel.SetTitle(4), UpperTextPosition, StartDragStep, true, TextAnchor.MiddleLeft, GuideTextSeconds);
-            }, true, TextAnchor.MiddleLeft, GuideTextSeconds);
+            }, true, GuideTextSeconds);
         }, true, TextAnchor.MiddleLeft, GuideTextSeconds);
     }
 
@@ -166,7 +179,7 @@ public sealed partial class ViewManager
         fingerMove = null;
         if (guideStep != GuideStep.DragFlower) return;
         guideStep = GuideStep.TapFlower;
-        ShowToast(NewPlayerTitleModel.SetTitle(5), UpperTextPosition, PointAtPlantedFlower, true, TextAnchor.MiddleLeft, GuideTextSeconds);
+        ShowBesideBag(NewPlayerTitleModel.SetTitle(5), PointAtPlantedFlower, true, GuideTextSeconds);
     }
 
     private void PointAtPlantedFlower()
@@ -180,8 +193,7 @@ public sealed partial class ViewManager
             GiveFingerPos(new Vector2(s.X, s.Y), Vector2.Zero);
         }
         SaveSwitch(PreferenceKey_Garden.BanClick3D, false);
-        ShowToast(NewPlayerTitleModel.SetTitle(6), Text6Position, null, false, TextAnchor.MiddleLeft, 0f);
-        if (ToastManager.Instance is { } toasts) toasts.dialogSize = Text6DialogSize;
+        ShowBesideBag(NewPlayerTitleModel.SetTitle(6), null, false, 0f);
     }
 
     /// <summary>The planted flower was tapped during the guide: the bag goes, its buttons come up.</summary>

@@ -56,6 +56,32 @@ public class FirstVisitGuideTests
         Assert.True(g.host.RunUntil(() => Shown == text && Toasts.image!.Node.LocalScale.X > 0.99f, 600), $"text {step} never showed; last: '{Shown}'");
     }
 
+    private static Rect Bubble => Toasts.image!.RectTransform.ScreenRect;
+
+    /// <summary>The text stands clear of the open bag: its close button and its cells.</summary>
+    private static void ClearOfTheBag(GardenScenePlayer g)
+    {
+        var bag = g.View.flowersPanel!;
+        var close = bag.SelfAndDescendants().First(n => n.name == "CloseBtn").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.False(Bubble.Overlaps(close), $"the text covers the bag's close button ({Bubble} over {close})");
+        foreach (var cell in g.Cells.Where(c => c.Node.ActiveInHierarchy))
+        {
+            var r = cell.Node.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(Bubble.Overlaps(r), $"the text covers the cell {cell.goods.picName}");
+        }
+    }
+
+    /// <summary>The text stands clear of the flower planted on spot 1 (its pot and its head).</summary>
+    private static void ClearOfThePlantedFlower(GardenScenePlayer g)
+    {
+        var holder = g.Shelf.drag3D["1"]!.Node.Position;
+        for (float lift = 0; lift <= 0.9f; lift += 0.15f)
+        {
+            var p = g.Screen(holder + new Vector3(0, lift, 0));
+            Assert.False(Bubble.Contains(p), $"the text covers the planted flower at {p}");
+        }
+    }
+
     [Fact]
     public void ANewPlayerWalksTheGuideToItsEndAndNeverSeesItAgain()
     {
@@ -70,8 +96,10 @@ public class FirstVisitGuideTests
         Assert.True(view.backButton!.GetSiblingIndex() > view.grayMask.GetSiblingIndex());
         Assert.False(SaveTools.GetBool(PreferenceKey_Garden.NewPlayer));
 
-        // Text 1 waits; only the bag button works and the finger taps beside it.
+        // Text 1 waits; only the bag button works and the finger taps beside it. The text speaks of the bag.
         WaitFor(g, 1);
+        Assert.Contains("bag", Shown, StringComparison.Ordinal);
+        Assert.False(Bubble.Overlaps(g.host.ScreenRectOf("GardenCanvas/FlowerBagBtn")!.Value), "text 1 covers the bag button");
         Assert.Equal(new Vector2(0, 300), ToastAt);
         Assert.Equal(TextAnchor.MiddleLeft, Toasts.text!.alignment);
         Assert.Equal(new[] { "GardenCanvas/FlowerBagBtn" }, Working(g));
@@ -89,7 +117,8 @@ public class FirstVisitGuideTests
         Assert.True(g.Cell("1").goldenRectImage!.ActiveSelf);
         Assert.All(g.Cells.Where(c => c.goods.goodsStatus == GoodsStatus.Locked), c => Assert.False(c.goldenRectImage!.ActiveSelf));
         WaitFor(g, 3);
-        Assert.Equal(new Vector2(69, -83), ToastAt);
+        Assert.Equal(ViewManager.BesideBagPosition, ToastAt);
+        ClearOfTheBag(g);
         Assert.All(g.Cells.Where(c => c.goods.goodsStatus == GoodsStatus.Locked), c => Assert.True(c.goldenRectImage!.ActiveSelf));
         Assert.False(g.Cell("1").goldenRectImage!.ActiveSelf);
         WaitFor(g, 4);
@@ -116,11 +145,15 @@ public class FirstVisitGuideTests
         Assert.Null(view.fingerMove);
         Assert.False(Finger(g));
         WaitFor(g, 5);
-        Assert.Equal(new Vector2(69, 606), ToastAt);
+        Assert.Equal(ViewManager.BesideBagPosition, ToastAt);
+        ClearOfTheBag(g);
+        ClearOfThePlantedFlower(g);
         Assert.True(SaveTools.GetBool(PreferenceKey_Garden.BanDrag));
         WaitFor(g, 6);
-        Assert.Equal(new Vector2(34, 168), ToastAt);
-        Assert.Equal(new Vector2(640, 220), Toasts.dialogSize);
+        Assert.Equal(ViewManager.BesideBagPosition, ToastAt);
+        Assert.Equal(ViewManager.BesideBagDialogSize, Toasts.dialogSize);
+        ClearOfTheBag(g);
+        ClearOfThePlantedFlower(g);
         Assert.False(SaveTools.GetBool(PreferenceKey_Garden.BanClick3D));
         Assert.True(Finger(g));
         Assert.Equal(FingerAnimation.Tap, FingerMotion(g));

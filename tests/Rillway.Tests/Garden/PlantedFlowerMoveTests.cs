@@ -16,6 +16,41 @@ public class PlantedFlowerMoveTests
     }
 
     [Fact]
+    public void ACarriedPlantedFlowerMarksOnlyWhereItWouldLandAndADropNowhereSaysSo()
+    {
+        using var g = WithPlanted(("2", "1"), ("9", "3"));
+        var flower = g.Shelf.drag3D["2"]!;
+        var shown = () => ShadowController.Instance!.shadowsList.Where(s => s.ActiveSelf).Select(s => s.name).ToList();
+        var start = g.Screen(flower.Node.Position + new Vector3(0, 0.45f, 0));
+        Vector2 Ring(int spot) { var p = GardenScene.SpotPosition(spot); return g.Screen(new Vector3(p.X, p.Y, GardenScene.SpotZ)); }
+        var path = new List<Vector2> { start };
+        g.host.Engine.Input.QueuePointer(start, true);
+        g.host.RunFrames(1);
+        foreach (var (target, expected) in new[] { (Ring(7), "7"), (Ring(5), "5"), (Ring(9), ""), (Ring(2), "2") })
+        {
+            var from = path[^1];
+            for (int i = 1; i <= 6; i++)
+            {
+                g.host.Engine.Input.QueuePointer(Vector2.Lerp(from, target, i / 6f), true);
+                g.host.RunFrames(1);
+            }
+            path.Add(target);
+            // Its own spot counts as free for it; a spot another flower holds is no landing.
+            Assert.Equal(expected.Length == 0 ? new List<string>() : new List<string> { expected }, shown());
+        }
+        // Carried off the shelf and let go: back where it stood, and the player is told.
+        var off = new Vector2(g.host.Engine.Screen.Width * 0.5f, 40);
+        g.host.Engine.Input.QueuePointer(off, true);
+        g.host.RunFrames(1);
+        Assert.Empty(shown());
+        g.host.Engine.Input.QueuePointer(off, false);
+        g.host.RunFrames(20);
+        Assert.Equal(GardenScene.SpotPosition(2).X, flower.Node.Position.X, 3);
+        Assert.Equal(DragController.MissedDropText, Rillway.Shell.ToastManager.Instance!.text!.text);
+        Assert.True(Rillway.Shell.ToastManager.Instance.IsShown);
+    }
+
+    [Fact]
     public void AFlowerMovedToAFreeSpotIsWrittenOnceAndNoVersionOfTheFileLosesIt()
     {
         using var g = WithPlanted(("2", "1"), ("9", "3"));

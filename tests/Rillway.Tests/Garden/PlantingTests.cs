@@ -3,6 +3,7 @@ using Rillway.Art;
 using Rillway.Garden;
 using Rillway.Platform;
 using Rillway.Scenes;
+using Rillway.Shell;
 using Rillway.Tests.Scenes;
 
 namespace Rillway.Tests.GardenPlay;
@@ -131,22 +132,57 @@ public class PlantingTests
         Assert.NotEqual(DragController.TopCanvasName, cell.Node.Parent!.name);
     }
 
+    /// <summary>The spot marks on show, each with whether it is lit (the landing spot's look).</summary>
+    private static List<(string spot, bool lit)> Marks() =>
+        ShadowController.Instance!.shadowsList.Where(s => s.ActiveSelf)
+            .Select(s => (s.name, s.GetComponent<MeshRenderer>()!.SharedMaterial!.name.EndsWith("_1", StringComparison.Ordinal))).ToList();
+
+    /// <summary>Carries the held cell so that its centre is at the target, one frame a step, without letting go.</summary>
+    private static void CarryTo(GardenScenePlayer g, ref Vector2 at, Vector2 target)
+    {
+        for (int i = 1; i <= 6; i++)
+        {
+            g.host.Engine.Input.QueuePointer(Vector2.Lerp(at, target, i / 6f), true);
+            g.host.RunFrames(1);
+        }
+        at = target;
+    }
+
     [Fact]
-    public void OnlyTheFreeSpotsLightUpWhileAFlowerIsCarried()
+    public void OnlyTheSpotTheCarriedFlowerWouldTakeIsMarkedAndTheMarkFollowsThePointer()
     {
         using var g = new GardenScenePlayer(files: (PreferenceKey_Garden.Flower_3DPath, Planted(("13", "1"), ("14", "1"), ("15", "1"))));
         g.Give("1", 1);
         g.OpenBag();
         var cell = g.Cell("1");
-        var start = GardenScenePlayer.CenterOf(cell);
-        g.host.Engine.Input.QueuePointer(start, true);
+        var at = GardenScenePlayer.CenterOf(cell);
+        g.host.Engine.Input.QueuePointer(at, true);
         g.host.RunFrames(1);
-        g.host.Engine.Input.QueuePointer(start + new Vector2(60, 0), true);
-        g.host.RunFrames(1);
-        var shown = ShadowController.Instance!.shadowsList.Where(s => s.ActiveSelf).Select(s => s.name);
-        Assert.Equal(Enumerable.Range(0, 13).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown);
-        g.host.Engine.Input.QueuePointer(start + new Vector2(60, 0), false);
-        g.host.RunFrames(1);
+        CarryTo(g, ref at, at + new Vector2(60, 0));
+        // Picked up (the bag lies over the shelf's left column): at most the one spot under it is marked.
+        Assert.True(Marks().Count <= 1);
+
+        CarryTo(g, ref at, g.SpotDropScreen(4));
+        Assert.Equal(new[] { ("4", true) }, Marks());
+        CarryTo(g, ref at, g.SpotDropScreen(9));
+        Assert.Equal(new[] { ("9", true) }, Marks());
+        // Over a spot that holds a flower, with no free one in reach: no mark.
+        CarryTo(g, ref at, g.SpotDropScreen(14));
+        Assert.Empty(Marks());
+
+        // Let go there: nothing planted, the flower is back in the bag, and the player is told so.
+        g.host.Engine.Input.QueuePointer(at, false);
+        g.host.RunFrames(2);
+        Assert.Equal(3, g.Planted.Count);
+        Assert.Equal(1, g.Cell("1").goods.haveNum);
+        Assert.Empty(Marks());
+        g.host.RunFrames(15);
+        Assert.True(ToastManager.Instance!.IsShown);
+        Assert.Equal(DragController.MissedDropText, ToastManager.Instance.text!.text);
+
+        // Dropped where a spot is marked, it lands on that spot.
+        g.DragCell(g.Cell("1"), g.SpotDropScreen(9));
+        Assert.Contains(g.Planted, f => f.indexPos == "9");
     }
 
     /// <summary>The catalogue's way for a flower: 1-7 from levels, 8-12 from progress, 13-16 from the key chest.</summary>
