@@ -118,7 +118,7 @@ internal sealed partial class DesktopHost : IDisposable
         var frameWatch = new Stopwatch();
         clock.Start();
         double last = clock.Elapsed.TotalSeconds;
-        while (!quitRequested && !Raylib.WindowShouldClose())
+        while (!quitRequested && !input.CloseRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
             double frameStart = now;

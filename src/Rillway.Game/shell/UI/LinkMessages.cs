@@ -34,8 +34,8 @@ public sealed class LinkMessages : IFrameSystem
             string address = url["mailto:".Length..];
             int query = address.IndexOf('?', StringComparison.Ordinal);
             if (query >= 0) address = address[..query];
-            return "No mail program opened. Write to\n" + address;
+            return "No mail program opened. Write to " + address;
         }
-        return "No browser opened. The page is at\n" + url;
+        return "No browser opened. The page is at " + url;
     }
 }
