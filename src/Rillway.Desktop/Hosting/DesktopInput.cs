@@ -62,6 +62,7 @@ internal sealed class DesktopInput
         if (KeyEvents.Installed) return;
         // Without the key callback only a key still down at the poll is seen.
         if (Raylib.IsKeyPressed(KeyboardKey.Back)) keys.Add(Key.Escape);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) keys.Add(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? Key.BackTab : Key.Tab);
         fullScreenAsked |= Raylib.IsKeyPressed(KeyboardKey.F11);
         foreach (var (device, game) in PlayKeys)
         {
@@ -70,11 +71,16 @@ internal sealed class DesktopInput
     }
 
     /// <summary>A key press as it happened, by the window library's key code; keys the game does not use are ignored.</summary>
-    public void RecordKey(int code)
+    public void RecordKey(int code, bool shift = false)
     {
         if (code == (int)KeyboardKey.F11)
         {
             fullScreenAsked = true;
+            return;
+        }
+        if (code == (int)KeyboardKey.Tab)
+        {
+            keys.Add(shift ? Key.BackTab : Key.Tab);
             return;
         }
         foreach (var (device, game) in PlayKeys)
@@ -91,8 +97,44 @@ internal sealed class DesktopInput
     public void Record(Vector2 window, bool down) => transitions.Add((window, down));
 
     /// <summary>Gives the engine this frame's pointer, wheel and keys from the devices.</summary>
-    public void Apply(Engine e, Viewport viewport) =>
+    public void Apply(Engine e, Viewport viewport)
+    {
         Apply(e, viewport, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var (buttons, stick) = ReadPads();
+        e.Input.SetPad(buttons, stick);
+    }
+
+    private static readonly (GamepadButton device, PadButtons game)[] PadMap =
+    {
+        (GamepadButton.RightFaceDown, PadButtons.A), (GamepadButton.RightFaceRight, PadButtons.B),
+        (GamepadButton.RightFaceLeft, PadButtons.X), (GamepadButton.RightFaceUp, PadButtons.Y),
+        (GamepadButton.MiddleRight, PadButtons.Start),
+        (GamepadButton.LeftTrigger1, PadButtons.LeftShoulder), (GamepadButton.RightTrigger1, PadButtons.RightShoulder),
+        (GamepadButton.LeftFaceUp, PadButtons.DpadUp), (GamepadButton.LeftFaceDown, PadButtons.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButtons.DpadLeft), (GamepadButton.LeftFaceRight, PadButtons.DpadRight),
+    };
+
+    /// <summary>
+    /// Every pad attached now, merged (buttons held on any, the stick leaning furthest): asked each
+    /// frame, so a pad plugged in while playing works at once.
+    /// </summary>
+    private static (PadButtons, Vector2) ReadPads()
+    {
+        var buttons = PadButtons.None;
+        var stick = Vector2.Zero;
+        for (int pad = 0; pad < 4; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            foreach (var (device, game) in PadMap)
+            {
+                if (Raylib.IsGamepadButtonDown(pad, device)) buttons |= game;
+            }
+            // The device's y grows downwards; the game's stick leans up for up.
+            var s = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            if (s.LengthSquared() > stick.LengthSquared()) stick = s;
+        }
+        return (buttons, stick);
+    }
 
     /// <summary>Gives the engine this frame's pointer, wheel and keys (the pointer with y from the bottom of the game's picture), given where the mouse is now and whether its button is held.</summary>
     public void Apply(Engine e, Viewport viewport, Vector2 mouse, bool buttonDown)

@@ -12,6 +12,7 @@ namespace Rillway.Desktop;
 internal static unsafe class KeyEvents
 {
     private const int Press = 1;
+    private const int ShiftMod = 1;
 
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> previous;
     private static DesktopInput? target;
@@ -44,7 +45,7 @@ internal static unsafe class KeyEvents
         try
         {
             // A held key's repeats are not presses: the game moves one step per press.
-            if (action == Press) target?.RecordKey(key);
+            if (action == Press) target?.RecordKey(key, (mods & ShiftMod) != 0);
         }
         catch (Exception)
         {

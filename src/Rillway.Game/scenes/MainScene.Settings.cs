@@ -25,15 +25,19 @@ public static partial class MainScene
         new("ColorAid", ColorAid.StateKey, "Colour shapes", "◆", new Color(0.36f, 0.66f, 0.6f, 1f), DefaultOn: false),
     };
 
-    /// <summary>The keyboard's keys, as the settings panel lists them.</summary>
+    /// <summary>The keyboard's keys and a pad's buttons, as the settings panel lists them.</summary>
     internal static readonly (string keys, string action)[] KeyRows =
     {
-        ("Arrows", "move the cursor"),
-        ("Space / Enter", "turn the tile, press OK"),
-        ("H  /  R", "hint  /  replay"),
-        ("Esc", "close, leave the hint"),
+        ("Arrows  ·  D-pad", "move the cursor, the focus"),
+        ("Tab  ·  LB / RB", "next / last button"),
+        ("Space / Enter  ·  A", "turn the tile, press"),
+        ("H / R  ·  Y / X", "hint  /  replay"),
+        ("Esc  ·  B", "close, leave the hint"),
+        ("Start", "settings"),
         ("F11", "full screen"),
     };
+
+    private const float KeyRowHeight = 44;
 
     internal static readonly (string name, string label)[] FunctionRows =
     {
@@ -51,6 +55,8 @@ public static partial class MainScene
     {
         var node = RoundButton(menu, "Settings", Vector2.Zero, "⚙", new Color(0.36f, 0.42f, 0.52f, 0.9f), 110);
         Corner(node, new Vector2(0, 1), new Vector2(95, -95));
+        // A pad's Start opens the settings, as a tap on the gear does.
+        node.AddComponent<KeyShortcut>().key = Key.Menu;
         var label = node.Find("Text")!.GetComponent<Text>()!;
         label.fontSize = 64;
         label.resizeTextMaxSize = 64;
@@ -142,18 +148,18 @@ public static partial class MainScene
     /// <summary>"Keys": what each key does, two columns under the switches.</summary>
     private static void BuildKeyList(Node card, float top)
     {
-        var list = Ui(card, "Keys", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, top), new Vector2(760, 56 * KeyRows.Length + 70));
+        var list = Ui(card, "Keys", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, top), new Vector2(760, KeyRowHeight * KeyRows.Length + 70));
         Panel(list, new Color(0.95f, 0.93f, 0.9f, 1f), 40);
         var muted = new Color(0.42f, 0.4f, 0.48f, 1f);
         var head = Ui(list, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(-60, 50));
-        Label(head, "Keyboard", 38, Ink, TextAnchor.MiddleLeft);
+        Label(head, "Keyboard  ·  Pad", 38, Ink, TextAnchor.MiddleLeft);
         for (int i = 0; i < KeyRows.Length; i++)
         {
-            float y = -66 - i * 56;
-            var k = Ui(list, "Key" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, y), new Vector2(260, 50));
-            Label(k, KeyRows[i].keys, 34, UiWidgets.AccentInk, TextAnchor.MiddleLeft);
-            var a = Ui(list, "Does" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(300, y), new Vector2(440, 50));
-            Label(a, KeyRows[i].action, 34, muted, TextAnchor.MiddleLeft);
+            float y = -66 - i * KeyRowHeight;
+            var k = Ui(list, "Key" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, y), new Vector2(330, KeyRowHeight));
+            Label(k, KeyRows[i].keys, 30, UiWidgets.AccentInk, TextAnchor.MiddleLeft);
+            var a = Ui(list, "Does" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(370, y), new Vector2(370, KeyRowHeight));
+            Label(a, KeyRows[i].action, 30, muted, TextAnchor.MiddleLeft);
         }
     }
 

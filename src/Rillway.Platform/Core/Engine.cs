@@ -130,7 +130,7 @@ public sealed class Engine : IDisposable
     {
         InFrame = true;
         Time.Advance(deltaSeconds);
-        Input.BeginFrame();
+        Input.BeginFrame(Time.unscaledDeltaTime);
         RunSystems(FramePhase.BeforeUpdate);
 
         RunPendingStarts();

@@ -14,6 +14,10 @@ public sealed class InputState
     private readonly HashSet<Key> keysDown = new();
     private bool heldBefore;
     private float scrollQueued;
+    private readonly PadReader pad = new();
+    private readonly List<Key> padKeys = new();
+    private PadButtons padButtons;
+    private Vector2 padStick;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -40,6 +44,16 @@ public sealed class InputState
 
     public void QueueKey(Key key) => keysQueued.Add(key);
 
+    /// <summary>
+    /// A game pad's state as it is now (held buttons, the left stick with y up, each axis -1 to 1);
+    /// kept until the next call, so a held direction repeats. Several pads are merged by the host.
+    /// </summary>
+    public void SetPad(PadButtons buttons, Vector2 stick)
+    {
+        padButtons = buttons;
+        padStick = stick;
+    }
+
     public bool HasQueuedPointer => queued.Count > 0;
 
     public bool GetKeyDown(Key key) => keysDown.Contains(key);
@@ -50,7 +64,7 @@ public sealed class InputState
     /// <summary>Whether any key was pressed this frame.</summary>
     public bool AnyKeyDown => keysDown.Count > 0;
 
-    internal void BeginFrame()
+    internal void BeginFrame(float unscaledDelta)
     {
         if (queued.Count > 0)
         {
@@ -66,5 +80,8 @@ public sealed class InputState
         keysDown.Clear();
         foreach (var k in keysQueued) keysDown.Add(k);
         keysQueued.Clear();
+        padKeys.Clear();
+        pad.Read(padButtons, padStick, unscaledDelta, padKeys);
+        foreach (var k in padKeys) keysDown.Add(k);
     }
 }

@@ -12,4 +12,13 @@ public enum Key
     Right,
     H,
     R,
+
+    /// <summary>Moves the interface focus to the next item in reading order.</summary>
+    Tab,
+
+    /// <summary>Shift+Tab: moves the interface focus back.</summary>
+    BackTab,
+
+    /// <summary>Opens the settings (a pad's Start).</summary>
+    Menu,
 }

@@ -7,7 +7,7 @@ public sealed partial class EventSystem
 {
     private void PressShortcuts(InputState input)
     {
-        if (!input.AnyKeyDown || KeyShortcut.Shown.Count == 0 || selectedInput != null) return;
+        if (!input.AnyKeyDown || KeyShortcut.Shown.Count == 0 || selectedInput != null || KeyOwner != null) return;
         var e = engine;
         for (int i = KeyShortcut.Shown.Count - 1; i >= 0; i--)
         {
@@ -22,16 +22,7 @@ public sealed partial class EventSystem
             if (!IsClickable(s.Node, out var centre)) continue;
             // Taken even when the handler refuses: a press meant for the front panel must not fall through to the board.
             input.UseKey(s.key);
-            var data = new PointerEventData
-            {
-                Position = centre,
-                PressPosition = centre,
-                PointerEnter = s.Node,
-                PointerPress = s.Node,
-                EligibleForClick = true,
-            };
-            var click = FindHandler<IPointerClickHandler>(s.Node);
-            if (click != null) Send<IPointerClickHandler>(click, data, static (h, d) => h.OnPointerClick(d));
+            ClickAsPointer(s.Node, centre);
         }
     }
 

@@ -130,10 +130,11 @@ public sealed partial class EventSystem : IFrameSystem
         {
             Select(null);
         }
-        else if (input.GetKeyDown(Key.Escape))
+        else if (input.GetKeyDown(Key.Escape) && KeyOwner == null)
         {
             if (CloseOnEscape.PressFront(e)) input.UseKey(Key.Escape);
         }
+        NavigateFocus(input);
         PressShortcuts(input);
 
         if (input.PointerPressedThisFrame)

@@ -16,6 +16,34 @@ public sealed partial class ScrollRect
         content.ForceUpdate();
     }
 
+    /// <summary>Scrolls the least that brings a child of the content wholly into the viewport (the top first when it cannot fit).</summary>
+    public void ScrollIntoView(RectTransform child)
+    {
+        if (content == null) return;
+        var viewRt = ViewRect;
+        var view = viewRt.ScreenRect;
+        var r = child.ScreenRect;
+        var local = viewRt.Rect;
+        if (view.Height <= 0 || view.Width <= 0 || local.Height <= 0 || local.Width <= 0) return;
+        float sx = view.Width / local.Width, sy = view.Height / local.Height;
+        var shift = Vector2.Zero;
+        if (vertical)
+        {
+            if (r.YMax > view.YMax || r.Height > view.Height) shift.Y = view.YMax - r.YMax;
+            else if (r.Y < view.Y) shift.Y = view.Y - r.Y;
+        }
+        if (horizontal)
+        {
+            if (r.X < view.X || r.Width > view.Width) shift.X = view.X - r.X;
+            else if (r.XMax > view.XMax) shift.X = view.XMax - r.XMax;
+        }
+        if (shift == Vector2.Zero) return;
+        var position = content.anchoredPosition + new Vector2(shift.X / sx, shift.Y / sy);
+        if (movementType != ScrollMovementType.Unrestricted) position += CalculateOffset(position - content.anchoredPosition);
+        StopMovement();
+        SetContentAnchoredPosition(position);
+    }
+
     /// <summary>Content bounds in the viewport's local space, grown to the viewport's size when smaller (by the content pivot).</summary>
     private void GetBounds(out Rect view, out Rect contentBounds)
     {

@@ -30,6 +30,7 @@ public static class UiDrawList
                 else if (g is Text text) AddText(text, el, output);
             }
         }
+        if (es.FocusRect(out var focus)) FocusRing.Add(focus, engine.Screen.Height, output);
     }
 
     private static UiDrawCommand Base(Graphic g, in UiElement el, UiDrawKind kind)

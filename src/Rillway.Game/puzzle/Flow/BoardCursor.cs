@@ -36,10 +36,26 @@ public sealed class BoardCursor : Component
         frameRenderer.sprite = AidSprites.Cursor;
         frameRenderer.sortingOrder = 40;
         frame.SetActive(false);
+        var es = EventSystem.Current;
+        if (es != null) es.worldTakesArrows = TakesArrows;
+    }
+
+    /// <summary>The arrows are the board's while it is in play and nothing lies over it; else the interface's focus has them.</summary>
+    private bool TakesArrows()
+    {
+        if (IsDestroyed || !IsActiveAndEnabled) return false;
+        var gm = GameManager.Instance;
+        if (gm == null || gm.currentState is not GameState.PlayGame) return false;
+        var blocks = TappableBlocks();
+        if (blocks.Count == 0) return false;
+        var at = current != null && blocks.Contains(current) ? current : NearestToMiddle(blocks);
+        return ScreenPoint(at, out var point) && EventSystem.Current?.RaycastUi(point, relayout: false) == null;
     }
 
     protected override void OnDestroy()
     {
+        var es = EventSystem.Current;
+        if (es != null && es.worldTakesArrows == TakesArrows) es.worldTakesArrows = null;
         if (frame != null && !frame.IsDestroyed) Node.Destroy(frame);
     }
 
@@ -47,6 +63,8 @@ public sealed class BoardCursor : Component
     {
         var mouse = Input.MousePosition;
         if (mouseKnown && (mouse != lastMouse || Input.GetMouseButtonDown(0))) Hide();
+        // Tab took the keys to the buttons: one thing is focused at a time.
+        if (Visible && EventSystem.Current?.FocusVisible == true) Hide();
         lastMouse = mouse;
         mouseKnown = true;
 

@@ -1,0 +1,347 @@
+using System.Numerics;
+
+namespace Rillway.Platform;
+
+/// <summary>
+/// The keys' focus: Tab and Shift+Tab step through what a click could press now, in reading order
+/// (rows top to bottom, each left to right), the arrows to the nearest one that way; Enter or Space
+/// presses the focused one through the click path, so every refusal a click meets holds for it too.
+/// What is hidden, covered by a panel in front, not interactable or refused is passed over, so the
+/// focus stays on the front panel. It starts on the panel's main action (its Enter button, else one
+/// marked <see cref="Focusable.start"/>, else the first that is not its close). The ring shows from
+/// the first key and hides when the pointer moves.
+/// </summary>
+public sealed partial class EventSystem
+{
+    private readonly List<(Node node, Rect rect)> focusScratch = new();
+    private Node? focused;
+    private bool focusVisible;
+    private Vector2 focusPointer;
+    private bool focusPointerKnown;
+    // The focus moved by itself (its panel went): the next key only shows where it is now.
+    private bool focusJumped;
+    private Component? keyOwner;
+
+    /// <summary>The element the keys would press (kept while the ring is hidden).</summary>
+    public Node? FocusedNode => focused;
+
+    /// <summary>Whether the focus ring is on show.</summary>
+    public bool FocusVisible => focusVisible && focused != null;
+
+    /// <summary>
+    /// Whether the world behind the interface takes the arrows and Enter now (the board's cursor):
+    /// then the arrows go there, and the ring only shows after Tab.
+    /// </summary>
+    public Func<bool>? worldTakesArrows;
+
+    /// <summary>
+    /// A component that takes every key while it is active (a flower carried by keys): no focus
+    /// move, no Escape close, no shortcut until it lets go.
+    /// </summary>
+    public Component? KeyOwner
+    {
+        get => keyOwner != null && !keyOwner.IsDestroyed && keyOwner.IsActiveAndEnabled ? keyOwner : null;
+        set => keyOwner = value;
+    }
+
+    /// <summary>Puts the focus on a node (none: the front panel's main action) and shows the ring.</summary>
+    public void Focus(Node? node)
+    {
+        CollectFocusable(focusScratch);
+        focused = node != null && IndexOf(focusScratch, node) >= 0 ? node : DefaultFocus(focusScratch);
+        focusVisible = focused != null;
+        if (focused != null) ScrollIntoView(focused);
+    }
+
+    /// <summary>Hides the ring (the world took the keys); the focus stays where it was.</summary>
+    public void HideFocus() => focusVisible = false;
+
+    /// <summary>What the keys can reach now, in reading order.</summary>
+    public IReadOnlyList<Node> FocusOrder()
+    {
+        CollectFocusable(focusScratch);
+        var list = new List<Node>(focusScratch.Count);
+        foreach (var (n, _) in focusScratch) list.Add(n);
+        return list;
+    }
+
+    /// <summary>The screen rect of the focused element, for drawing the ring.</summary>
+    internal bool FocusRect(out Rect rect)
+    {
+        rect = default;
+        if (!FocusVisible) return false;
+        foreach (var el in elements)
+        {
+            if (el.Node != focused) continue;
+            rect = el.HasClip ? el.Bounds.Intersect(el.Clip) : el.Bounds;
+            return !rect.IsEmpty;
+        }
+        return false;
+    }
+
+    private void NavigateFocus(InputState input)
+    {
+        var pointer = input.PointerPosition;
+        if (focusPointerKnown && (pointer != focusPointer || input.PointerPressedThisFrame)) focusVisible = false;
+        focusPointer = pointer;
+        focusPointerKnown = true;
+        if (selectedInput != null || KeyOwner != null) return;
+
+        bool world = worldTakesArrows?.Invoke() ?? false;
+        bool tab = input.GetKeyDown(Key.Tab), back = input.GetKeyDown(Key.BackTab);
+        Vector2 dir = default;
+        Key arrow = Key.Escape;
+        if (input.GetKeyDown(Key.Up)) (dir, arrow) = (Vector2.UnitY, Key.Up);
+        else if (input.GetKeyDown(Key.Down)) (dir, arrow) = (-Vector2.UnitY, Key.Down);
+        else if (input.GetKeyDown(Key.Left)) (dir, arrow) = (-Vector2.UnitX, Key.Left);
+        else if (input.GetKeyDown(Key.Right)) (dir, arrow) = (Vector2.UnitX, Key.Right);
+        bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+
+        // With the ring hidden, Enter is the panel's shortcut or the board's, and the arrows the board's where it takes them.
+        if (!focusVisible && !tab && !back && (dir == default || world))
+        {
+            focusJumped = false;
+            return;
+        }
+
+        CollectFocusable(focusScratch);
+        int at = focused != null ? IndexOf(focusScratch, focused) : -1;
+        if (focusVisible && at < 0)
+        {
+            focusJumped = true;
+            // What had the focus went away (its panel closed, another came in front).
+            focused = world ? null : DefaultFocus(focusScratch);
+            focusVisible = focused != null;
+            at = focused != null ? IndexOf(focusScratch, focused) : -1;
+            if (focused != null) ScrollIntoView(focused);
+        }
+
+        bool moved = focusJumped && (tab || back || dir != default || press);
+        if (tab || back || dir != default || press) focusJumped = false;
+
+        if (tab || back)
+        {
+            input.UseKey(Key.Tab);
+            input.UseKey(Key.BackTab);
+            if (focusScratch.Count == 0) return;
+            if (!focusVisible || at < 0 || moved) focused = at >= 0 ? focused : DefaultFocus(focusScratch);
+            else focused = focusScratch[(at + (tab ? 1 : -1) + focusScratch.Count) % focusScratch.Count].node;
+            focusVisible = focused != null;
+            if (focused != null) ScrollIntoView(focused);
+            return;
+        }
+
+        if (dir != default)
+        {
+            if (world)
+            {
+                // The board's cursor takes the arrows; the ring gives way.
+                focusVisible = false;
+                return;
+            }
+            input.UseKey(arrow);
+            if (focusScratch.Count == 0) return;
+            if (!focusVisible || at < 0 || moved)
+            {
+                // The first press only shows where the focus is.
+                focused = at >= 0 ? focused : DefaultFocus(focusScratch);
+                focusVisible = focused != null;
+            }
+            else
+            {
+                int next = Nearest(focusScratch, at, dir);
+                if (next >= 0) focused = focusScratch[next].node;
+            }
+            if (focused != null) ScrollIntoView(focused);
+            return;
+        }
+
+        // A press just as the focus had to move only shows where it went: it may not be what the player aimed at.
+        if (press && focusVisible && at >= 0)
+        {
+            input.UseKey(Key.Enter);
+            input.UseKey(Key.Space);
+            if (moved) return;
+            var node = focusScratch[at].node;
+            var submit = node.GetComponent<ISubmitHandler>();
+            if (submit is Component c && c.IsActiveAndEnabled) submit.OnSubmit();
+            else ClickAsPointer(node, focusScratch[at].rect.Center);
+        }
+    }
+
+    private static int IndexOf(List<(Node node, Rect rect)> list, Node node)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].node == node) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The main action among what can be reached: the Enter button, a marked start, else the first that is not a close.</summary>
+    private static Node? DefaultFocus(List<(Node node, Rect rect)> list)
+    {
+        if (list.Count == 0) return null;
+        for (int i = KeyShortcut.Shown.Count - 1; i >= 0; i--)
+        {
+            var s = KeyShortcut.Shown[i];
+            if (s.key == Key.Enter && !s.IsDestroyed && IndexOf(list, s.Node) >= 0) return s.Node;
+        }
+        foreach (var (n, _) in list)
+        {
+            var f = n.GetComponent<Focusable>();
+            if (f != null && f.start && f.IsActiveAndEnabled) return n;
+        }
+        foreach (var (n, _) in list)
+        {
+            if (n.GetComponent<CloseOnEscape>() == null) return n;
+        }
+        return list[0].node;
+    }
+
+    /// <summary>The nearest element ahead along a direction: first among those overlapping the line, else any ahead.</summary>
+    private static int Nearest(List<(Node node, Rect rect)> list, int from, Vector2 dir)
+    {
+        var a = list[from].rect;
+        var c = a.Center;
+        int best = -1;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (i == from) continue;
+            var r = list[i].rect;
+            var d = r.Center - c;
+            float ahead = Vector2.Dot(d, dir);
+            if (ahead < 1f) continue;
+            float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
+            bool inLine = dir.X != 0 ? r.Y < a.YMax && r.YMax > a.Y : r.X < a.XMax && r.XMax > a.X;
+            // Off the line only within 45 degrees: left never jumps to something mostly above.
+            if (!inLine && across >= ahead) continue;
+            float score = inLine ? ahead + across * 0.5f : 1e6f + ahead + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Every element a click could press now, in reading order.</summary>
+    private void CollectFocusable(List<(Node node, Rect rect)> output)
+    {
+        output.Clear();
+        var e = engine;
+        var screen = e != null ? new Rect(0, 0, e.Screen.Width, e.Screen.Height) : new Rect(0, 0, 1e6f, 1e6f);
+        for (int i = 0; i < elements.Count; i++)
+        {
+            var el = elements[i];
+            if (!el.InFront || el.Alpha <= 0.01f || !el.BlocksRaycasts) continue;
+            if (!(el.Bounds.Width > 0 && el.Bounds.Height > 0)) continue;
+            var node = el.Node;
+            if (!Pressable(node)) continue;
+            bool reach = IsClickable(node, out _);
+            if (!reach)
+            {
+                // A cell scrolled out of its list is still reachable: the list scrolls to it.
+                var scroll = ScrollOf(node);
+                if (scroll == null || !ViewportReachable(scroll)) continue;
+            }
+            else if (!el.IsOnScreen(screen))
+            {
+                continue;
+            }
+            output.Add((node, el.Bounds));
+        }
+        SortReadingOrder(output);
+    }
+
+    private static bool Pressable(Node node)
+    {
+        var f = node.GetComponent<Focusable>();
+        if (f != null && f.IsActiveAndEnabled)
+        {
+            try
+            {
+                return f.refused == null || !f.refused();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"focus refusal on {node.GetPath()}");
+                return false;
+            }
+        }
+        var b = node.GetComponent<Button>();
+        if (b != null) return b.IsActiveAndEnabled && b.IsInteractable();
+        var comps = node.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is IPointerClickHandler && comps[i].IsActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    private static ScrollRect? ScrollOf(Node node)
+    {
+        for (var n = node.Parent; n != null; n = n.Parent)
+        {
+            var s = n.GetComponent<ScrollRect>();
+            if (s != null && s.IsActiveAndEnabled && s.content != null && IsUnder(node, s.content.Node)) return s;
+        }
+        return null;
+    }
+
+    private bool ViewportReachable(ScrollRect scroll)
+    {
+        var view = scroll.ViewRect.ScreenRect;
+        int hit = RaycastUi(view.Center);
+        return hit >= 0 && IsUnder(elements[hit].Node, scroll.Node);
+    }
+
+    private void ScrollIntoView(Node node)
+    {
+        var scroll = ScrollOf(node);
+        var rt = node.GetComponent<RectTransform>();
+        if (scroll == null || rt == null) return;
+        scroll.ScrollIntoView(rt);
+        Rebuild();
+    }
+
+    /// <summary>Rows from the top, each left to right: elements whose middles lie within half a height of a row's first share it.</summary>
+    private static void SortReadingOrder(List<(Node node, Rect rect)> list)
+    {
+        if (list.Count < 2) return;
+        // A stable sort by height on the screen, top first (ties keep hierarchy order).
+        var byTop = list.Select((x, i) => (x, i)).OrderByDescending(t => t.x.rect.Center.Y).ThenBy(t => t.i).Select(t => t.x).ToList();
+        list.Clear();
+        int start = 0;
+        while (start < byTop.Count)
+        {
+            var first = byTop[start].rect;
+            int end = start + 1;
+            while (end < byTop.Count)
+            {
+                var r = byTop[end].rect;
+                float tol = MathF.Min(first.Height, r.Height) * 0.5f;
+                if (first.Center.Y - r.Center.Y > tol) break;
+                end++;
+            }
+            list.AddRange(byTop.GetRange(start, end - start).OrderBy(x => x.rect.X));
+            start = end;
+        }
+    }
+
+    private void ClickAsPointer(Node node, Vector2 centre)
+    {
+        var data = new PointerEventData
+        {
+            Position = centre,
+            PressPosition = centre,
+            PointerEnter = node,
+            PointerPress = node,
+            EligibleForClick = true,
+        };
+        var click = FindHandler<IPointerClickHandler>(node);
+        if (click != null) Send<IPointerClickHandler>(click, data, static (h, d) => h.OnPointerClick(d));
+    }
+}
