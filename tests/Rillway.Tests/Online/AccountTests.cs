@@ -160,6 +160,9 @@ public class AccountTests
         using var o = new Online();
         var self = o.Await(UserManager.DeviceLoginInfo())!;
         string deviceId = PlayerPrefs.GetString(PreferenceKey.DeviceUniqueId);
+        // Stored again, the login has a last good copy too.
+        Assert.True(LoginStore.Write(LoginStore.Read()));
+        Assert.True(File.Exists(StoreFile.LastGoodPath(LoginStore.FilePath)));
 
         o.Await(UserManager.Logout(true));
 
@@ -168,6 +171,7 @@ public class AccountTests
         Assert.EndsWith("/tokens/" + self.token, r[1].Path, StringComparison.Ordinal);
         Assert.False(o.server.IsLiveToken(self.token!));
         Assert.False(File.Exists(LoginStore.FilePath));
+        Assert.False(File.Exists(StoreFile.LastGoodPath(LoginStore.FilePath)));
         Assert.Equal("", PlayerPrefs.GetString(PreferenceKey.DeviceUniqueId, "unset"));
         Assert.Equal("", QuillonApi.TOKEN);
         // No provider was bound, so none is signed out.
@@ -237,6 +241,9 @@ public class AccountTests
         Assert.True(LoginStore.Write(o.server.LoginJson(uid, token, mac)));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
         Assert.False(File.Exists(path + ".tmp"));
+        // The login it replaced stays as the last good copy, closed to others as well.
+        Assert.True(LoginStore.Write(o.server.LoginJson(uid, token, mac)));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(StoreFile.LastGoodPath(path)));
 
         // A file another tool widened is closed up when the next run reads it.
         File.SetUnixFileMode(path, (UnixFileMode)0b110_100_100);

@@ -199,6 +199,8 @@ public class DataCommitTests : IDisposable
         Assert.True(File.Exists(secret));
         Assert.True(host.Engine.Data.IsRefused);
         Assert.Contains("secret.json", File.ReadAllText(PathOf(DataCommit.JournalName)));
+        // The journal may carry the login: only its owner reads it.
+        if (!OperatingSystem.IsWindows()) Assert.Equal(StoreFile.OwnerOnly, File.GetUnixFileMode(PathOf(DataCommit.JournalName)));
 
         File.Delete(secret);
         host.Engine.Data.Forget(secret);
