@@ -7,7 +7,7 @@ namespace Rillway.Bench;
 /// <summary>
 /// The daily board's generation for every day of a year, per stage of the levels (the board
 /// must stay well under 100 ms to be made while the button shows): the whole year in one go,
-/// and the year's slowest day on its own, found by timing each day once in the setup.
+/// and the year's slowest day on its own, found by timing each day in the setup after a warm-up pass.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -23,6 +23,8 @@ public class DailyBench
     [GlobalSetup]
     public void Setup()
     {
+        // A first pass compiles and warms the generator, so the timed pass finds the slowest board, not the first.
+        for (int i = 0; i < 365; i++) _ = DailyPlanner.MakeRecord(First.AddDays(i), Level);
         double worst = 0;
         for (int i = 0; i < 365; i++)
         {
@@ -36,7 +38,7 @@ public class DailyBench
                 slowest = day;
             }
         }
-        Console.WriteLine($"// level {Level}: slowest day {slowest:yyyy-MM-dd} ({slowest.DayOfWeek}), {worst:0.0} ms on its first run");
+        Console.WriteLine($"// level {Level}: slowest day {slowest:yyyy-MM-dd} ({slowest.DayOfWeek}), {worst:0.00} ms");
     }
 
     [Benchmark]

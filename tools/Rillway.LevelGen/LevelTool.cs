@@ -21,6 +21,8 @@ public static class LevelTool
         int seed = DefaultSeed;
         string? assets = null;
         bool verify = false, scene = false, trace = false;
+        DateOnly? daily = null;
+        int playerLevel = DailyPlanner.FirstLevel;
         int from = 1, to = LevelPlanner.LevelCount;
         for (int i = 0; i < args.Length; i++)
         {
@@ -44,16 +46,24 @@ public static class LevelTool
                 case "--assets" when i + 1 < args.Length:
                     assets = args[++i];
                     break;
+                case "--daily" when i + 1 < args.Length && DateOnly.TryParseExact(args[i + 1], "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var day):
+                    daily = day;
+                    i++;
+                    break;
+                case "--player-level" when i + 1 < args.Length:
+                    playerLevel = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+                    break;
                 case "--levels" when i + 1 < args.Length:
                     var parts = args[++i].Split('-');
                     from = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
                     to = parts.Length > 1 ? int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) : from;
                     break;
                 default:
-                    output.WriteLine("usage: Rillway.LevelGen [--verify [--scene]] [--seed N] [--assets DIR] [--levels A-B] [--trace] [--count-budget STEPS]");
+                    output.WriteLine("usage: Rillway.LevelGen [--verify [--scene]] [--seed N] [--assets DIR] [--levels A-B] [--trace] [--count-budget STEPS] | --daily YYYY-MM-DD [--player-level N]");
                     return 2;
             }
         }
+        if (daily is { } date) return Daily(date, playerLevel, output);
         assets ??= FindAssets();
         if (assets == null)
         {
@@ -61,6 +71,24 @@ public static class LevelTool
             return 2;
         }
         return verify ? Verify(assets, output, scene) : Generate(assets, seed, from, to, output, trace);
+    }
+
+    /// <summary>Prints the daily board of a date for a player's level, and the verifier's line on it.</summary>
+    public static int Daily(DateOnly date, int playerLevel, TextWriter output)
+    {
+        var watch = Stopwatch.StartNew();
+        string? record = DailyPlanner.MakeRecord(date, playerLevel);
+        double ms = watch.Elapsed.TotalMilliseconds;
+        if (record == null)
+        {
+            output.WriteLine($"no daily board for {DailyPlanner.DayName(date)} at level {playerLevel}");
+            return 1;
+        }
+        output.Write(record);
+        // The verifier holds it to the plain rules of a level without a tutorial of its own.
+        var report = LevelCheck.Check(100, record);
+        output.WriteLine($"daily {DailyPlanner.DayName(date)} ({date.DayOfWeek}), stage {DailyPlanner.Stage(playerLevel)}, made in {ms:0.0} ms: {report}");
+        return report.Passed ? 0 : 1;
     }
 
     /// <summary>The repository's assets folder, found upwards from the working directory or the tool.</summary>

@@ -110,4 +110,15 @@ public class DailyBoardTests
             if (reservoir) Assert.True(r.Reservoirs > 0, $"{day}: a Sunday without a reservoir");
         }
     }
+
+    [Fact]
+    public void TheLevelToolPrintsTheDayItsGameMakesAndChecksIt()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Rillway.LevelGen.LevelTool.Run(new[] { "--daily", "2027-01-09", "--player-level", "9" }, output));
+        string text = output.ToString();
+        Assert.StartsWith(DailyPlanner.MakeRecord(Day("2027-01-09"), 9)!, text, StringComparison.Ordinal);
+        Assert.Contains("solutions 1", text, StringComparison.Ordinal);
+        Assert.Equal(2, Rillway.LevelGen.LevelTool.Run(new[] { "--daily", "9 January" }, new StringWriter()));
+    }
 }

@@ -111,4 +111,36 @@ public class DailyCalendarTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void ADamagedDailyFileGivesWayToItsLastGoodCopy()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "rillway-daily-" + Guid.NewGuid().ToString("N"));
+        var monday = Day("2027-01-04");
+        try
+        {
+            using (var s = new DailyScene(monday.AddDays(1), dataDirectory: dir))
+            {
+                // Two solves, two writes: the first stands in the last good copy when the second is written.
+                s.Play(monday);
+                s.Win();
+                s.Continue();
+                s.Play();
+                s.Win();
+                s.Continue();
+            }
+            string file = Path.Combine(dir, DailyStore.SaveFileName + ".save");
+            Assert.True(File.Exists(file + Rillway.Platform.StoreFile.LastGoodSuffix));
+            File.WriteAllText(file, "{ \"days\": { \"2027-01-0");
+            using var again = new DailyScene(monday.AddDays(1), dataDirectory: dir);
+            Assert.True(DailyStore.IsSolved(monday));
+            Assert.Contains(Directory.GetFiles(dir), f => Path.GetFileName(f).StartsWith(DailyStore.SaveFileName + ".save.corrupt", StringComparison.Ordinal));
+            again.OpenMonth();
+            Assert.StartsWith("✓", again.Text(again.Cell(monday) + "/Taps"), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }
