@@ -26,9 +26,8 @@ public sealed partial class ViewManager : Component
     /// <summary>Depth in front of the camera at which the bag button stands in the world (collected flowers fly there).</summary>
     public const float BagButtonDepth = 10f;
 
-    private static ViewManager? instance;
 
-    public static ViewManager? Instance => instance != null && !instance.IsDestroyed && instance.IsAttached ? instance : null;
+    public static ViewManager? Instance => Engine.Current?.SceneManager.FindService<ViewManager>();
 
     public Button? flowerBagButton;
     public Node? flowerBagBtn;
@@ -73,11 +72,11 @@ public sealed partial class ViewManager : Component
 
     private Action<int>? coinListener;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Node.Scene?.Registry.Register(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        Node.Scene?.Registry.Unregister(this);
         if (coinListener != null && SceneSingleton<UserManager>.Instance is { } wallet) wallet.coinChangeEvent -= coinListener;
     }
 

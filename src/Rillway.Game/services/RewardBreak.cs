@@ -32,8 +32,8 @@ public sealed partial class RewardBreak : Component
     private Node? ripple;
     private Image? rippleImage;
 
-    /// <summary>The break that shows now, or null.</summary>
-    public static RewardBreak? Current { get; private set; }
+    /// <summary>The break that shows now in the running engine, or null.</summary>
+    public static RewardBreak? Current => Engine.Current?.Registry.Find<RewardBreak>();
 
     /// <summary>Real seconds still to wait.</summary>
     public float Remaining => MathF.Max(0f, seconds - elapsed);
@@ -53,7 +53,7 @@ public sealed partial class RewardBreak : Component
         panel.done = done;
         panel.BuildInterface();
         panel.Refresh();
-        Current = panel;
+        panel.Engine.Registry.Register(panel);
         Log.Info($"reward break: {panel.seconds.ToString("0.#", CultureInfo.InvariantCulture)} s for channel {panel.channel}");
         return panel;
     }
@@ -76,7 +76,7 @@ public sealed partial class RewardBreak : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Current, this)) Current = null;
+        if (IsAttached && Node.Engine is { } engine) engine.Registry.Unregister(this);
         Finish(false, "reward break: gone before its end");
     }
 

@@ -35,7 +35,8 @@ public sealed class Engine : IDisposable
         Services = options.Services ?? EngineServices.Headless();
         DataDirectory = options.DataDirectory;
         Directory.CreateDirectory(DataDirectory);
-        Log.OpenFile(Path.Combine(DataDirectory, "rillway.log"));
+        Log.Adopt(LogBook);
+        LogBook.OpenFile(Path.Combine(DataDirectory, "rillway.log"));
         // A commit cut short by a kill is finished before either store is read.
         DataCommit.Recover(DataDirectory);
         Settings = new StoredSettings(Path.Combine(DataDirectory, "settings.json"));
@@ -48,9 +49,16 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The running engine; game code reaches clocks, settings and services through it.</summary>
-    public static Engine? Current { get; private set; }
+    private static readonly AsyncLocal<Engine?> current = new();
+    public static Engine? Current { get => current.Value; private set => current.Value = value; }
 
     public EngineOptions Options { get; }
+
+    /// <summary>What outlives scene loads: the persistent scene's managers and per-run state of static fronts.</summary>
+    public ServiceRegistry Registry => SceneManager.Persistent.Registry;
+
+    /// <summary>This engine's log lines, file and listeners (the static <see cref="Log"/> writes here while it runs).</summary>
+    public LogBook LogBook { get; } = new();
 
     public GameClock Time { get; }
 
@@ -277,7 +285,7 @@ public sealed class Engine : IDisposable
         if (IsDisposed) return;
         IsDisposed = true;
         Data.Halt();
-        Log.CloseFile();
+        LogBook.CloseFile();
         if (Current == this) Current = null;
     }
 
@@ -295,7 +303,7 @@ public sealed class Engine : IDisposable
             Log.Exception(e, "flushing data on shutdown");
         }
         SceneManager.UnloadAll();
-        Log.CloseFile();
+        LogBook.CloseFile();
         if (Current == this) Current = null;
     }
 }

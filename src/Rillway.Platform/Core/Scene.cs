@@ -19,6 +19,9 @@ public sealed class Scene
 
     public IReadOnlyList<Node> RootNodes => roots;
 
+    /// <summary>The managers this scene holds; gone with the scene.</summary>
+    public ServiceRegistry Registry { get; } = new();
+
     internal void AddRoot(Node node)
     {
         if (!roots.Contains(node)) roots.Add(node);

@@ -118,6 +118,7 @@ public sealed class SceneManager
         node = node.Root;
         if (node.Scene == Persistent) return;
         node.Scene?.RemoveRoot(node);
+        node.Scene?.Registry.MoveEntriesUnder(node, Persistent.Registry);
         SetScene(node, Persistent);
         Persistent.AddRoot(node);
     }
@@ -155,6 +156,20 @@ public sealed class SceneManager
             if (n != null) return n;
         }
         return null;
+    }
+
+    /// <summary>The registered <typeparamref name="T"/> of the active scene, else of another loaded scene, else the persistent one's.</summary>
+    public T? FindService<T>() where T : class
+    {
+        var found = ActiveScene.Registry.Find<T>();
+        if (found != null) return found;
+        foreach (var s in loaded)
+        {
+            if (s == ActiveScene) continue;
+            found = s.Registry.Find<T>();
+            if (found != null) return found;
+        }
+        return Persistent.Registry.Find<T>();
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class

@@ -7,28 +7,38 @@ namespace Rillway.Platform;
 /// </summary>
 public sealed class CloseOnEscape : Component
 {
-    private static readonly List<CloseOnEscape> Shown = new();
+    private static List<CloseOnEscape> Shown(Engine engine) => engine.Registry.GetOrAdd(() => new ShownList()).items;
 
     protected override void OnEnable()
     {
-        Shown.Remove(this);
-        Shown.Add(this);
+        if (Node.Engine is not { } engine) return;
+        var shown = Shown(engine);
+        shown.Remove(this);
+        shown.Add(this);
     }
 
-    protected override void OnDisable() => Shown.Remove(this);
+    protected override void OnDisable()
+    {
+        if (Node.Engine is { } engine) Shown(engine).Remove(this);
+    }
+
+    private sealed class ShownList
+    {
+        public readonly List<CloseOnEscape> items = new();
+    }
 
     /// <summary>Presses the front close button of this engine; false when none is shown.</summary>
     internal static bool PressFront(Engine engine)
     {
-        for (int i = Shown.Count - 1; i >= 0; i--)
+        var shown = Shown(engine);
+        for (int i = shown.Count - 1; i >= 0; i--)
         {
-            var c = Shown[i];
+            var c = shown[i];
             if (c.IsDestroyed || !c.IsActiveAndEnabled)
             {
-                Shown.RemoveAt(i);
+                shown.RemoveAt(i);
                 continue;
             }
-            if (c.Node.Engine != engine) continue;
             var button = c.Node.GetComponent<Button>();
             if (button == null || !button.IsActiveAndEnabled) continue;
             if (button.IsInteractable()) button.onClick.Invoke();

@@ -7,18 +7,18 @@ public sealed partial class EventSystem
 {
     private void PressShortcuts(InputState input)
     {
-        if (!input.AnyKeyDown || KeyShortcut.Shown.Count == 0 || selectedInput != null || KeyOwner != null) return;
-        var e = engine;
-        for (int i = KeyShortcut.Shown.Count - 1; i >= 0; i--)
+        if (!input.AnyKeyDown || selectedInput != null || KeyOwner != null || engine == null) return;
+        var shown = KeyShortcut.Shown(engine);
+        for (int i = shown.Count - 1; i >= 0; i--)
         {
-            if (i >= KeyShortcut.Shown.Count) continue;
-            var s = KeyShortcut.Shown[i];
+            if (i >= shown.Count) continue;
+            var s = shown[i];
             if (s.IsDestroyed || !s.IsActiveAndEnabled)
             {
-                KeyShortcut.Shown.RemoveAt(i);
+                shown.RemoveAt(i);
                 continue;
             }
-            if (s.Node.Engine != e || !input.GetKeyDown(s.key)) continue;
+            if (!input.GetKeyDown(s.key)) continue;
             if (!IsClickable(s.Node, out var centre)) continue;
             // Taken even when the handler refuses: a press meant for the front panel must not fall through to the board.
             input.UseKey(s.key);

@@ -7,15 +7,26 @@ namespace Rillway.Platform;
 /// </summary>
 public sealed class KeyShortcut : Component
 {
-    internal static readonly List<KeyShortcut> Shown = new();
-
     public Key key;
+
+    /// <summary>The shortcuts shown in <paramref name="engine"/>'s scenes, in the order they were shown.</summary>
+    internal static List<KeyShortcut> Shown(Engine engine) => engine.Registry.GetOrAdd(() => new ShownList()).items;
 
     protected override void OnEnable()
     {
-        Shown.Remove(this);
-        Shown.Add(this);
+        if (Node.Engine is not { } engine) return;
+        var shown = Shown(engine);
+        shown.Remove(this);
+        shown.Add(this);
     }
 
-    protected override void OnDisable() => Shown.Remove(this);
+    protected override void OnDisable()
+    {
+        if (Node.Engine is { } engine) Shown(engine).Remove(this);
+    }
+
+    private sealed class ShownList
+    {
+        public readonly List<KeyShortcut> items = new();
+    }
 }

@@ -7,6 +7,7 @@ using Rillway.Tests.Scenes;
 namespace Rillway.Tests.GardenPlay;
 
 /// <summary>Planted flowers: moved between spots in one write, tapped for their buttons, collected back, and read back from the file.</summary>
+[Collection(ProcessWide.Name)]
 public class PlantedFlowerMoveTests
 {
     private static GardenScenePlayer WithPlanted(params (string spot, string flower)[] records)

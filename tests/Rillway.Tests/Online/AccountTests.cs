@@ -8,6 +8,7 @@ using Rillway.Platform;
 namespace Rillway.Tests.Online;
 
 /// <summary>The account manager: device login, binding, profile, logout and the stored login, against the test's backend.</summary>
+[Collection(ProcessWide.Name)]
 public class AccountTests
 {
     private static string Stored() => File.Exists(LoginStore.FilePath) ? File.ReadAllText(LoginStore.FilePath) : "";

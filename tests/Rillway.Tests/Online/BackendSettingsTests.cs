@@ -9,6 +9,7 @@ using Rillway.Shell;
 namespace Rillway.Tests.Online;
 
 /// <summary>Where the client finds its addresses and credentials, and what it does without them.</summary>
+[Collection(ProcessWide.Name)]
 public class BackendSettingsTests
 {
     [Fact]

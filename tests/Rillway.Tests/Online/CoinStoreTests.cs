@@ -7,6 +7,7 @@ using Wallet = Rillway.Scripts.User.UserManager;
 namespace Rillway.Tests.Online;
 
 /// <summary>The account side's coin store, its switches and its own coin flight.</summary>
+[Collection(ProcessWide.Name)]
 public class CoinStoreTests
 {
     [Theory]

@@ -10,6 +10,7 @@ using Rillway.Services;
 namespace Rillway.Tests.Online;
 
 /// <summary>The signed client against a backend of the test's own: routes, query, signature, authentication, failures.</summary>
+[Collection(ProcessWide.Name)]
 public class QuillonApiTests
 {
     /// <summary>Each of the fifteen operations, the route the server matched and the path it saw under its base.</summary>

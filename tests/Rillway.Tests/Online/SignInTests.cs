@@ -11,6 +11,7 @@ using Rillway.Tests.Shell.UI;
 namespace Rillway.Tests.Online;
 
 /// <summary>The sign-in row of the settings panel, the binding of sign-in results, and what the log never holds.</summary>
+[Collection(ProcessWide.Name)]
 public class SignInTests
 {
     private const string Row = "Canvas/SettingPanel/Panel/Function/SignIn";

@@ -2,6 +2,7 @@ using Rillway.Platform;
 
 namespace Rillway.Tests.Platform;
 
+[Collection(ProcessWide.Name)]
 public class LogTests : IDisposable
 {
     private readonly HeadlessHost host = new();

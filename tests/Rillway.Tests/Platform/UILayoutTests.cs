@@ -4,6 +4,7 @@ using static Rillway.Tests.Platform.UITestKit;
 
 namespace Rillway.Tests.Platform;
 
+[Collection(ProcessWide.Name)]
 public class UILayoutTests : IDisposable
 {
     private HeadlessHost host = UITestKit.Host();

@@ -3,6 +3,7 @@ using Rillway.Shell;
 
 namespace Rillway.Tests.Puzzle;
 
+[Collection(ProcessWide.Name)]
 public class SkinAndConfigTests
 {
     [Theory]

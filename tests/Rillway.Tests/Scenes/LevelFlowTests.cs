@@ -4,6 +4,7 @@ using Rillway.Puzzle;
 
 namespace Rillway.Tests.Scenes;
 
+[Collection(ProcessWide.Name)]
 public class LevelFlowTests
 {
     private static string Tail() => string.Join("\n", Log.Recent().TakeLast(25));

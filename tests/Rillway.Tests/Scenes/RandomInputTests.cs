@@ -35,10 +35,11 @@ public class RandomInputTests
         {
             if (level >= LogLevel.Error) errors.Add(message);
         }
+        using var s = new PlayScene(Levels[0], shippedLevels: true);
+        // Listens to this game's own log, not to the other tests running beside it.
         Log.Written += OnLog;
         try
         {
-            using var s = new PlayScene(Levels[0], shippedLevels: true);
             Assert.True(s.WaitForPlay());
             var watch = new Node("Watch").AddComponent<BloomWatch>();
             UserManager.Instance.AddCoin(5000);

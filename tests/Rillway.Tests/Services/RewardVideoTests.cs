@@ -5,6 +5,7 @@ using Rillway.Services;
 
 namespace Rillway.Tests.Services;
 
+[Collection(ProcessWide.Name)]
 public class RewardVideoTests
 {
     [Theory]

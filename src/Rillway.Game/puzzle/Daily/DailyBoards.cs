@@ -45,7 +45,10 @@ public sealed class DailyBoards : Component
         int level = gm?.gameLevel ?? DailyPlanner.FirstLevel;
         // The palette tables are filled here, on the frame loop, before any worker reads them.
         _ = Palette.Compose(0);
-        making[key] = Task.Run(() => DailyPlanner.MakeRecord(day, level));
+        // A thread of its own, not one of the shared pool: a pool kept busy (engines side by side,
+        // the backend's calls) would leave the board waiting for a free worker.
+        making[key] = Task.Factory.StartNew(() => DailyPlanner.MakeRecord(day, level), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>The day's board if it is made; none while it is on its way or when it failed.</summary>
@@ -101,12 +104,14 @@ public sealed class DailyBoards : Component
     private static Map? ToMap(DateOnly day, Task<string?> task)
     {
         string name = DailyPlanner.DayName(day);
-        if (task.IsFaulted || task.Result == null)
+        // Only a finished task comes here, so reading its value waits for nothing.
+        string? record = task.IsCompletedSuccessfully ? task.GetAwaiter().GetResult() : null;
+        if (record == null)
         {
             Log.Error($"daily board of {name} could not be made" + (task.Exception != null ? ": " + task.Exception.GetBaseException().Message : ""));
             return null;
         }
-        var map = JsonSerializer.Deserialize<Map>(task.Result, ResourceController.MapJsonOptions);
+        var map = JsonSerializer.Deserialize<Map>(record, ResourceController.MapJsonOptions);
         if (map == null) return null;
         map.partMaps ??= new List<PartMap>();
         string? broken = MapRules.Check(map);

@@ -195,7 +195,7 @@ public sealed class WaterStreams
     /// </summary>
     public bool WaterValid(PipeWater pipeWater)
     {
-        int stamp = ++validStamp;
+        int stamp = Interlocked.Increment(ref validStamp);
         var n = this;
         var w = pipeWater;
         while (true)

@@ -17,9 +17,11 @@ public static class UserManager
     /// <summary>Listeners of the coin store's total; starts with one that logs it.</summary>
     public static CoinChanged? coinChanged = coins => Log.Info(string.Format(CultureInfo.InvariantCulture, "Coin Balance Change : {0}", coins));
 
-    // The device login under way, and the run it belongs to.
-    private static Task<Self?>? pendingLogin;
-    private static Engine? pendingFor;
+    // The device login under way, kept with the run it belongs to.
+    private sealed class PendingLogin
+    {
+        public Task<Self?>? task;
+    }
 
     // ---- coin store and switches ----
 
@@ -70,16 +72,16 @@ public static class UserManager
     {
         var stored = SelfInfo();
         if (stored != null) return Task.FromResult<Self?>(stored);
-        if (pendingLogin != null && !pendingLogin.IsCompleted && ReferenceEquals(pendingFor, Engine.Current)) return pendingLogin;
-        pendingFor = Engine.Current;
-        pendingLogin = FrameLoop.Run(async () =>
+        var pending = Engine.Current?.Registry.GetOrAdd(() => new PendingLogin()) ?? new PendingLogin();
+        if (pending.task is { IsCompleted: false } running) return running;
+        pending.task = FrameLoop.Run(async () =>
         {
             var response = await QuillonApi.DeviceLogin();
             // The body carries the login's secrets: it stays out of the log.
             Log.Info("DeviceLoginInfo:" + (response.IsSuccessful ? "" : " failed"));
             return ParseAccount(response.Content);
         });
-        return pendingLogin;
+        return pending.task;
     }
 
     /// <summary>Binds a Facebook token to the stored account; none without a stored account (then nothing is sent).</summary>

@@ -16,8 +16,11 @@ public static class LoginStore
 {
     public const string FileName = "login.json";
 
-    private static Engine? cachedFor;
-    private static string cached = "";
+    // The text read once per run, kept with the engine it was read for.
+    private sealed class Cache
+    {
+        public string? text;
+    }
 
     public static string FilePath => Path.Combine((Engine.Current ?? throw new InvalidOperationException("No engine is running.")).DataDirectory, FileName);
 
@@ -26,9 +29,9 @@ public static class LoginStore
     {
         var engine = Engine.Current;
         if (engine == null) return "";
-        if (ReferenceEquals(cachedFor, engine)) return cached;
-        cachedFor = engine;
-        cached = "";
+        var cache = engine.Registry.GetOrAdd(() => new Cache());
+        if (cache.text != null) return cache.text;
+        cache.text = "";
         string path = FilePath;
         try
         {
@@ -42,8 +45,8 @@ public static class LoginStore
         {
             Log.Warning(FileName + " could not be closed to others (" + e.GetType().Name + ")");
         }
-        cached = StoreFile.Read(path, text => IsLogin(text) ? text : null) ?? "";
-        return cached;
+        cache.text = StoreFile.Read(path, text => IsLogin(text) ? text : null) ?? "";
+        return cache.text;
     }
 
     /// <summary>
@@ -56,10 +59,11 @@ public static class LoginStore
         var engine = Engine.Current;
         if (engine == null) return false;
         Read();
+        var cache = engine.Registry.GetOrAdd(() => new Cache());
         string path = FilePath;
         if (text.Length == 0)
         {
-            cached = "";
+            cache.text = "";
             // A logout takes the secret off the disk now, its last good copy with it.
             engine.Data.Forget(path);
             // A journal kept by a refused commit may hold the login too: the next commit replaces it.
@@ -73,7 +77,7 @@ public static class LoginStore
             Log.Error(FileName + ": the answer is no login; the login stays as it was");
             return false;
         }
-        cached = text;
+        cache.text = text;
         return engine.Data.Write(path, new UTF8Encoding(false).GetBytes(text), ownerOnly: true);
     }
 

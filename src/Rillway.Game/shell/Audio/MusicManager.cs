@@ -15,8 +15,6 @@ public sealed partial class MusicManager : Component
     /// <summary>How many sources the switch governs: one per <see cref="AudioName"/>.</summary>
     public const int EffectCount = 12;
 
-    private static MusicManager? current;
-
     /// <summary>Scene data: the effect sources in <see cref="AudioName"/> order.</summary>
     public List<AudioSource> audioList = new();
 
@@ -25,9 +23,14 @@ public sealed partial class MusicManager : Component
     {
         get
         {
-            if (IsLive(current)) return current;
-            current = Engine.Current?.SceneManager.FindObjectOfType<MusicManager>();
-            return IsLive(current) ? current : null;
+            var scenes = Engine.Current?.SceneManager;
+            if (scenes == null) return null;
+            var found = scenes.FindService<MusicManager>();
+            if (IsLive(found)) return found;
+            found = scenes.FindObjectOfType<MusicManager>();
+            if (!IsLive(found)) return null;
+            found!.Node.Scene?.Registry.Register(found);
+            return found;
         }
     }
 
@@ -39,7 +42,7 @@ public sealed partial class MusicManager : Component
 
     protected override void Awake()
     {
-        if (!IsLive(current)) current = this;
+        if (!IsLive(Engine.SceneManager.FindService<MusicManager>())) Node.Scene?.Registry.Register(this);
         // Already here, so an effect played before the first frame does not sound while switched off.
         SetVolume(StoredVolume());
     }
@@ -48,7 +51,7 @@ public sealed partial class MusicManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(current, this)) current = null;
+        if (IsAttached) Node.Scene?.Registry.Unregister(this);
     }
 
     /// <summary>Sets the effect's source to loop or not, then plays it from the start.</summary>

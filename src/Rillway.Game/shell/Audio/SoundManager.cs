@@ -15,8 +15,6 @@ public sealed class SoundManager : Component
     /// <summary>Seconds (real time) the track takes to come up to its volume when it starts.</summary>
     public const float FadeInSeconds = 1.5f;
 
-    private static SoundManager? current;
-
     private float fadeTarget;
     private float fadeElapsed = -1f;
 
@@ -28,9 +26,14 @@ public sealed class SoundManager : Component
     {
         get
         {
-            if (IsLive(current)) return current;
-            current = Engine.Current?.SceneManager.FindObjectOfType<SoundManager>();
-            return IsLive(current) ? current : null;
+            var scenes = Engine.Current?.SceneManager;
+            if (scenes == null) return null;
+            var found = scenes.FindService<SoundManager>();
+            if (IsLive(found)) return found;
+            found = scenes.FindObjectOfType<SoundManager>();
+            if (!IsLive(found)) return null;
+            found!.Node.Scene?.Registry.Register(found);
+            return found;
         }
     }
 
@@ -39,7 +42,7 @@ public sealed class SoundManager : Component
 
     protected override void Awake()
     {
-        if (!IsLive(current)) current = this;
+        if (!IsLive(Engine.SceneManager.FindService<SoundManager>())) Node.Scene?.Registry.Register(this);
     }
 
     protected override void Start()
@@ -68,7 +71,7 @@ public sealed class SoundManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(current, this)) current = null;
+        if (IsAttached) Node.Scene?.Registry.Unregister(this);
     }
 
     /// <summary>Sets the background track's volume: 1 on, 0 off. The track keeps running either way; a fade-in still under way ends.</summary>

@@ -14,11 +14,6 @@ public sealed class ConfigDatasManager : Component
 
     public const string LocalizedConfigPath = "Garden/LocalizedConfig";
 
-    private static ConfigDatasManager? instance;
-
-    // A manager left over from an engine that has since shut down is no instance.
-    private Engine? owner;
-
     public readonly List<ItemModel> flowers = new();
 
     public readonly List<ItemModel> flowerPots = new();
@@ -29,18 +24,17 @@ public sealed class ConfigDatasManager : Component
 
     /// <summary>The garden scene's manager, or none while no garden scene is loaded.</summary>
     public static ConfigDatasManager? Instance =>
-        instance != null && !instance.IsDestroyed && instance.owner == Engine.Current && instance.owner is { IsDisposed: false } ? instance : null;
+        Engine.Current is { IsDisposed: false } engine ? engine.SceneManager.FindService<ConfigDatasManager>() : null;
 
     protected override void Awake()
     {
-        instance = this;
-        owner = Engine;
+        Node.Scene?.Registry.Register(this);
         Load();
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        Node.Scene?.Registry.Unregister(this);
     }
 
     /// <summary>The text of the key in this build's edition; the key itself when it has no entry.</summary>

@@ -3,17 +3,15 @@ using Rillway.Platform;
 namespace Rillway.Shell;
 
 /// <summary>
-/// A scene component with one live instance per type, reached through <see cref="Instance"/>.
-/// The first access looks it up in the loaded scenes; a second copy destroys itself when it
-/// wakes; with <see cref="isDontDestroy"/> the instance's root survives scene loads. When the
-/// instance is destroyed (or its engine shut down) the next access looks again. Only a component
-/// of the running engine's scenes counts: one on a node made outside any engine is nobody's instance. Derived types
-/// that override Awake, Start or OnDestroy call the base first.
+/// A scene component with one live instance per type, kept in its scene's registry and reached
+/// through <see cref="Instance"/>, which reads the running engine's scenes (the active one first).
+/// A second copy in the same engine destroys itself when it wakes; with <see cref="isDontDestroy"/>
+/// the instance's root, and its registry entry, move to the persistent scene and survive scene loads.
+/// Only a component of an engine's scenes counts: one on a node made outside any engine is nobody's
+/// instance. Derived types that override Awake, Start or OnDestroy call the base first.
 /// </summary>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
 {
-    private static T? instance;
-
     /// <summary>Scene data: keep this object across scene loads.</summary>
     public bool isDontDestroy;
 
@@ -22,38 +20,43 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
     {
         get
         {
-            if (IsLive(instance)) return instance;
-            instance = Lookup();
-            if (instance == null) Log.Info($"{typeof(T).Name}: no instance exists yet");
-            return instance;
+            var found = Existing;
+            if (found == null) Log.Info($"{typeof(T).Name}: no instance exists yet");
+            return found;
         }
     }
 
     /// <summary>The live instance or null, without the log line: for callers that ask every frame in
     /// scenes that may not hold one (the window's frame report in the garden).</summary>
-    public static T? Existing
+    public static T? Existing => Engine.Current is { IsDisposed: false } engine ? In(engine) : null;
+
+    /// <summary>The live instance of <paramref name="engine"/>'s scenes, or null.</summary>
+    public static T? In(Engine engine)
     {
-        get
-        {
-            if (!IsLive(instance)) instance = Lookup();
-            return instance;
-        }
+        var found = engine.SceneManager.FindService<T>();
+        if (found != null) return found;
+        // One not yet awake (built this frame) is found in the tree and registered on the way.
+        found = engine.SceneManager.FindObjectOfType<T>();
+        if (found == null || found.IsDestroyed || found.Node.IsDestroying) return null;
+        found.Node.Scene?.Registry.Register(found);
+        return found;
     }
 
-    /// <summary>True when this component is the stored instance; a duplicate that is going away answers false.</summary>
-    protected bool IsSingletonInstance => ReferenceEquals(instance, this) && !IsDestroyed;
+    /// <summary>True when this component is its engine's instance; a duplicate that is going away answers false.</summary>
+    protected bool IsSingletonInstance => !IsDestroyed && IsAttached && Node.Engine is { } engine && ReferenceEquals(In(engine), this);
 
     protected override void Awake()
     {
         // A copy on a node made while no engine ran (built by hand, outside any scene) is no
         // engine's instance, and it must not stand in for the one a later engine's scene brings.
-        if (Node.Engine == null) return;
-        if (!IsLive(instance)) instance = Lookup() ?? (T)this;
-        if (!ReferenceEquals(instance, this))
+        if (Node.Engine is not { } engine) return;
+        var existing = engine.SceneManager.FindService<T>();
+        if (existing != null && !ReferenceEquals(existing, this) && !existing.Node.IsDestroying)
         {
             Destroy(this);
             return;
         }
+        Node.Scene?.Registry.Register((T)this);
         KeepIfAsked();
     }
 
@@ -65,24 +68,11 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (IsAttached) Node.Scene?.Registry.Unregister((T)this);
     }
 
     private void KeepIfAsked()
     {
         if (isDontDestroy && IsAttached) Engine.SceneManager.MarkPersistent(Node);
     }
-
-    private static T? Lookup()
-    {
-        var engine = Engine.Current;
-        if (engine == null || engine.IsDisposed) return null;
-        var found = engine.SceneManager.FindObjectOfType<T>();
-        return IsLive(found) ? found : null;
-    }
-
-    // A stored instance from an engine that has since been replaced is as good as gone.
-    private static bool IsLive(T? candidate) =>
-        candidate != null && !candidate.IsDestroyed && candidate.IsAttached && !candidate.Node.IsDestroyed
-        && candidate.Node.Engine is { IsDisposed: false } engine && engine == Engine.Current;
 }

@@ -34,7 +34,7 @@ public sealed class TimerManager : Component
         // Timers left behind must be able to join the next manager on restart.
         ForgetAll(_timers, _timersToAdd);
         ForgetAll(_persistenceTimers, _persistenceTimersToAdd);
-        if (GameTimer._manager == this) GameTimer._manager = null;
+        if (engine != null) engine.SceneManager.Persistent.Registry.Unregister(this);
     }
 
     // A manager switched off gets no Update, so its timers would wait for ever: only a running one counts.

@@ -11,10 +11,28 @@ namespace Rillway.Shell;
 public sealed class Setting : Component
 {
     /// <summary>
-    /// Told of every switch the player flips, with the row's stored key and its new state: the
-    /// wallet keeps its settings record in step with the stored switches through it.
+    /// Told of every switch the player flips in the running engine's scenes, with the row's stored
+    /// key and its new state: the wallet keeps its settings record in step with the stored switches
+    /// through it.
     /// </summary>
-    public static event Action<string, bool>? Switched;
+    public static event Action<string, bool>? Switched
+    {
+        add
+        {
+            if (ListenersOf(Engine.Current) is { } l) l.handlers += value;
+        }
+        remove
+        {
+            if (ListenersOf(Engine.Current) is { } l) l.handlers -= value;
+        }
+    }
+
+    private sealed class Listeners
+    {
+        public Action<string, bool>? handlers;
+    }
+
+    private static Listeners? ListenersOf(Engine? engine) => engine?.Registry.GetOrAdd(() => new Listeners());
 
     /// <summary>Scene data: the stored-settings key of this row.</summary>
     public string keyName = "";
@@ -54,7 +72,7 @@ public sealed class Setting : Component
         int next = IsOn ? 0 : 1;
         PlayerPrefs.SetInt(keyName, next);
         SetObjBling(next == 1);
-        Switched?.Invoke(keyName, next == 1);
+        ListenersOf(Node.Engine)?.handlers?.Invoke(keyName, next == 1);
     }
 
     /// <summary>Shows "open" when on and "close" when off, then switches what the row governs.</summary>
