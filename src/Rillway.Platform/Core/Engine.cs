@@ -48,8 +48,11 @@ public sealed class Engine : IDisposable
         SceneManager = new SceneManager(this);
     }
 
-    /// <summary>The running engine; game code reaches clocks, settings and services through it.</summary>
+    // Kept per flow of work (a thread and the awaits that continue it), not per process, so engines
+    // side by side (the tests) each see their own.
     private static readonly AsyncLocal<Engine?> current = new();
+
+    /// <summary>The engine of this flow of work: the one made last here and not yet shut down.</summary>
     public static Engine? Current { get => current.Value; private set => current.Value = value; }
 
     public EngineOptions Options { get; }
