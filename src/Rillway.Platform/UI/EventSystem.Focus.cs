@@ -179,12 +179,13 @@ public sealed partial class EventSystem
     }
 
     /// <summary>The main action among what can be reached: the Enter button, a marked start, else the first that is not a close.</summary>
-    private static Node? DefaultFocus(List<(Node node, Rect rect)> list)
+    private Node? DefaultFocus(List<(Node node, Rect rect)> list)
     {
-        if (list.Count == 0) return null;
-        for (int i = KeyShortcut.Shown.Count - 1; i >= 0; i--)
+        if (list.Count == 0 || engine == null) return null;
+        var shown = KeyShortcut.Shown(engine);
+        for (int i = shown.Count - 1; i >= 0; i--)
         {
-            var s = KeyShortcut.Shown[i];
+            var s = shown[i];
             if (s.key == Key.Enter && !s.IsDestroyed && IndexOf(list, s.Node) >= 0) return s.Node;
         }
         foreach (var (n, _) in list)
