@@ -20,7 +20,14 @@ internal sealed class AutoPlayer
     /// <summary>Frames the built board stands before the first click, so the report has standing figures too.</summary>
     public const int FramesStandingFirst = 120;
 
+    /// <summary>
+    /// Standing frames counted as the board standing only from this one on: the rows' drop and its
+    /// splash are still moving at first, and the standing figure is of a board where nothing moves.
+    /// </summary>
+    public const int FramesSettling = 60;
+
     private int wait = -1;
+    private int standing;
 
     public bool Started { get; private set; }
 
@@ -46,6 +53,7 @@ internal sealed class AutoPlayer
         if (wait > 0)
         {
             wait--;
+            standing++;
             return;
         }
         if (gm.currentState != GameState.PlayGame || gm.turnRotateStart) return;
@@ -62,7 +70,11 @@ internal sealed class AutoPlayer
     }
 
     /// <summary>Whether the frame is one of play (a turn or the autoplay running), of a standing board, or neither (building, panels).</summary>
-    public FrameKind Classify() => Classify(Playing);
+    public FrameKind Classify()
+    {
+        var kind = Classify(Playing);
+        return kind == FrameKind.Idle && !Started && standing < FramesSettling ? FrameKind.Other : kind;
+    }
 
     /// <summary>The same for a player's own game: play while a block turns.</summary>
     public static FrameKind ClassifyPlayer() => Classify(false);

@@ -35,6 +35,13 @@ internal sealed partial class DesktopHost
         int w = viewport.Width, h = viewport.Height;
         if (layers.Ensure(w, h)) changes.Invalidate();
         if (!layers.Loaded) return false;
+        // The notice bar is the host's own drawing, not a command: its coming and going is noted here.
+        string? notice = engine != null ? DataNotice.For(engine.Data, folderRefused) : null;
+        if (!ReferenceEquals(notice, shownNotice))
+        {
+            shownNotice = notice;
+            changes.RecomposeAll();
+        }
         sceneRenderer.Prepare(renderList, w, h);
         changes.Compare(renderList, uiRenderer.Commands, uiRenderer.InWorld, fonts.Version, sceneRenderer.Joined, w, h);
         try
@@ -85,6 +92,7 @@ internal sealed partial class DesktopHost
         DrawNotice(0, 0, w, h);
     }
 
+    private string? shownNotice;
     private Viewport presentedViewport;
     private (int w, int h) presentedWindow;
 

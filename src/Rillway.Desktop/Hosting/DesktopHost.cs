@@ -25,6 +25,7 @@ internal sealed partial class DesktopHost : IDisposable
     private readonly FrameTimes idleTimes = new();
     private readonly FrameTimes playTimes = new();
     private readonly FrameTimes settledTimes = new();
+    private readonly FrameTimes settledAllocations = new();
     private AutoPlayer? autoPlayer;
     private int framesAfterWin;
     private readonly RenderList renderList = new();
@@ -133,6 +134,7 @@ internal sealed partial class DesktopHost : IDisposable
             var kind = autoPlayer?.Classify() ?? AutoPlayer.ClassifyPlayer();
             FeedInput(e);
             frameWatch.Restart();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             bool drawing = false;
             try
             {
@@ -169,6 +171,7 @@ internal sealed partial class DesktopHost : IDisposable
                     double whole = frameWatch.Elapsed.TotalMilliseconds;
                     wholeTimes.Add(whole);
                     if (frame >= SettledFrom) settledTimes.Add(whole);
+                    if (frame >= SettledFrom) settledAllocations.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
                     if (kind == FrameKind.Idle) idleTimes.Add(whole);
                     else if (kind == FrameKind.Play) playTimes.Add(whole);
                 }
@@ -292,6 +295,7 @@ internal sealed partial class DesktopHost : IDisposable
             idleTimes.Report("  whole frame, board standing", ""),
             playTimes.Report("  whole frame, playing (turns" + (autoPlayer != null ? $", autoplay of {autoPlayer.Taps} clicks{(autoPlayer.Won ? " to the win" : ", not won")})" : ")"), ""),
             settledTimes.Report($"  whole frame, from frame {SettledFrom} on", ""),
+            settledAllocations.Report($"  allocated in a frame, from frame {SettledFrom} on", "", "B"),
         })
         {
             Log.Info(line);

@@ -23,6 +23,6 @@ public sealed class FrameTimes
 
     public double P95 => Percentile(0.95);
 
-    public string Report(string what, string note = " (update + draw, CPU)") =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what}: {Count} frames, median {Median:0.00} ms, 95th percentile {P95:0.00} ms{note}");
+    public string Report(string what, string note = " (update + draw, CPU)", string unit = "ms") =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what}: {Count} frames, median {Median:0.00} {unit}, 95th percentile {P95:0.00} {unit}{note}");
 }

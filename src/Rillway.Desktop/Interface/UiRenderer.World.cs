@@ -15,9 +15,11 @@ internal sealed partial class UiRenderer
     private Vector2 turnCentre;
     private float turnCos = 1, turnSin;
 
+    private readonly WorldTarget worldTarget = new();
+
     private sealed class WorldTarget
     {
-        public required Camera Camera { get; init; }
+        public Camera? Camera;
 
         public Vector3 PlanePoint;
         public Vector3 PlaneNormal;
@@ -36,7 +38,9 @@ internal sealed partial class UiRenderer
         originY = y;
         height = heightPixels;
         frame = new Rect(0, 0, width, heightPixels);
-        var target = new WorldTarget { Camera = camera };
+        // One target kept for every pass: the kept picture draws the world in several parts a frame.
+        var target = worldTarget;
+        target.Camera = camera;
         world = target;
         try
         {
@@ -76,7 +80,7 @@ internal sealed partial class UiRenderer
         float px = turnCentre.X + rx * turnCos - ry * turnSin;
         float py = turnCentre.Y + rx * turnSin + ry * turnCos;
         var screen = new Vector2(px - originX, originY + height - py);
-        var ray = world.Camera.ScreenPointToRay(screen);
+        var ray = world.Camera!.ScreenPointToRay(screen);
         float denom = Vector3.Dot(ray.Direction, world.PlaneNormal);
         float t = MathF.Abs(denom) < 1e-6f ? 0f : Vector3.Dot(world.PlanePoint - ray.Origin, world.PlaneNormal) / denom;
         var p = DrawFrame.Point(ray.GetPoint(MathF.Max(0f, t)));

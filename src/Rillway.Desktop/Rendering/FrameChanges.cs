@@ -31,6 +31,7 @@ internal sealed class FrameChanges : IDrawBounds
     private bool forceFull = true;
     private List<PixelRect> particlesBefore = new(), particlesNow = new();
     private Matrix4x4 viewProjection;
+    private Vector3 cameraRight, cameraUp;
 
     /// <summary>What of the world must be drawn again this frame.</summary>
     public DirtyRegion World { get; } = new();
@@ -48,6 +49,11 @@ internal sealed class FrameChanges : IDrawBounds
     public IReadOnlyList<PixelRect> CommandRects => commandRects;
 
     private readonly List<PixelRect> commandRects = new();
+
+    /// <summary>The next frame composes the whole interface again (something the commands do not carry changed, such as the host's own notice bar).</summary>
+    public void RecomposeAll() => recomposeAll = true;
+
+    private bool recomposeAll;
 
     /// <summary>The next frame is drawn whole (new targets, or a picture that cannot be trusted).</summary>
     public void Invalidate() => forceFull = true;
@@ -72,6 +78,8 @@ internal sealed class FrameChanges : IDrawBounds
             var view = DrawFrame.View(cam.Position, cam.Rotation);
             var projection = DrawFrame.Projection(cam.FieldOfView, w / (float)Math.Max(1, h), Math.Max(0.001f, cam.NearClip), Math.Max(cam.NearClip + 0.01f, cam.FarClip));
             viewProjection = view * projection;
+            cameraRight = new Vector3(view.M11, view.M21, view.M31);
+            cameraUp = new Vector3(view.M12, view.M22, view.M32);
         }
 
         var world = World;
@@ -123,9 +131,10 @@ internal sealed class FrameChanges : IDrawBounds
         }
         order.End(world);
 
-        if (fonts != fontVersion)
+        if (fonts != fontVersion || recomposeAll)
         {
             fontVersion = fonts;
+            recomposeAll = false;
             Frame.AddFull();
         }
         worldImages.Begin();
@@ -156,7 +165,9 @@ internal sealed class FrameChanges : IDrawBounds
 
     // ---- where a draw lands, in pixels of the picture from its top left ----
 
-    private PixelRect Full => new(0, 0, width, height);
+    private static readonly (int a, int b)[] BoxEdges = { (0, 1), (2, 3), (4, 5), (6, 7), (0, 2), (1, 3), (4, 6), (5, 7), (0, 4), (1, 5), (2, 6), (3, 7) };
+
+    private static readonly (int a, int b)[] QuadEdges = { (0, 1), (1, 2), (2, 3), (3, 0) };
 
     private PixelRect MeshRect(in RenderListMesh d)
     {
@@ -168,22 +179,20 @@ internal sealed class FrameChanges : IDrawBounds
             b.Known = true;
         }
         var acc = new Accumulator(this);
-        for (int c = 0; c < 8; c++)
-        {
-            var local = new Vector3((c & 1) == 0 ? b.Min.X : b.Max.X, (c & 2) == 0 ? b.Min.Y : b.Max.Y, (c & 4) == 0 ? b.Min.Z : b.Max.Z);
-            acc.Add(Vector3.Transform(local, d.LocalToWorld));
-        }
+        acc.AddBox(b.Min, b.Max, d.LocalToWorld);
         return acc.Rect;
     }
 
     private PixelRect SpriteRect(Sprite sprite, Matrix4x4 m)
     {
         var (min, max) = RenderList.SpriteBounds(sprite);
+        Span<Vector4> corners = stackalloc Vector4[4];
+        corners[0] = Clip(Vector3.Transform(new Vector3(min.X, min.Y, 0), m));
+        corners[1] = Clip(Vector3.Transform(new Vector3(max.X, min.Y, 0), m));
+        corners[2] = Clip(Vector3.Transform(new Vector3(max.X, max.Y, 0), m));
+        corners[3] = Clip(Vector3.Transform(new Vector3(min.X, max.Y, 0), m));
         var acc = new Accumulator(this);
-        acc.Add(Vector3.Transform(new Vector3(min.X, min.Y, 0), m));
-        acc.Add(Vector3.Transform(new Vector3(max.X, min.Y, 0), m));
-        acc.Add(Vector3.Transform(new Vector3(max.X, max.Y, 0), m));
-        acc.Add(Vector3.Transform(new Vector3(min.X, max.Y, 0), m));
+        acc.AddPolytope(corners, QuadEdges);
         return acc.Rect;
     }
 
@@ -191,18 +200,27 @@ internal sealed class FrameChanges : IDrawBounds
     {
         var ps = emitter.Particles;
         var acc = new Accumulator(this);
+        Span<Vector4> corners = stackalloc Vector4[4];
         for (int i = 0; i < ps.Count; i++)
         {
             var p = ps[i];
-            // A ball around the particle holds its camera-facing quad whatever the camera.
-            float r = p.size * 0.7072f;
-            for (int c = 0; c < 8; c++)
-            {
-                acc.Add(p.position + new Vector3((c & 1) == 0 ? -r : r, (c & 2) == 0 ? -r : r, (c & 4) == 0 ? -r : r));
-            }
+            if (p.color.a <= 0f || p.size <= 0f) continue;
+            // The quad the renderer draws, square to the camera: all at the particle's depth.
+            var c = DrawFrame.Point(p.position);
+            var r = cameraRight * (p.size * 0.5f);
+            var u = cameraUp * (p.size * 0.5f);
+            corners[0] = ClipDrawn(c - r + u);
+            corners[1] = ClipDrawn(c - r - u);
+            corners[2] = ClipDrawn(c + r - u);
+            corners[3] = ClipDrawn(c + r + u);
+            acc.AddPolytope(corners, QuadEdges);
         }
         return acc.Rect;
     }
+
+    private Vector4 Clip(Vector3 platformWorld) => ClipDrawn(DrawFrame.Point(platformWorld));
+
+    private Vector4 ClipDrawn(Vector3 drawingFrame) => Vector4.Transform(new Vector4(drawingFrame, 1f), viewProjection);
 
     /// <summary>An interface command's pixels: its rectangle (turned about its centre when turned), texts across the whole width (lines may run past their box).</summary>
     private PixelRect CommandRect(in UiDrawCommand cmd)
@@ -229,30 +247,54 @@ internal sealed class FrameChanges : IDrawBounds
         return rect;
     }
 
-    /// <summary>The pixel bounds of projected world points; any point behind the eye makes it the whole picture.</summary>
+    /// <summary>
+    /// The pixel bounds of what of a shape lies before the eye: its corners there, and where its edges
+    /// cross the plane just before the eye (a tile dropping in past the camera is seen only in part).
+    /// </summary>
     private struct Accumulator(FrameChanges owner)
     {
+        private const float NearW = 1e-3f;
         private float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        private bool behind;
 
-        public void Add(Vector3 platformWorld)
+        public void AddBox(Vector3 min, Vector3 max, Matrix4x4 toWorld)
         {
-            var p = DrawFrame.Point(platformWorld);
-            var clip = Vector4.Transform(new Vector4(p, 1f), owner.viewProjection);
-            if (clip.W <= 1e-4f)
+            Span<Vector4> corners = stackalloc Vector4[8];
+            for (int c = 0; c < 8; c++)
             {
-                behind = true;
-                return;
+                var local = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
+                corners[c] = owner.Clip(Vector3.Transform(local, toWorld));
             }
-            float sx = (clip.X / clip.W + 1f) * 0.5f * owner.width;
-            float sy = (1f - clip.Y / clip.W) * 0.5f * owner.height;
+            AddPolytope(corners, BoxEdges);
+        }
+
+        public void AddPolytope(ReadOnlySpan<Vector4> corners, (int a, int b)[] edges)
+        {
+            for (int i = 0; i < corners.Length; i++)
+            {
+                if (corners[i].W > NearW) Add(corners[i]);
+            }
+            foreach (var (ia, ib) in edges)
+            {
+                var a = corners[ia];
+                var b = corners[ib];
+                if (a.W > NearW == b.W > NearW) continue;
+                float t = (a.W - NearW) / (a.W - b.W);
+                Add(Vector4.Lerp(a, b, t));
+            }
+        }
+
+        private void Add(Vector4 clip)
+        {
+            float w = MathF.Max(clip.W, NearW);
+            float sx = (clip.X / w + 1f) * 0.5f * owner.width;
+            float sy = (1f - clip.Y / w) * 0.5f * owner.height;
             x0 = MathF.Min(x0, sx);
             x1 = MathF.Max(x1, sx);
             y0 = MathF.Min(y0, sy);
             y1 = MathF.Max(y1, sy);
         }
 
-        public readonly PixelRect Rect => behind ? owner.Full : PixelRect.Covering(x0, y0, x1, y1);
+        public readonly PixelRect Rect => PixelRect.Covering(x0, y0, x1, y1);
     }
 
     private sealed class MeshBounds

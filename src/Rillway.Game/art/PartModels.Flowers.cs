@@ -62,19 +62,25 @@ public static partial class PartModels
         }
     }
 
+    // Stems and hearts take their colours from their vertices, and each flower's petals get its own
+    // material when planted: every model shares these (a renderer that changes one takes its own copy).
+    private static readonly Material StemMaterial = ArtMaterials.Plain("stem", Color.White);
+    private static readonly Material HeartMaterial = ArtMaterials.Plain("heart", Color.White);
+    private static readonly Material PetalMaterial = ArtMaterials.Plain("petal", new Color(1f, 0.95f, 0.97f, 1));
+
     private static Node BuildFlower(FlowerModel model)
     {
         string id = model.Name;
         var root = new Node(id);
         var stem = Child(root, "Stem", Vector3.Zero);
-        AddMesh(stem, StemLazy.Value, ArtMaterials.Plain("stem", Color.White));
+        AddMesh(stem, StemLazy.Value, StemMaterial);
         var head = Child(root, "Head", new Vector3(0, StemHeight, 0));
         var hua = Child(head, "Hua", Vector3.Zero);
-        AddMesh(hua, PetalMesh(model), ArtMaterials.Plain("petal", new Color(1f, 0.95f, 0.97f, 1)), skinned: true);
+        AddMesh(hua, PetalMesh(model), PetalMaterial, skinned: true);
         var heart = Child(head, "Heart", new Vector3(0, 0.1f, 0));
         var heartMesh = new MeshBuilder();
         heartMesh.Cylinder(Vector3.Zero, 0.55f, 0.75f, 0.5f, 12, MeshBuilder.Darken(model.Heart, 0.2f), model.Heart);
-        AddMesh(heart, heartMesh.Build("heart" + id), ArtMaterials.Plain("heart", Color.White));
+        AddMesh(heart, heartMesh.Build("heart" + id), HeartMaterial);
 
         var effect = Child(root, "Effect", new Vector3(0, StemHeight, 0));
         effect.SetActive(false);

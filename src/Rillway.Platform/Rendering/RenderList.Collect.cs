@@ -17,11 +17,10 @@ public sealed partial class RenderList
     {
         ArgumentNullException.ThrowIfNull(engine);
         Clear();
-        foreach (var scene in engine.SceneManager.AllScenes())
-        {
-            var roots = scene.RootNodes;
-            for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
-        }
+        // By index, as every frame walks them: an enumerator would be garbage each frame.
+        var scenes = engine.SceneManager.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++) WalkScene(scenes[s]);
+        WalkScene(engine.SceneManager.Persistent);
 
         var cam = taggedCamera ?? firstCamera;
         if (cam != null)
@@ -36,6 +35,12 @@ public sealed partial class RenderList
         }
         ResolveMasks();
         SortTransparent();
+    }
+
+    private void WalkScene(Scene scene)
+    {
+        var roots = scene.RootNodes;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
     }
 
     private void Clear()

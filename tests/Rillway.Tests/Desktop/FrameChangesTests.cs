@@ -149,6 +149,39 @@ public class FrameChangesTests : IDisposable
     }
 
     [Fact]
+    public void ATileDroppingInFromBehindTheEyeDirtiesOnlyWhatIsSeenOfIt()
+    {
+        var tile = Tile("a", new Vector3(0, 0, 3));
+        Compare();
+        Compare();
+        // Above and behind the camera, which looks down at the board from (0, 10, -10).
+        tile.Node.LocalPosition = new Vector3(0, 14, -14);
+        Compare();
+        Assert.True(Covers(changes.World, PixelOf(new Vector3(0, 0, 3))));
+        Assert.False(changes.World.IsFull);
+        Compare();
+        Assert.True(changes.World.IsEmpty);
+        // Through the camera's plane, to its right: what of it is before the eye lies right of the picture.
+        tile.Node.LocalPosition = new Vector3(4, 10, -10);
+        Compare();
+        Assert.False(changes.World.IsFull);
+        Assert.False(Covers(changes.World, new Vector2(10, H / 2)));
+    }
+
+    [Fact]
+    public void TheHostsOwnDrawingsRecomposeTheWholeInterfaceWhenAsked()
+    {
+        Compare();
+        Compare();
+        changes.RecomposeAll();
+        Compare();
+        Assert.True(changes.Frame.IsFull);
+        Assert.True(changes.World.IsEmpty);
+        Compare();
+        Assert.True(changes.Frame.IsEmpty);
+    }
+
+    [Fact]
     public void NewFontsRecomposeTheWholeInterface()
     {
         Compare();
