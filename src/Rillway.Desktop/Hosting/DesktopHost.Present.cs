@@ -44,10 +44,21 @@ internal sealed partial class DesktopHost
         }
         sceneRenderer.Prepare(renderList, w, h);
         changes.Compare(renderList, uiRenderer.Commands, uiRenderer.InWorld, fonts.Version, sceneRenderer.Joined, w, h);
+        int windowWidth = Raylib.GetRenderWidth(), windowHeight = Raylib.GetRenderHeight();
+        bool windowChanged = viewport != presentedViewport || windowWidth != presentedWindow.w || windowHeight != presentedWindow.h;
+        presentedViewport = viewport;
+        presentedWindow = (windowWidth, windowHeight);
+        // The bars around the game's picture, where the window has any (a kept back buffer keeps them too).
+        if (windowChanged || (!layers.BackBufferKept && (viewport.X > 0 || viewport.Y > 0 || w < windowWidth || h < windowHeight)))
+        {
+            Raylib.ClearBackground(new Color(12, 14, 20, 255));
+        }
+        // A window that moved or changed size holds nothing of the picture where it now lies.
+        if (windowChanged) changes.Frame.AddFull();
         try
         {
             layers.DrawWorld(changes.World, drawWorldPart!);
-            layers.Compose(changes.Frame, drawOverlayPart!);
+            layers.Compose(changes.Frame, drawOverlayPart!, viewport.X, viewport.Y, windowHeight);
         }
         catch
         {
@@ -55,20 +66,7 @@ internal sealed partial class DesktopHost
             changes.Invalidate();
             throw;
         }
-        int windowWidth = Raylib.GetRenderWidth(), windowHeight = Raylib.GetRenderHeight();
-        if (viewport != presentedViewport || windowWidth != presentedWindow.w || windowHeight != presentedWindow.h)
-        {
-            presentedViewport = viewport;
-            presentedWindow = (windowWidth, windowHeight);
-            layers.PresentWholeNext();
-            // The bars around the game's picture, where the window has any.
-            Raylib.ClearBackground(new Color(12, 14, 20, 255));
-        }
-        else if (!layers.BackBufferKept && (viewport.X > 0 || viewport.Y > 0 || w < windowWidth || h < windowHeight))
-        {
-            Raylib.ClearBackground(new Color(12, 14, 20, 255));
-        }
-        layers.Present(viewport.X, viewport.Y, windowHeight, changes.Frame);
+        layers.Present(viewport.X, viewport.Y, windowHeight);
         return true;
     }
 
@@ -88,8 +86,9 @@ internal sealed partial class DesktopHost
     private void DrawOverlayPart(PixelRect part)
     {
         int w = layers!.Width, h = layers.Height;
-        uiRenderer!.Draw(0, 0, w, h, part, changes.CommandRects);
-        DrawNotice(0, 0, w, h);
+        var (x, y) = layers.Origin;
+        uiRenderer!.Draw(x, y, w, h, part, changes.CommandRects);
+        DrawNotice(x, y, w, h);
     }
 
     private string? shownNotice;

@@ -4,12 +4,13 @@ using Raylib_cs;
 namespace Rillway.Desktop;
 
 /// <summary>
-/// The game's picture kept between frames in two targets of its size: the world as last drawn, and the
-/// whole picture (the world with the interface over it). Each frame only the changed rectangles are
-/// drawn again (the world scissored to them, then copied up and the interface drawn over the same
-/// rectangles), and the finished picture is copied to the window. A still frame costs one copy and
-/// the buffer swap. The world target holds an opaque picture (the camera's background is cleared
-/// first), so copying it under the interface gives what drawing the interface over it directly gives.
+/// The game's picture kept between frames: the world as last drawn in a target of the picture's size,
+/// and the whole picture (the world with the interface over it) in the window's back buffer where the
+/// driver keeps it across the swap, else in a second target copied to the window each frame. Each
+/// frame only the changed rectangles are drawn again: the world scissored to them, then copied up and
+/// the interface drawn over the same rectangles. A still frame costs the buffer swap. The world target
+/// holds an opaque picture (the camera's background is cleared first), so copying it under the
+/// interface gives what drawing the interface over it directly gives.
 /// </summary>
 internal sealed partial class LayeredFrame : IDisposable
 {
@@ -30,9 +31,8 @@ internal sealed partial class LayeredFrame : IDisposable
         if (loaded && width == Width && height == Height) return false;
         Unload();
         world = Raylib.LoadRenderTexture(width, height);
-        frame = Raylib.LoadRenderTexture(width, height);
-        loaded = world.Id != 0 && frame.Id != 0;
-        presentedWhole = false;
+        if (!BackBufferKept) frame = Raylib.LoadRenderTexture(width, height);
+        loaded = world.Id != 0 && (BackBufferKept || frame.Id != 0);
         Width = width;
         Height = height;
         return true;
@@ -55,11 +55,34 @@ internal sealed partial class LayeredFrame : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Copies the changed rectangles of the world into the picture and draws the interface over each.</summary>
-    public void Compose(DirtyRegion dirty, Action<PixelRect> drawOverlay)
+    /// <summary>Where the interface is drawn in the current target while composing: the picture's top left.</summary>
+    public (int X, int Y) Origin { get; private set; }
+
+    /// <summary>
+    /// Copies the changed rectangles of the world into the picture and draws the interface over each;
+    /// the picture lies at (x, y) from the top left of a window <paramref name="windowHeight"/> high.
+    /// </summary>
+    public void Compose(DirtyRegion dirty, Action<PixelRect> drawOverlay, int x, int y, int windowHeight)
     {
         if (dirty.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
+        if (BackBufferKept)
+        {
+            // The window's own buffer is the picture: one copy a rectangle, the interface drawn there.
+            Origin = (x, y);
+            int dy = windowHeight - y - Height;
+            for (int i = 0; i < dirty.Rects.Count; i++)
+            {
+                var r = dirty.Rects[i];
+                int y0 = Height - r.Y1, y1 = Height - r.Y0;
+                Blit(world.Id, 0, r.X0, y0, r.X1, y1, x + r.X0, dy + y0, x + r.X1, dy + y1);
+                Raylib.BeginScissorMode(x + r.X0, y + r.Y0, r.Width, r.Height);
+                drawOverlay(r);
+                Raylib.EndScissorMode();
+            }
+            return;
+        }
+        Origin = (0, 0);
         // Rectangle by rectangle, copy then interface: where two overlap, the second copy wipes the
         // first's interface before it is drawn again, so nothing is blended twice.
         for (int i = 0; i < dirty.Rects.Count; i++)
@@ -83,28 +106,13 @@ internal sealed partial class LayeredFrame : IDisposable
     /// </summary>
     public bool BackBufferKept { get; set; }
 
-    private bool presentedWhole;
-
-    /// <summary>Makes the next present copy the whole picture (the window changed around it).</summary>
-    public void PresentWholeNext() => presentedWhole = false;
-
-    /// <summary>Copies the picture, or where the back buffer is kept only its changed rectangles, into the window's back buffer at (x, y) from the window's top left.</summary>
-    public void Present(int x, int y, int windowHeight, DirtyRegion changed)
+    /// <summary>Where the picture is kept in its own target, copies it into the window's back buffer at (x, y) from the window's top left.</summary>
+    public void Present(int x, int y, int windowHeight)
     {
+        if (BackBufferKept) return;
         Rlgl.DrawRenderBatchActive();
         int dy = windowHeight - y - Height;
-        if (!BackBufferKept || !presentedWhole)
-        {
-            Blit(frame.Id, 0, 0, 0, Width, Height, x, dy, x + Width, dy + Height);
-            presentedWhole = true;
-            return;
-        }
-        for (int i = 0; i < changed.Rects.Count; i++)
-        {
-            var r = changed.Rects[i];
-            int y0 = Height - r.Y1, y1 = Height - r.Y0;
-            Blit(frame.Id, 0, r.X0, y0, r.X1, y1, x + r.X0, dy + y0, x + r.X1, dy + y1);
-        }
+        Blit(frame.Id, 0, 0, 0, Width, Height, x, dy, x + Width, dy + Height);
     }
 
     private static void Blit(uint from, uint to, int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Rillway.Platform;
 using Material = Rillway.Platform.Material;
@@ -21,8 +20,12 @@ internal sealed unsafe class OpaqueBatcher : IDisposable
     /// <summary>Frames a draw must stay the same before it joins a merged mesh (a turn settles, then is merged).</summary>
     public const int StillFrames = 20;
 
-    /// <summary>Buckets per surface kind: more means smaller rebuilds, fewer means fewer draws.</summary>
-    public const int Buckets = 4;
+    /// <summary>
+    /// Side of the squares of the ground (world units, a tile being one) a surface kind is bucketed
+    /// by: draws that lie together merge together, so a turn rebuilds its neighbourhood only, and a
+    /// part of the picture drawn again draws the few merged meshes that reach into it.
+    /// </summary>
+    public const float BucketSide = 4f;
 
     private readonly Dictionary<(MeshRenderer renderer, int subMesh), Tracked> tracked = new();
     private readonly Dictionary<GroupKey, Group> groups = new();
@@ -75,8 +78,9 @@ internal sealed unsafe class OpaqueBatcher : IDisposable
                 loose.Add(i);
                 continue;
             }
+            var at = d.LocalToWorld.Translation;
             var gk = new GroupKey(d.Material.mainTexture, d.Material.shading == ShadingModel.Lit, d.Material.doubleSided,
-                (RuntimeHelpers.GetHashCode(d.Renderer) & int.MaxValue) % Buckets);
+                (int)MathF.Floor(at.X / BucketSide), (int)MathF.Floor(at.Z / BucketSide));
             if (!groups.TryGetValue(gk, out var g))
             {
                 g = new Group(gk);
@@ -145,7 +149,7 @@ internal sealed unsafe class OpaqueBatcher : IDisposable
         geometry.Clear();
     }
 
-    internal readonly record struct GroupKey(PTexture? Texture, bool Lit, bool DoubleSided, int Bucket);
+    internal readonly record struct GroupKey(PTexture? Texture, bool Lit, bool DoubleSided, int BucketX, int BucketZ);
 
     /// <summary>One draw's last state: the same mesh, material, place and colour frame after frame is a still draw.</summary>
     private sealed class Tracked

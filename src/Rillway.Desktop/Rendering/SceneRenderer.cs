@@ -145,7 +145,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             {
                 if (!Outside(cull?.Opaque(index))) DrawMesh(list.Opaque[index]);
             }
-            else
+            else if (!Outside(batcher.Merged[-index - 1]))
             {
                 DrawMerged(batcher.Merged[-index - 1]);
             }
@@ -189,6 +189,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private PixelRect cullPart;
 
     private bool Outside(PixelRect? drawn) => drawn is { } r && r.Intersect(cullPart).IsEmpty;
+
+    private bool Outside(OpaqueBatcher.Group group)
+    {
+        if (cull == null) return false;
+        var members = group.Members;
+        for (int i = 0; i < members.Count; i++)
+        {
+            if (!cull.Opaque(members[i]).Intersect(cullPart).IsEmpty) return false;
+        }
+        return true;
+    }
 
     /// <summary>Queues below this are the background's (as the opaque geometry is 2000).</summary>
     public const int BackgroundQueueEnd = 1500;
