@@ -22,6 +22,7 @@ internal static partial class Driver
           --no-garden        leave the garden out
           --frames N         frames of the garden and floor runs (default 300)
           --app DLL          the game build to measure (default the Release build of this tree)
+          --before DLL       another build (the game before a change) run in the same rounds, for before/after
           --no-build         do not build the game first
           --verbose          print every run's figures as they come
         Needs a display (DISPLAY; e.g. Xvfb :NN -screen 0 1280x2400x24). RILLWAY_SEED is 1 unless set.
@@ -34,7 +35,7 @@ internal static partial class Driver
     /// <summary>Frames from which a settled figure starts (the scene built, its pictures uploaded).</summary>
     private const string Settled = "from frame 120 on";
 
-    private sealed record Step(string Name, string[] Args, bool Floor);
+    private sealed record Step(string Name, string[] Args, bool Floor, string App = "", string Label = "");
 
     public static int Run(string[] args)
     {
@@ -71,10 +72,20 @@ internal static partial class Driver
             new("clear", ["floor", "--frames", Text(frames)], true),
             new("cubes", ["floor", "--frames", Text(frames), "--cubes", Text(cubes)], true),
         };
-        foreach (int level in levels) runs.Add(new($"level {level}", ["--level", Text(level), "--autoplay"], false));
-        if (garden) runs.Add(new("garden", ["--scene", "GardenScene", "--frames", Text(frames)], false));
+        string? before = Options.Value(args, "--before") is { } b ? Path.GetFullPath(b) : null;
+        var games = new List<(string label, string dll)> { ("", app) };
+        if (before != null) games.Insert(0, ("before: ", before));
+        // Each game step right after the other build's, so a before/after pair shares the machine's moment.
+        foreach (int level in levels)
+        {
+            foreach (var (label, dll) in games) runs.Add(new($"level {level}", ["--level", Text(level), "--autoplay"], false, dll, label));
+        }
+        if (garden)
+        {
+            foreach (var (label, dll) in games) runs.Add(new("garden", ["--scene", "GardenScene", "--frames", Text(frames)], false, dll, label));
+        }
 
-        Console.WriteLine($"frame bench: {app}, {rounds} rounds; floor of {cubes} lit cubes (level {FloorLevel}'s tiles and walls)");
+        Console.WriteLine($"frame bench: {app}{(before != null ? $" against {before}" : "")}, {rounds} rounds; floor of {cubes} lit cubes (level {FloorLevel}'s tiles and walls)");
         // (threads, size, run, figure) -> one value a round
         var figures = new Dictionary<(string, string, string, string), List<double>>();
         for (int round = 1; round <= rounds; round++)
@@ -86,30 +97,36 @@ internal static partial class Driver
                     string size = $"{w}x{h}";
                     foreach (var run in runs)
                     {
-                        var line = new List<string> { run.Floor ? self : app };
+                        var line = new List<string> { run.Floor ? self : run.App };
                         line.AddRange(run.Args);
                         line.AddRange(["--size", size]);
-                        if (!run.Floor) line.AddRange(["--data-dir", Path.Combine(Path.GetTempPath(), $"rillway-framebench-{Environment.ProcessId}-{round}-{t}-{size}-{run.Name.Replace(' ', '-')}")]);
+                        string data = Path.Combine(Path.GetTempPath(), $"rillway-framebench-{Environment.ProcessId}");
+                        if (!run.Floor) line.AddRange(["--data-dir", data]);
                         var output = Start(line, t);
+                        // Every run starts from a new player's data.
+                        if (Directory.Exists(data)) Directory.Delete(data, true);
                         foreach (var (figure, value) in Figures(output))
                         {
-                            var key = (t, size, run.Name, figure);
+                            var key = (t, size, run.Label + run.Name, figure);
                             if (!figures.TryGetValue(key, out var list)) figures[key] = list = new List<double>();
                             list.Add(value);
                         }
-                        if (verbose) Console.WriteLine($"  round {round}, {Threads(t)}, {size}, {run.Name}: {string.Join(", ", Figures(output).Select(f => $"{f.figure} {f.value:0.00}"))}");
+                        if (verbose) Console.WriteLine($"  round {round}, {Threads(t)}, {size}, {run.Label}{run.Name}: {string.Join(", ", Figures(output).Select(f => $"{f.figure} {f.value:0.00}"))}");
                     }
                 }
             }
         }
         foreach (string t in threads)
         {
-            foreach (var (w, h) in sizes) Print(figures, t, $"{w}x{h}", levels, garden, rounds, cubes);
+            foreach (var (w, h) in sizes)
+            {
+                foreach (var (label, _) in games) Print(figures, t, $"{w}x{h}", levels, garden, rounds, cubes, label);
+            }
         }
         return 0;
     }
 
-    private static void Print(Dictionary<(string, string, string, string), List<double>> f, string t, string size, List<int> levels, bool garden, int rounds, int cubes)
+    private static void Print(Dictionary<(string, string, string, string), List<double>> f, string t, string size, List<int> levels, bool garden, int rounds, int cubes, string label)
     {
         List<double>? Get(string run, string figure) => f.TryGetValue((t, size, run, figure), out var l) ? l : null;
         string Ms(List<double>? v) => v is { Count: > 0 } ? Median(v).ToString("0.0", CultureInfo.InvariantCulture) : "–";
@@ -124,12 +141,12 @@ internal static partial class Driver
         var clear = Get("clear", Settled);
         var floor = Get("cubes", Settled);
         Console.WriteLine();
-        Console.WriteLine($"{Threads(t)}, {size}: p95 ms, median of {rounds} rounds; floor: clear-and-swap {Ms(clear)}, {cubes} lit cubes {Ms(floor)}");
+        Console.WriteLine($"{label}{Threads(t)}, {size}: p95 ms, median of {rounds} rounds; floor: clear-and-swap {Ms(clear)}, {cubes} lit cubes {Ms(floor)}");
         Console.WriteLine("| | standing | in play | whole run | standing / clear | play / cubes | whole / cubes |");
         Console.WriteLine("|---|---|---|---|---|---|---|");
         foreach (int level in levels)
         {
-            string run = $"level {level}";
+            string run = $"{label}level {level}";
             var standing = Get(run, "standing");
             var play = Get(run, "play");
             var whole = Get(run, "whole");
@@ -138,7 +155,7 @@ internal static partial class Driver
         }
         if (garden)
         {
-            var g = Get("garden", Settled);
+            var g = Get(label + "garden", Settled);
             Console.WriteLine($"| garden | {Ms(g)} | – | – | {Ratio(g, clear, double.PositiveInfinity)} | – | {Ratio(g, floor, 1.5)} (garden / cubes) |");
         }
     }
