@@ -28,6 +28,37 @@ public class HostChecksTests : IDisposable
     }
 
     [Fact]
+    public async Task AWaylandOnlySessionExitsOneSayingWhatToDoInsteadOfCrashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // The game as a player starts it, in a session with only a Wayland display: the window library
+        // cannot start there, and the game must say so rather than die inside it.
+        var info = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.Environment.Remove("DISPLAY");
+        info.Environment["WAYLAND_DISPLAY"] = "wayland-test";
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Rillway.Desktop.dll"));
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dir);
+        info.ArgumentList.Add("--frames");
+        info.ArgumentList.Add("1");
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        string said = await process.StandardError.ReadToEndAsync();
+        using var time = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(time.Token);
+        await stdout;
+        Assert.Equal(1, process.ExitCode);
+        Assert.Contains("Wayland", said, StringComparison.Ordinal);
+        Assert.Contains("DISPLAY", said, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void DataFolderProbeTellsAWritableFolderFromOneThatIsNot()
     {
         Assert.Null(DataFolderProbe.Problem(dir));
