@@ -44,7 +44,7 @@ public sealed partial class TurnBlockController
         float px = (partMap?.pos.X ?? 0f) % 2f;
         float py = (partMap?.pos.Y ?? 0f) % 2f;
         string digit = (px == 1f && py == 1f) || (px != 1f && py == 0f) ? "1" : "2";
-        int skin = GameManager.Instance?.testSkinNum ?? 1;
+        int skin = Game.testSkinNum;
         string path = ArtMaterials.IsUnindexed(changeMatrialName)
             ? string.Format(CultureInfo.InvariantCulture, "Material/AllMaterial/{0}-{1}({2})", skin, changeMatrialName, digit)
             : string.Format(CultureInfo.InvariantCulture, "Material/AllMaterial/{0}-{1}({2})_{3}", skin, changeMatrialName, digit, num);

@@ -131,7 +131,7 @@ public sealed partial class TurnBlockController
             return;
         }
         if (waterpath == null) return;
-        float speed = GameManager.Instance?.waterColorChangeEffectSpeed ?? AnimationSpeeds.WaterColorChange;
+        float speed = Game.waterColorChangeEffectSpeed;
         Tween.To(displayedGetter!, displayedSetter!, current, speed).SetEase(Ease.Linear).SetLink(waterpath);
     }
 
@@ -167,7 +167,7 @@ public sealed partial class TurnBlockController
             return;
         }
         SetObjActive(true, true, true, true);
-        float speed = GameManager.Instance?.waterDisappearSpeed ?? AnimationSpeeds.WaterDisappear;
+        float speed = Game.waterDisappearSpeed;
         waterDisappearTween = Tween.Scale(maskObj, Vector3.Zero, speed).SetEase(Ease.Linear).OnComplete(drainDone!);
         waterFull = false;
     }
@@ -204,7 +204,7 @@ public sealed partial class TurnBlockController
             waterDisappearTween = null;
         }
         maskObj.LocalScale = FillStartScale;
-        float speed = GameManager.Instance?.waterSpeed ?? AnimationSpeeds.Water;
+        float speed = Game.waterSpeed;
         var mask = maskObj;
         waterGoTween = Tween.LocalMove(mask, new Vector3(0, mask.LocalPosition.Y, 0), speed).SetEase(Ease.Linear).OnComplete(() =>
         {

@@ -16,7 +16,7 @@ public sealed partial class TurnBlockController
             ClearWaterView();
             if (tunnel) return;
         }
-        switch (GameManager.Instance?.currentState)
+        switch (Game.currentState)
         {
             case GameState.Reset:
                 ResetState();
@@ -90,7 +90,7 @@ public sealed partial class TurnBlockController
     private void RestoreLookBeforeHint()
     {
         if (!flowerTarget) return;
-        if (flowerBloom) GameManager.Instance?.DisconnectTarget(Node);
+        if (flowerBloom) Game.DisconnectTarget(Node);
         flowerBloom = false;
         lookBeforeHint?.Restore();
         lookBeforeHint = null;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rillway.Art;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Puzzle;
 
@@ -13,6 +14,10 @@ namespace Rillway.Puzzle;
 /// </summary>
 public sealed partial class TurnBlockController : Component, IBlock
 {
+    // The play scene's level flow, taken from its registry at first use.
+    private GameManager? game;
+    private GameManager Game => game ??= this.Require<GameManager>();
+
     public const float Distance = 0.2f;
     public const string Outlet = "outlet";
     public const string Scanner = "scanner";
@@ -116,7 +121,7 @@ public sealed partial class TurnBlockController : Component, IBlock
     /// <summary>Child 0 of child 0: the tile's model.</summary>
     private Node? ModelNode() => Node.ChildCount > 0 && Node.GetChild(0).ChildCount > 0 ? Node.GetChild(0).GetChild(0) : null;
 
-    public bool IsPlayerLookBack() => GameManager.Instance?.currentState == GameState.PlayBackToPlayGame;
+    public bool IsPlayerLookBack() => Game.currentState == GameState.PlayBackToPlayGame;
 
     /// <summary>True while this block, or one of its four grid neighbours, is turning.</summary>
     public bool TurnStarting()
@@ -135,7 +140,7 @@ public sealed partial class TurnBlockController : Component, IBlock
     public bool IsWaterHeld()
     {
         if (heldSinceScan || TurnStarting()) return true;
-        var turning = GameManager.Instance?.rotateObj;
+        var turning = Game.rotateObj;
         return tunnel && turning != null && colliderObj.Contains(turning);
     }
 
@@ -174,7 +179,7 @@ public sealed partial class TurnBlockController : Component, IBlock
     {
         if (!flowerTarget || Node.name.Length < 2) return;
         string treeName = Node.name.Substring(1, 1);
-        GameManager.Instance?.StoreTreeName(treeName);
+        Game.StoreTreeName(treeName);
         var t = ResourceController.ResourseLoad(treeName);
         if (t == null) return;
         t.name = "Tree";

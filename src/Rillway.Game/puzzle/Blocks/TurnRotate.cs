@@ -11,6 +11,10 @@ namespace Rillway.Puzzle;
 /// </summary>
 public sealed class TurnRotate : Component
 {
+    // The play scene's level flow, taken from its registry at first use.
+    private GameManager? game;
+    private GameManager Game => game ??= this.Require<GameManager>();
+
     public int turnNum = 9;
     public float turnAngle = 10f;
 
@@ -54,7 +58,7 @@ public sealed class TurnRotate : Component
         for (int i = 0; i < turnNum; i++)
         {
             Node.Rotation = MathEx.Euler(0, Node.EulerAngles.Y + turnAngle, 0);
-            yield return new WaitForSeconds(GameManager.Instance?.turnBlockSpeed ?? AnimationSpeeds.TurnBlock);
+            yield return new WaitForSeconds(Game.turnBlockSpeed);
         }
         EndTurn(action);
     }

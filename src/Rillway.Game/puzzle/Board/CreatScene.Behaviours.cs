@@ -67,9 +67,9 @@ public sealed partial class CreatScene
         if (cam != null && bg.sprite != null) cam.backgroundColor = bg.sprite.Texture.GetPixel(bg.sprite.Texture.Width / 2, 0);
     }
 
-    private static void ShowColorPanel(List<Color> sources, List<Color> targets)
+    private void ShowColorPanel(List<Color> sources, List<Color> targets)
     {
-        ColorPanelController.Instance?.SetEnanble(true);
-        GameManager.Instance?.ShowColorPanel(sources, targets);
+        ColorPanel.SetEnanble(true);
+        Manager.ShowColorPanel(sources, targets);
     }
 }

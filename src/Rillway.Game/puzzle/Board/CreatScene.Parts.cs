@@ -35,7 +35,7 @@ public sealed partial class CreatScene
 
             if (objDic.TryGetValue(row.ToString(CultureInfo.InvariantCulture), out var rowList)) rowList.Add(part);
             part.Position = new Vector3(row, heightObj, column);
-            part.Rotation = Manager?.ReturnQ(GameManager.OrientationName(p.rotation.Z)) ?? Quaternion.Identity;
+            part.Rotation = Manager.ReturnQ(GameManager.OrientationName(p.rotation.Z));
             if (p.isKey) AddKey(part);
             if (!ColorCompare.Exactly(p.color, Color.Clear) && p.Kind == PartKind.Source) ColorSource(part, p.color);
             else ChangeOrder(part);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Puzzle;
 
@@ -44,10 +45,14 @@ public sealed partial class CreatScene : Component
     // Each build numbers its delayed steps, so a step of a board already cleared does nothing.
     private int buildId;
 
-    private static GameManager? Manager => GameManager.Instance;
+    // The play scene's level flow and colour panel, taken from its registry at first use.
+    private GameManager? manager;
+    private ColorPanelController? colorPanel;
+    private GameManager Manager => manager ??= this.Require<GameManager>();
+    private ColorPanelController ColorPanel => colorPanel ??= this.Require<ColorPanelController>();
 
     /// <summary>Builds the board of a map number (decimal text); finishes over the following frames.</summary>
-    public void CreatMap(string sceneName) => CreatMap(ResourceController.GetMapData(sceneName), "map " + sceneName);
+    public void CreatMap(string sceneName) => CreatMap(ResourceController.GetMapData(sceneName, Manager.testPath), "map " + sceneName);
 
     /// <summary>Builds the board of a record made elsewhere (the daily board); false when it cannot be built.</summary>
     public bool CreatMap(Map? map, string sceneName)
@@ -75,8 +80,8 @@ public sealed partial class CreatScene : Component
             return false;
         }
         IsBuilding = true;
-        int skin = DrawSkin(Manager?.gameLevel ?? 1);
-        if (Manager != null) Manager.testSkinNum = skin;
+        int skin = DrawSkin(Manager.gameLevel);
+        Manager.testSkinNum = skin;
         CollectTargetsAndColors(skin);
         PrepareDictionaries();
         ShowWalls(skin, realConfig.x);

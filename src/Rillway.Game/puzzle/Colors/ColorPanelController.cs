@@ -11,6 +11,10 @@ namespace Rillway.Puzzle;
 /// </summary>
 public sealed class ColorPanelController : SceneSingleton<ColorPanelController>
 {
+    // The play scene's level flow, taken from its registry at first use.
+    private GameManager? game;
+    private GameManager Game => game ??= this.Require<GameManager>();
+
     public readonly Dictionary<int, List<Node>> childsDic = new();
 
     protected override void OnEnable() => CollectRows();
@@ -59,7 +63,7 @@ public sealed class ColorPanelController : SceneSingleton<ColorPanelController>
         layout.padding.left = layout.padding.right = layout.padding.top = layout.padding.bottom = 0;
         if (shown == 1 || shown == 3)
         {
-            layout.padding.top = GameManager.Instance?.gameLevel == 26 ? 220 : 15;
+            layout.padding.top = Game.gameLevel == 26 ? 220 : 15;
             layout.padding.bottom = 125;
         }
         else if (shown == 2)

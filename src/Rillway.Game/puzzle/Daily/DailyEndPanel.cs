@@ -13,6 +13,12 @@ namespace Rillway.Puzzle;
 /// </summary>
 public sealed class DailyEndPanel : Component
 {
+    // The play scene's level flow, taken from its registry at first use.
+    private GameManager? game;
+    private GameManager Game => game ??= this.Require<GameManager>();
+    private UIManager? ui;
+    private UIManager Ui => ui ??= this.Require<UIManager>();
+
     public const string PanelName = "DailyEndPanel";
 
     public Text? dateText;
@@ -39,7 +45,7 @@ public sealed class DailyEndPanel : Component
                 : "An earlier day plays again without coins.";
         }
         if (buttonText != null) buttonText.text = result.pays ? "Claim +" + DailyStore.Reward.ToString(CultureInfo.InvariantCulture) : "Continue";
-        UIManager.Instance?.OpenCtlCurrentPanel(PanelName);
+        Ui.OpenCtlCurrentPanel(PanelName);
     }
 
     /// <summary>The panel's button: the day's coins if this win earned them, then back to the levels.</summary>
@@ -51,6 +57,6 @@ public sealed class DailyEndPanel : Component
         MusicManager.Play(AudioName.Click);
         if (UIManager.Instance is { } ui && ui.currentPanel == Node) ui.CloseCtlCurrentPanel();
         else Node.SetActive(false);
-        GameManager.Instance?.LeaveDaily();
+        Game.LeaveDaily();
     }
 }

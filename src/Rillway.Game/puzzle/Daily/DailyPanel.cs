@@ -12,6 +12,10 @@ namespace Rillway.Puzzle;
 /// </summary>
 public sealed class DailyPanel : Component
 {
+    // The play scene's panel switcher, taken from its registry at first use.
+    private UIManager? ui;
+    private UIManager Ui => ui ??= this.Require<UIManager>();
+
     public const string PanelName = "DailyPanel";
 
     // Cell looks: solved, today, another day that plays, a day that does not.
@@ -59,7 +63,7 @@ public sealed class DailyPanel : Component
         var today = DailyCalendar.Today;
         month = new DateOnly(today.Year, today.Month, 1);
         boards?.Prepare(today);
-        UIManager.Instance?.OpenCtlCurrentPanel(PanelName);
+        Ui.OpenCtlCurrentPanel(PanelName);
         gm?.SetIsSetting(true);
         Refresh();
     }

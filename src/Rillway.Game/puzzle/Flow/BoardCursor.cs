@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rillway.Art;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Puzzle;
 
@@ -13,6 +14,10 @@ namespace Rillway.Puzzle;
 /// </summary>
 public sealed class BoardCursor : Component
 {
+    // The play scene's level flow, taken from its registry at first use.
+    private GameManager? game;
+    private GameManager Game => game ??= this.Require<GameManager>();
+
     /// <summary>Height of the cursor frame above a block's origin: just over the tile's top.</summary>
     public const float Lift = 0.47f;
 
@@ -44,8 +49,7 @@ public sealed class BoardCursor : Component
     private bool TakesArrows()
     {
         if (IsDestroyed || !IsActiveAndEnabled) return false;
-        var gm = GameManager.Instance;
-        if (gm == null || gm.currentState is not GameState.PlayGame) return false;
+        if (Game.currentState is not GameState.PlayGame) return false;
         var blocks = TappableBlocks();
         if (blocks.Count == 0) return false;
         var at = current != null && blocks.Contains(current) ? current : NearestToMiddle(blocks);
@@ -228,7 +232,7 @@ public sealed class BoardCursor : Component
     private void Place()
     {
         if (frame == null) return;
-        bool on = Visible && current != null && GameManager.Instance?.currentState is GameState.PlayGame;
+        bool on = Visible && current != null && Game.currentState is GameState.PlayGame;
         frame.SetActive(on);
         if (!on) return;
         frame.Position = current!.Node.Position + new Vector3(0, Lift, 0);

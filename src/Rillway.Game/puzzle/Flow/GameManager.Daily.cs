@@ -80,14 +80,14 @@ public sealed partial class GameManager
             keys.InitShowKey();
         }
         HideColorPanel();
-        OverLevelController.Instance?.InitData();
+        OverLevel.InitData();
     }
 
     private void OnDailyReady(int count)
     {
         SetLevelTargetCount(count);
         currentState = GameState.PlayGame;
-        HintController.Instance?.HintUpdate(Scripts.User.UserManager.Instance.GetCoin());
+        Hints.HintUpdate(Scripts.User.UserManager.Instance.GetCoin());
     }
 
     /// <summary>A won daily board: the day is recorded and, the first time on its day, its coins wait as a win's do.</summary>

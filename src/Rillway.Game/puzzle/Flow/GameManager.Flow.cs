@@ -23,7 +23,7 @@ public sealed partial class GameManager
         Engine.Assets.UnloadUnused();
         var keys = KeyController.Instance;
         keys?.InitCacheKeyNum();
-        OverLevelController.Instance?.InitData();
+        OverLevel.InitData();
         currentState = GameState.Building;
         creatScene = FindBuilder();
         if (creatScene == null)
@@ -42,11 +42,11 @@ public sealed partial class GameManager
     {
         SetLevelTargetCount(count);
         currentState = GameState.PlayGame;
-        OverLevelController.Instance?.StartTime();
+        OverLevel.StartTime();
         QuillonAppInteraction.GameEnterLevel(gameLevel);
         ShowGarden();
         // The hint's price tag belongs to the level: a new board may not be paid for yet.
-        HintController.Instance?.HintUpdate(Scripts.User.UserManager.Instance.GetCoin());
+        Hints.HintUpdate(Scripts.User.UserManager.Instance.GetCoin());
     }
 
     /// <summary>Continue after a win (end panel, treasure box).</summary>
@@ -82,8 +82,8 @@ public sealed partial class GameManager
             keys.InitCacheKeyNum();
             keys.InitShowKey();
         }
-        OverLevelController.Instance?.StopTime();
-        Economy.EndPanelController.Instance?.ChangeSchedule(true);
+        OverLevel.StopTime();
+        EndPanel.ChangeSchedule(true);
         GrantTreeFlowers();
         CreatMap();
         ShowGarden();
@@ -104,7 +104,7 @@ public sealed partial class GameManager
             keys.InitShowKey();
         }
         HideColorPanel();
-        OverLevelController.Instance?.StopTime();
+        OverLevel.StopTime();
         currentState = GameState.Building;
         creatScene = FindBuilder();
         if (creatScene == null) return;
@@ -116,7 +116,7 @@ public sealed partial class GameManager
         if (daily != null)
         {
             // The daily board plays again from its start; the skip stays a level's.
-            OverLevelController.Instance?.InitData();
+            OverLevel.InitData();
             creatScene.CreatMap(daily.Map.Copy(), "daily " + DailyPlanner.DayName(daily.Day));
             return;
         }

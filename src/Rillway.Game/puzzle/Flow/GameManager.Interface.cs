@@ -56,7 +56,7 @@ public sealed partial class GameManager
         if (button.ChildCount > 0) button.GetChild(0).SetActive(PlayerPrefs.GetInt(GardenIconKey, 1) == 1);
     }
 
-    private static void HideColorPanel() => ColorPanelController.Instance?.SetEnanble(false);
+    private void HideColorPanel() => ColorPanel.SetEnanble(false);
 
     /// <summary>Set to "1" to make a developer's build: the level jump shows and the wallet gets test coins.</summary>
     public const string DebugToolsVariable = DebugTools.Variable;
@@ -93,7 +93,7 @@ public sealed partial class GameManager
                 NextLevel(n, false);
                 if (input != null) input.text = "";
             }
-            Garden.DataController.Instance?.UpdateFlowerStatus();
+            GardenData.UpdateFlowerStatus();
         });
     }
 

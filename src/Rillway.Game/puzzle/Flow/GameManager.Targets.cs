@@ -88,7 +88,7 @@ public sealed partial class GameManager
         SaveGameLevel(gameLevel);
         var keys = KeyController.Instance;
         keys?.AddKeyNum();
-        OverLevelController.Instance?.StopTime();
+        OverLevel.StopTime();
         HideColorPanel();
         GrantTreeFlowers();
         Engine.Settings.Save();
@@ -119,16 +119,16 @@ public sealed partial class GameManager
     /// <summary>Grants a tree's flower in the garden unless it is already owned.</summary>
     public void ChangeFlowerData(string treeName)
     {
-        var store = DataController.Instance;
+        var store = GardenData;
         // Only flowers the garden wins on boards have such a record: the practice flower of the
         // first boards, for one, grants nothing.
-        var goods = store?.CheckData(PreferenceKey_Garden.GoodsKind_Flower, GetWay.Game, treeName);
+        var goods = store.CheckData(PreferenceKey_Garden.GoodsKind_Flower, GetWay.Game, treeName);
         if (goods == null || goods.isOwn) return;
         goods.isOwn = true;
         goods.haveNum = 1;
         goods.money = 100;
         goods.getProgress = 100;
         goods.goodsStatus = GoodsStatus.Locked;
-        store!.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, GetWay.Game, treeName, goods);
+        store.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, GetWay.Game, treeName, goods);
     }
 }

@@ -39,6 +39,18 @@ public sealed partial class GameManager : SceneSingleton<GameManager>, ISettingP
     public bool isOpenSetting;
     public List<string> treeNameList = new();
 
+    // The play scene's own managers, taken from its registry at first use; the scene builder adds them all.
+    private OverLevelController? overLevel;
+    private HintController? hints;
+    private ColorPanelController? colorPanel;
+    private Economy.EndPanelController? endPanel;
+    private Garden.DataController? gardenData;
+    private OverLevelController OverLevel => overLevel ??= this.Require<OverLevelController>();
+    private HintController Hints => hints ??= this.Require<HintController>();
+    private ColorPanelController ColorPanel => colorPanel ??= this.Require<ColorPanelController>();
+    private Economy.EndPanelController EndPanel => endPanel ??= this.Require<Economy.EndPanelController>();
+    private Garden.DataController GardenData => gardenData ??= this.Require<Garden.DataController>();
+
     protected override void OnDestroy()
     {
         base.OnDestroy();

@@ -13,6 +13,12 @@ namespace Rillway.Puzzle;
 /// </summary>
 public sealed class GoGardenButton : Component
 {
+    // The play scene's level flow, taken from its registry at first use.
+    private GameManager? game;
+    private GameManager Game => game ??= this.Require<GameManager>();
+    private UIManager? ui;
+    private UIManager Ui => ui ??= this.Require<UIManager>();
+
     public const float DelaySeconds = 0.14f;
 
     protected override void Start() => UIManager.AddButtonBase(Node, OnClick);
@@ -26,15 +32,15 @@ public sealed class GoGardenButton : Component
 
     private void OnClick()
     {
-        UIManager.Instance?.PlayClickSound();
+        Ui.PlayClickSound();
         GameUtil.Timer.DelayAction(DelaySeconds, Go, autoDestroyOwner: this);
     }
 
     private void Go()
     {
         QuillonAppInteraction.GameLogEvent(AnalyticsEvent.GardenEntryClick, "");
-        var gm = GameManager.Instance;
-        if (gm == null || gm.currentState != GameState.PlayGame) return;
+        var gm = Game;
+        if (gm.currentState != GameState.PlayGame) return;
         SaveTools.SaveBool(PreferenceKey.UpDateGardenIcon, false);
         if (Node.ChildCount > 0) Node.GetChild(0).SetActive(false);
         var button = GetComponent<Button>();

@@ -16,6 +16,10 @@ namespace Rillway.Puzzle;
 /// </summary>
 public sealed class HintController : SceneSingleton<HintController>
 {
+    // The rewarded videos' service, taken from the registry at first use.
+    private QuillonSystem? quillon;
+    private QuillonSystem Quillon => quillon ??= this.Require<QuillonSystem>();
+
     /// <summary>Shown on the hint button when the coins fall short: a video will pay.</summary>
     public Node? ad;
 
@@ -91,7 +95,7 @@ public sealed class HintController : SceneSingleton<HintController>
             if (!UserManager.Instance.ConsumeCoin(hintUseCoin))
             {
                 // A closed or failed video leaves the hint unpaid.
-                QuillonSystem.Instance?.GameShowRewardVideoAd(RewardChannel.Hint, () =>
+                Quillon.GameShowRewardVideoAd(RewardChannel.Hint, () =>
                 {
                     MarkPaid(level, day);
                     // The board may have moved on while the video played; the board stays paid.

@@ -14,6 +14,14 @@ namespace Rillway.Puzzle;
 /// </summary>
 public sealed class OverLevelController : SceneSingleton<OverLevelController>
 {
+    // The play scene's managers, taken from its registry at first use.
+    private GameManager? game;
+    private QuillonSystem? quillon;
+    private Garden.DataController? gardenData;
+    private GameManager Game => game ??= this.Require<GameManager>();
+    private QuillonSystem Quillon => quillon ??= this.Require<QuillonSystem>();
+    private Garden.DataController GardenData => gardenData ??= this.Require<Garden.DataController>();
+
     /// <summary>Seconds of game time on a board before the skip is offered.</summary>
     public const float ShowAfterSeconds = 150f;
 
@@ -51,20 +59,20 @@ public sealed class OverLevelController : SceneSingleton<OverLevelController>
         // Only a settled board in play can be left: not one still dropping in, the solution view or a won board.
         if (!CanSkip())
         {
-            Log.Info($"skip refused in state {GameManager.Instance?.currentState}");
+            Log.Info($"skip refused in state {Game.currentState}");
             return;
         }
-        int level = GameManager.Instance!.gameLevel;
+        int level = Game.gameLevel;
         // While the video played the board may have been won or left; a skip then would skip twice.
-        QuillonSystem.Instance?.GameShowRewardVideoAd(RewardChannel.OverLevel, stillWanted: () => CanSkip() && GameManager.Instance!.gameLevel == level, onSuccess: () =>
+        Quillon.GameShowRewardVideoAd(RewardChannel.OverLevel, stillWanted: () => CanSkip() && Game.gameLevel == level, onSuccess: () =>
         {
-            GameManager.Instance!.NextLevel(0, true);
+            Game.NextLevel(0, true);
             // A skipped-to level may have passed a progress flower's mark.
-            Garden.DataController.Instance?.UpdateFlowerStatus();
+            GardenData.UpdateFlowerStatus();
         });
     }
 
-    private static bool CanSkip() => GameManager.Instance is { currentState: GameState.PlayGame };
+    private bool CanSkip() => Game.currentState == GameState.PlayGame;
 
     /// <summary>The skip button's edition picture "Skip", where the art has one.</summary>
     public void SetOverLevelObPic() => UIManager.SetPic(overLevelObj, "Skip");

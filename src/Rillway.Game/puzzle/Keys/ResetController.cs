@@ -11,6 +11,12 @@ namespace Rillway.Puzzle;
 /// </summary>
 public sealed class ResetController : SceneSingleton<ResetController>
 {
+    // The play scene's managers, taken from its registry at first use.
+    private GameManager? game;
+    private OverLevelController? overLevel;
+    private GameManager Game => game ??= this.Require<GameManager>();
+    private OverLevelController OverLevel => overLevel ??= this.Require<OverLevelController>();
+
     protected override void Start()
     {
         base.Start();
@@ -22,10 +28,10 @@ public sealed class ResetController : SceneSingleton<ResetController>
 
     public void Reset()
     {
-        var gm = GameManager.Instance;
-        if (gm == null || gm.currentState != GameState.PlayGame) return;
+        var gm = Game;
+        if (gm.currentState != GameState.PlayGame) return;
         MusicManager.Play(AudioName.Click);
-        OverLevelController.Instance?.AddClickResetNum();
+        OverLevel.AddClickResetNum();
         gm.ResetBtn();
         QuillonAppInteraction.GameLogEvent(QuillonEvent.CUSTOM_LEVEL_RETRY, LevelEventPayload.For(gm.gameLevel));
     }

@@ -28,13 +28,7 @@ public static class ResourceController
     /// <summary>The asset path of a map number under the folder the game manager selects.</summary>
     public static string MapPath(string sceneName, bool testPath) => (testPath ? TestFolder : MapFolder) + "Scene" + sceneName;
 
-    /// <summary>The level record of a map number (decimal text), or none.</summary>
-    public static Map? GetMapData(string sceneName)
-    {
-        bool testPath = GameManager.Instance?.testPath ?? true;
-        return GetMapData(sceneName, testPath);
-    }
-
+    /// <summary>The level record of a map number (decimal text) under the chosen folder, or none.</summary>
     public static Map? GetMapData(string sceneName, bool testPath)
     {
         var assets = Assets;

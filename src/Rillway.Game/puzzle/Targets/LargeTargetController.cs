@@ -14,6 +14,10 @@ namespace Rillway.Puzzle;
 /// </summary>
 public sealed class LargeTargetController : Component, IBlock
 {
+    // The play scene's level flow, taken from its registry at first use.
+    private GameManager? game;
+    private GameManager Game => game ??= this.Require<GameManager>();
+
     public const float SurfaceBase = 0.488f;
 
     public List<TurnBlockController> controllers = new();
@@ -53,7 +57,7 @@ public sealed class LargeTargetController : Component, IBlock
         var parts = Node.name.Split('_');
         if (parts.Length < 2) return;
         string treeName = parts[1];
-        GameManager.Instance?.StoreTreeName(treeName);
+        Game.StoreTreeName(treeName);
         string model = PartNames.TreeModel(treeName);
         var t = ResourceController.ResourseLoad(model);
         var target = Node.Find("Target");
@@ -153,7 +157,7 @@ public sealed class LargeTargetController : Component, IBlock
     public void ChangeColor(Color color)
     {
         if (waterpath == null || ColorCompare.Approximately(DisplayedColor, color)) return;
-        float speed = GameManager.Instance?.waterColorChangeEffectSpeed ?? AnimationSpeeds.WaterColorChange;
+        float speed = Game.waterColorChangeEffectSpeed;
         Tween.To(surfaceGetter!, surfaceSetter!, color, speed).SetEase(Ease.Linear).SetLink(waterpath);
     }
 
@@ -197,7 +201,7 @@ public sealed class LargeTargetController : Component, IBlock
         }
     }
 
-    public bool IsPlayerLookBack() => GameManager.Instance?.currentState == GameState.PlayBackToPlayGame;
+    public bool IsPlayerLookBack() => Game.currentState == GameState.PlayBackToPlayGame;
 
     /// <summary>Stops and forgets the surface's rise; the board calls it before it destroys the piece.</summary>
     public void CheckWaterGo()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Puzzle;
 
@@ -11,6 +12,10 @@ namespace Rillway.Puzzle;
 /// </summary>
 public sealed class ReservoirController : Component, IBlock
 {
+    // The play scene's level flow, taken from its registry at first use.
+    private GameManager? game;
+    private GameManager Game => game ??= this.Require<GameManager>();
+
     public const float SurfaceBase = 0.13f;
 
     public List<TurnBlockController> controllers = new();
@@ -161,7 +166,7 @@ public sealed class ReservoirController : Component, IBlock
     public void ChangeColor(Color color)
     {
         if (waterpath == null || ColorCompare.Approximately(DisplayedColor, color)) return;
-        float speed = GameManager.Instance?.waterDisappearSpeed ?? AnimationSpeeds.WaterDisappear;
+        float speed = Game.waterDisappearSpeed;
         Tween.To(surfaceGetter!, surfaceSetter!, color, speed).SetEase(Ease.Linear).SetLink(waterpath);
     }
 
@@ -189,7 +194,7 @@ public sealed class ReservoirController : Component, IBlock
         if (waterpath != null) waterpath.LocalPosition = new Vector3(0, SurfaceBase, 0);
     }
 
-    public bool IsPlayerLookBack() => GameManager.Instance?.currentState == GameState.PlayBackToPlayGame;
+    public bool IsPlayerLookBack() => Game.currentState == GameState.PlayBackToPlayGame;
 
     public void CheckWaterGo()
     {

@@ -1,0 +1,50 @@
+using Rillway.Platform;
+
+namespace Rillway.Shell;
+
+/// <summary>
+/// How components reach the managers of their engine's scenes (the active scene first, then the
+/// other loaded ones, then the persistent one). <see cref="Require{T}(Component)"/> is for a
+/// manager the scene always holds: its absence is a fault in how the scene was built and says so;
+/// <see cref="TryGet{T}(Component)"/> is for the few places shared by scenes where only some hold it.
+/// </summary>
+public static class SceneServices
+{
+    /// <summary>The manager <typeparamref name="T"/> of the component's engine; raises <see cref="MissingServiceException"/> naming it and the scene when there is none.</summary>
+    public static T Require<T>(this Component component) where T : class
+    {
+        var engine = component.Node.Engine ?? throw new MissingServiceException(typeof(T).Name, $"{component.GetType().Name} on \"{component.Node.name}\", a node of no engine");
+        return Find<T>(engine) ?? throw new MissingServiceException(typeof(T).Name, SceneOf(component));
+    }
+
+    /// <summary>The manager <typeparamref name="T"/> of the component's engine, or null where its scene has none.</summary>
+    public static T? TryGet<T>(this Component component) where T : class =>
+        component.IsAttached && component.Node.Engine is { IsDisposed: false } engine ? Find<T>(engine) : null;
+
+    /// <summary>The manager <typeparamref name="T"/> of the running engine (for code with no component of its own); raises <see cref="MissingServiceException"/> when there is none.</summary>
+    public static T Require<T>() where T : class
+    {
+        if (Engine.Current is not { IsDisposed: false } engine) throw new MissingServiceException(typeof(T).Name, "no running engine");
+        return Find<T>(engine) ?? throw new MissingServiceException(typeof(T).Name, engine.SceneManager.ActiveScene.Name);
+    }
+
+    /// <summary>The manager <typeparamref name="T"/> of the running engine, or null where none runs or its scenes hold none.</summary>
+    public static T? TryGet<T>() where T : class =>
+        Engine.Current is { IsDisposed: false } engine ? Find<T>(engine) : null;
+
+    /// <summary>The live <typeparamref name="T"/> of <paramref name="engine"/>'s scenes, or null.</summary>
+    public static T? Find<T>(Engine engine) where T : class
+    {
+        var scenes = engine.SceneManager;
+        var found = scenes.FindService<T>();
+        if (found != null) return found;
+        // One built this frame and not yet awake is found in the tree and registered on the way.
+        found = scenes.FindObjectOfType<T>();
+        if (found is not Component c || c.IsDestroyed || c.Node.IsDestroying) return null;
+        c.Node.Scene?.Registry.Register(found);
+        return found;
+    }
+
+    private static string SceneOf(Component component) =>
+        component.Node.Scene?.Name ?? component.Node.Engine?.SceneManager.ActiveScene.Name ?? "no scene";
+}
