@@ -156,7 +156,7 @@ internal static partial class Driver
         if (garden)
         {
             var g = Get(label + "garden", Settled);
-            Console.WriteLine($"| garden | {Ms(g)} | – | – | {Ratio(g, clear, double.PositiveInfinity)} | – | {Ratio(g, floor, 1.5)} (garden / cubes) |");
+            Console.WriteLine($"| {label}garden | {Ms(g)} | – | – | {Ratio(g, clear, double.PositiveInfinity)} | – | {Ratio(g, floor, 1.5)} (garden / cubes) |");
         }
     }
 
