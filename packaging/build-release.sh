@@ -77,7 +77,7 @@ publish() {
   echo "== $rid =="
   # The obj folder holds one restore at a time: builds for different targets run one after another.
   dotnet publish src/Rillway.Desktop/Rillway.Desktop.csproj -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun=true -p:InvariantGlobalization=true -p:SatelliteResourceLanguages=en \
+    -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:InvariantGlobalization=true -p:SatelliteResourceLanguages=en \
     -p:RillwayIcon="$icons/rillway.ico" -p:ContinuousIntegrationBuild=true \
     -o "$dir" -nologo -v q
   notices "$rid" "$dir"
