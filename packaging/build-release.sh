@@ -8,7 +8,8 @@
 #   rillway-VERSION-osx-x64.zip        Rillway.app for Intel Macs
 #
 # Each build is self-contained (the .NET runtime inside) and compiled ahead of time to native code
-# for its target (ReadyToRun), so it starts without waiting for the JIT. VERSION is the one the
+# for its target: ReadyToRun, with the runtime in one composite image, the quickest start of the
+# builds that can run the game as it is (packaging/measure-start.py). VERSION is the one the
 # settings panel shows (<Version> in Directory.Build.props).
 #
 # Usage: packaging/build-release.sh [--out DIR] [--only linux|all]
@@ -25,7 +26,7 @@ while [ $# -gt 0 ]; do
   case $1 in
     --out) out=$2; shift 2 ;;
     --only) only=$2; shift 2 ;;
-    -h|--help) sed -n '2,18p' "$0"; exit 0 ;;
+    -h|--help) sed -n '2,/^set -euo/{/^set -euo/d;s/^# \{0,1\}//;p}' "$0"; exit 0 ;;
     *) echo "build-release: unknown option $1" >&2; exit 2 ;;
   esac
 done
