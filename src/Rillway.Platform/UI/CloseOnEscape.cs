@@ -7,30 +7,14 @@ namespace Rillway.Platform;
 /// </summary>
 public sealed class CloseOnEscape : Component
 {
-    private static List<CloseOnEscape> Shown(Engine engine) => engine.Registry.GetOrAdd(() => new ShownList()).items;
+    protected override void OnEnable() => ShownOrder<CloseOnEscape>.Show(this);
 
-    protected override void OnEnable()
-    {
-        if (Node.Engine is not { } engine) return;
-        var shown = Shown(engine);
-        shown.Remove(this);
-        shown.Add(this);
-    }
-
-    protected override void OnDisable()
-    {
-        if (Node.Engine is { } engine) Shown(engine).Remove(this);
-    }
-
-    private sealed class ShownList
-    {
-        public readonly List<CloseOnEscape> items = new();
-    }
+    protected override void OnDisable() => ShownOrder<CloseOnEscape>.Hide(this);
 
     /// <summary>Presses the front close button of this engine; false when none is shown.</summary>
     internal static bool PressFront(Engine engine)
     {
-        var shown = Shown(engine);
+        var shown = ShownOrder<CloseOnEscape>.Of(engine);
         for (int i = shown.Count - 1; i >= 0; i--)
         {
             var c = shown[i];

@@ -10,23 +10,9 @@ public sealed class KeyShortcut : Component
     public Key key;
 
     /// <summary>The shortcuts shown in <paramref name="engine"/>'s scenes, in the order they were shown.</summary>
-    internal static List<KeyShortcut> Shown(Engine engine) => engine.Registry.GetOrAdd(() => new ShownList()).items;
+    internal static List<KeyShortcut> Shown(Engine engine) => ShownOrder<KeyShortcut>.Of(engine);
 
-    protected override void OnEnable()
-    {
-        if (Node.Engine is not { } engine) return;
-        var shown = Shown(engine);
-        shown.Remove(this);
-        shown.Add(this);
-    }
+    protected override void OnEnable() => ShownOrder<KeyShortcut>.Show(this);
 
-    protected override void OnDisable()
-    {
-        if (Node.Engine is { } engine) Shown(engine).Remove(this);
-    }
-
-    private sealed class ShownList
-    {
-        public readonly List<KeyShortcut> items = new();
-    }
+    protected override void OnDisable() => ShownOrder<KeyShortcut>.Hide(this);
 }
