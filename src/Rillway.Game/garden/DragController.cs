@@ -71,6 +71,7 @@ public sealed class DragController : DragManager
         scrollRect = Node.GetComponentInParent<ScrollRect>();
         listController = Node.GetComponentInParent<DragFlowerListController>();
         gardenCanvas = Engine.SceneManager.Find(TopCanvasName);
+        if (Node.GetComponent<BagCellKeys>() == null) Node.AddComponent<BagCellKeys>();
     }
 
     public void InitMessage(int cellIndex, int pieces, Goods record)
@@ -282,6 +283,13 @@ public sealed class DragController : DragManager
         dragType = DragType.None;
         isClick = true;
         nearObject = null;
+    }
+
+    /// <summary>Plants one piece on a free spot chosen by keys, as a drop there would; refused where a drag is.</summary>
+    internal void PlantByKeys(Node spot)
+    {
+        if (GardenSwitches.BanDrag || !goods.isOwn || goods.haveNum <= 0) return;
+        PlantFlower(spot);
     }
 
     /// <summary>Plants one piece of this flower on a free spot, in pot 1.</summary>

@@ -19,6 +19,7 @@ public static partial class GardenScene
         root.AddComponent<Canvas>().sortingOrder = 10;
         root.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
         var view = root.AddComponent<ViewManager>();
+        root.AddComponent<GardenKeys>();
 
         var title = MainScene.Ui(root, "GardenTitleImg", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -124.8f), new Vector2(380, 98.8f));
         title.AddComponent<Image>().raycastTarget = false;

@@ -18,9 +18,19 @@ public sealed partial class EventSystem
     private bool focusVisible;
     private Vector2 focusPointer;
     private bool focusPointerKnown;
-    // The focus moved by itself (its panel went): the next key only shows where it is now.
+    // The focus moved by itself (its panel went): the next Enter only shows where it is now.
     private bool focusJumped;
     private Component? keyOwner;
+    private readonly List<IFocusSource> focusSources = new();
+    private readonly List<(Node node, Rect rect)> worldScratch = new();
+
+    /// <summary>Adds things in the world the focus can reach (none twice).</summary>
+    public void AddFocusSource(IFocusSource source)
+    {
+        if (!focusSources.Contains(source)) focusSources.Add(source);
+    }
+
+    public void RemoveFocusSource(IFocusSource source) => focusSources.Remove(source);
 
     /// <summary>The element the keys would press (kept while the ring is hidden).</summary>
     public Node? FocusedNode => focused;
@@ -76,6 +86,13 @@ public sealed partial class EventSystem
             rect = el.HasClip ? el.Bounds.Intersect(el.Clip) : el.Bounds;
             return !rect.IsEmpty;
         }
+        CollectWorld(worldScratch);
+        foreach (var (n, r) in worldScratch)
+        {
+            if (n != focused) continue;
+            rect = r;
+            return true;
+        }
         return false;
     }
 
@@ -116,7 +133,7 @@ public sealed partial class EventSystem
             if (focused != null) ScrollIntoView(focused);
         }
 
-        bool moved = focusJumped && (tab || back || dir != default || press);
+        bool moved = focusJumped && press;
         if (tab || back || dir != default || press) focusJumped = false;
 
         if (tab || back)
@@ -124,7 +141,7 @@ public sealed partial class EventSystem
             input.UseKey(Key.Tab);
             input.UseKey(Key.BackTab);
             if (focusScratch.Count == 0) return;
-            if (!focusVisible || at < 0 || moved) focused = at >= 0 ? focused : DefaultFocus(focusScratch);
+            if (!focusVisible || at < 0) focused = at >= 0 ? focused : DefaultFocus(focusScratch);
             else focused = focusScratch[(at + (tab ? 1 : -1) + focusScratch.Count) % focusScratch.Count].node;
             focusVisible = focused != null;
             if (focused != null) ScrollIntoView(focused);
@@ -141,7 +158,7 @@ public sealed partial class EventSystem
             }
             input.UseKey(arrow);
             if (focusScratch.Count == 0) return;
-            if (!focusVisible || at < 0 || moved)
+            if (!focusVisible || at < 0)
             {
                 // The first press only shows where the focus is.
                 focused = at >= 0 ? focused : DefaultFocus(focusScratch);
@@ -254,7 +271,35 @@ public sealed partial class EventSystem
             }
             output.Add((node, el.Bounds));
         }
+        CollectWorld(worldScratch);
+        output.AddRange(worldScratch);
         SortReadingOrder(output);
+    }
+
+    /// <summary>The world's targets that show and that nothing of the interface covers.</summary>
+    private void CollectWorld(List<(Node node, Rect rect)> output)
+    {
+        output.Clear();
+        if (focusSources.Count == 0) return;
+        var found = new List<(Node node, Rect rect)>();
+        foreach (var source in focusSources.ToArray())
+        {
+            if (source is Component c && (c.IsDestroyed || !c.IsActiveAndEnabled)) continue;
+            try
+            {
+                source.AddTargets(found);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "focus targets");
+            }
+        }
+        foreach (var (n, r) in found)
+        {
+            if (n.IsDestroyed || !n.ActiveInHierarchy || !(r.Width > 0 && r.Height > 0)) continue;
+            if (RaycastUi(r.Center) >= 0) continue;
+            output.Add((n, r));
+        }
     }
 
     private static bool Pressable(Node node)

@@ -105,7 +105,8 @@ public class FocusNavigationTests : IDisposable
         host.RunFrames(1);
 
         Assert.Equal(new[] { "X", "No", "Yes" }, Es.FocusOrder().Select(n => n.name));
-        host.PressKey(Key.Down);
+        // The ring went to the panel's main action as it came in front.
+        host.RunFrames(1);
         Assert.Equal("Yes", Focused);
         host.PressKey(Key.Left);
         Assert.Equal("No", Focused);
@@ -118,10 +119,16 @@ public class FocusNavigationTests : IDisposable
         Assert.Equal(new[] { "No" }, pressed);
         Assert.Equal("Yes", Focused);
 
+        // Closed: the ring goes back to the main action of what is in front now.
         host.PressKey(Key.Escape);
         Assert.False(front.ActiveSelf);
-        host.PressKey(Key.Tab);
+        host.RunFrames(1);
         Assert.Equal("A", Focused);
+        host.PressKey(Key.Enter);
+        Assert.Equal(new[] { "No", "X" }, pressed);
+        host.PressKey(Key.Enter);
+        Assert.Equal(new[] { "No", "X", "A" }, pressed);
+        pressed.RemoveAt(2);
         Assert.Equal(new[] { "No", "X" }, pressed);
     }
 
