@@ -76,6 +76,9 @@ public sealed class ChangePotController : Component
         changePotEffects = previewCamera?.Find(EffectName)?.GetComponent<ParticleEmitter>();
         var confirm = Node.Find("BigBgImage/ConfirmButton");
         confirmButton = confirm?.GetComponent<Button>();
+        // While the guide waits for a pot to be chosen, the keys pass over the confirm it refuses.
+        var focus = confirm?.GetComponent<Focusable>();
+        if (focus != null) focus.refused = () => !confirmButtonClickable;
         ViewManager.AddButtonBase(confirm, () =>
         {
             if (confirmButtonClickable) ViewManager.Instance?.ConfirmChangeFlowerPotAction(flowerPotMaterial);

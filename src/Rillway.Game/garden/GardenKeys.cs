@@ -27,13 +27,14 @@ public sealed class GardenKeys : Component, IFocusSource
     /// <summary>The spot the carried flower would land on.</summary>
     public Node? Target => spot;
 
-    public static GardenKeys? Current => Engine.Current?.SceneManager.Find(DragController.TopCanvasName)?.GetComponent<GardenKeys>();
+    /// <summary>The garden's keys in an engine, while the garden is loaded.</summary>
+    public static GardenKeys? Of(Engine engine) => engine.SceneManager.Find(DragController.TopCanvasName)?.GetComponent<GardenKeys>();
 
-    protected override void Start() => EventSystem.Current?.AddFocusSource(this);
+    protected override void Start() => Engine.FindSystem<EventSystem>()?.AddFocusSource(this);
 
     protected override void OnDestroy()
     {
-        var es = EventSystem.Current;
+        var es = Engine.FindSystem<EventSystem>();
         if (es == null) return;
         es.RemoveFocusSource(this);
         if (es.KeyOwner == this) es.KeyOwner = null;
@@ -88,7 +89,7 @@ public sealed class GardenKeys : Component, IFocusSource
 
     private void Take(Node at)
     {
-        var es = EventSystem.Current;
+        var es = Engine.FindSystem<EventSystem>();
         if (es != null)
         {
             es.KeyOwner = this;
@@ -106,7 +107,7 @@ public sealed class GardenKeys : Component, IFocusSource
 
     protected override void Update()
     {
-        var es = EventSystem.Current;
+        var es = Engine.FindSystem<EventSystem>();
         if (pendingFocus != null && es != null)
         {
             if (es.FocusOrder().Contains(pendingFocus)) es.Focus(pendingFocus);
@@ -201,11 +202,12 @@ public sealed class GardenKeys : Component, IFocusSource
         planted = null;
         spot = null;
         lit = null;
-        var es = EventSystem.Current;
+        var es = Engine.FindSystem<EventSystem>();
         if (es != null && es.KeyOwner == this) es.KeyOwner = null;
     }
 
-    private void FocusLater(Node? node)
+    /// <summary>Puts the focus on a node as soon as the keys can reach it (a button still growing in).</summary>
+    internal void FocusLater(Node? node)
     {
         pendingFocus = node;
         pendingFrames = 60;
@@ -282,7 +284,7 @@ public sealed class BagCellKeys : Component, ISubmitHandler
     {
         var cell = Node.GetComponent<DragController>();
         if (cell == null) return;
-        var keys = GardenKeys.Current;
+        var keys = GardenKeys.Of(Engine);
         if (keys != null && keys.PickUp(cell)) return;
         cell.ClickAction(new PointerEventData());
     }
@@ -295,8 +297,9 @@ public sealed class PlantedKeys : Component, ISubmitHandler
     {
         var flower = Node.GetComponent<Drag3D>();
         if (flower == null) return;
-        var keys = GardenKeys.Current;
+        var keys = GardenKeys.Of(Engine);
         if (keys != null && keys.PickUp(flower)) return;
         flower.Click(new PointerEventData());
+        keys?.FocusLater(GardenFlowerController.Instance?.storeCanvas?.Find(Button_3DController.ChangeFlowerPotPath));
     }
 }

@@ -185,6 +185,7 @@ public static partial class GardenScene
         var cancel = PanelButton(card, "CancelButton", new Vector2(-215, bottom + 130), GardenArt.RoundBlueDark, ProductInfo.darkBlueColor);
         var confirm = PanelButton(card, "ConfirmButton", new Vector2(215, bottom + 130), GardenArt.RoundYellow, ProductInfo.darkOrangeColor);
         cancel.AddComponent<CloseOnEscape>();
+        confirm.AddComponent<Focusable>().start = true;
         _ = confirm;
 
         // Hidden first: the controller's showing (preview, list, guide) starts when the panel opens.

@@ -18,8 +18,13 @@ public sealed partial class EventSystem
     private bool focusVisible;
     private Vector2 focusPointer;
     private bool focusPointerKnown;
-    // The focus moved by itself (its panel went): the next Enter only shows where it is now.
-    private bool focusJumped;
+    // When the focus last moved by itself (its panel went, another came): an Enter just then only
+    // shows where it is now, since it was meant for what was there before.
+    private float focusJumpedAt = float.NegativeInfinity;
+
+    /// <summary>Seconds after the focus moved by itself in which Enter does not press.</summary>
+    public const float JumpGuardSeconds = 0.3f;
+    private Node? lastFront;
     private Component? keyOwner;
     private readonly List<IFocusSource> focusSources = new();
     private readonly List<(Node node, Rect rect)> worldScratch = new();
@@ -117,15 +122,17 @@ public sealed partial class EventSystem
         // With the ring hidden, Enter is the panel's shortcut or the board's, and the arrows the board's where it takes them.
         if (!focusVisible && !tab && !back && (dir == default || world))
         {
-            focusJumped = false;
             return;
         }
 
         CollectFocusable(focusScratch);
         int at = focused != null ? IndexOf(focusScratch, focused) : -1;
-        if (focusVisible && at < 0)
+        var front = FrontPanel(focusScratch);
+        bool newPanel = front != null && front != lastFront && (focused == null || !IsUnder(focused, front));
+        lastFront = front;
+        if (focusVisible && (at < 0 || newPanel))
         {
-            focusJumped = true;
+            focusJumpedAt = engine?.Time.unscaledTime ?? 0f;
             // What had the focus went away (its panel closed, another came in front).
             focused = world ? null : DefaultFocus(focusScratch);
             focusVisible = focused != null;
@@ -133,15 +140,16 @@ public sealed partial class EventSystem
             if (focused != null) ScrollIntoView(focused);
         }
 
-        bool moved = focusJumped && press;
-        if (tab || back || dir != default || press) focusJumped = false;
+        bool moved = press && (engine?.Time.unscaledTime ?? 0f) - focusJumpedAt < JumpGuardSeconds;
+        // Once the player moves the ring, it stands where they put it.
+        if (tab || back || dir != default) focusJumpedAt = float.NegativeInfinity;
 
         if (tab || back)
         {
             input.UseKey(Key.Tab);
             input.UseKey(Key.BackTab);
             if (focusScratch.Count == 0) return;
-            if (!focusVisible || at < 0) focused = at >= 0 ? focused : DefaultFocus(focusScratch);
+            if (!focusVisible || at < 0) focused = Resume(at);
             else focused = focusScratch[(at + (tab ? 1 : -1) + focusScratch.Count) % focusScratch.Count].node;
             focusVisible = focused != null;
             if (focused != null) ScrollIntoView(focused);
@@ -161,7 +169,7 @@ public sealed partial class EventSystem
             if (!focusVisible || at < 0)
             {
                 // The first press only shows where the focus is.
-                focused = at >= 0 ? focused : DefaultFocus(focusScratch);
+                focused = Resume(at);
                 focusVisible = focused != null;
             }
             else
@@ -186,6 +194,17 @@ public sealed partial class EventSystem
         }
     }
 
+    /// <summary>Where the ring shows again: where it was, if that is still on the panel in front, else that panel's main action.</summary>
+    private Node? Resume(int at)
+    {
+        if (at >= 0)
+        {
+            var front = FrontPanel(focusScratch);
+            if (front == null || IsUnder(focused, front)) return focused;
+        }
+        return DefaultFocus(focusScratch);
+    }
+
     private static int IndexOf(List<(Node node, Rect rect)> list, Node node)
     {
         for (int i = 0; i < list.Count; i++)
@@ -195,10 +214,19 @@ public sealed partial class EventSystem
         return -1;
     }
 
-    /// <summary>The main action among what can be reached: the Enter button, a marked start, else the first that is not a close.</summary>
+    /// <summary>
+    /// The main action among what can be reached, on the front panel (the one at the screen's middle)
+    /// when there is one: its Enter button, a marked start, else the first that is not a close.
+    /// </summary>
     private Node? DefaultFocus(List<(Node node, Rect rect)> list)
     {
         if (list.Count == 0 || engine == null) return null;
+        var front = FrontPanel(list);
+        if (front != null)
+        {
+            var on = list.FindAll(x => IsUnder(x.node, front));
+            if (on.Count > 0) list = on;
+        }
         var shown = KeyShortcut.Shown(engine);
         for (int i = shown.Count - 1; i >= 0; i--)
         {
@@ -215,6 +243,44 @@ public sealed partial class EventSystem
             if (n.GetComponent<CloseOnEscape>() == null) return n;
         }
         return list[0].node;
+    }
+
+    /// <summary>The panel in front now (what lies at the screen's middle), or none over the world.</summary>
+    public Node? FrontPanelNode
+    {
+        get
+        {
+            Rebuild();
+            CollectFocusable(focusScratch);
+            return FrontPanel(focusScratch);
+        }
+    }
+
+    /// <summary>
+    /// The panel in front: of the large things that take the pointer (a panel's card or its dimmed
+    /// backdrop, over two fifths of the screen), the front-most one's top node on its canvas that
+    /// holds something the keys can reach. Small things in front (a toast, the coin counter) are no panel.
+    /// </summary>
+    private Node? FrontPanel(List<(Node node, Rect rect)> reachable)
+    {
+        var e = engine;
+        if (e == null || reachable.Count == 0) return null;
+        float screenArea = (float)e.Screen.Width * e.Screen.Height;
+        for (int i = elements.Count - 1; i >= 0; i--)
+        {
+            var el = elements[i];
+            if (!el.InFront || !el.BlocksRaycasts || el.Bounds.Width * el.Bounds.Height < 0.4f * screenArea) continue;
+            if (!HasRaycastGraphic(el.Node)) continue;
+            var root = el.Canvas.Node;
+            var n = el.Node;
+            while (n.Parent != null && n.Parent != root) n = n.Parent;
+            if (n.Parent != root) continue;
+            foreach (var (r, _) in reachable)
+            {
+                if (IsUnder(r, n)) return n;
+            }
+        }
+        return null;
     }
 
     /// <summary>The nearest element ahead along a direction: first among those overlapping the line, else any ahead.</summary>
@@ -322,7 +388,7 @@ public sealed partial class EventSystem
         var comps = node.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is IPointerClickHandler && comps[i].IsActiveAndEnabled) return true;
+            if (comps[i] is IPointerClickHandler && comps[i] is not IFocusSkipped && comps[i].IsActiveAndEnabled) return true;
         }
         return false;
     }

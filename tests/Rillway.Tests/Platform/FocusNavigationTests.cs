@@ -108,6 +108,7 @@ public class FocusNavigationTests : IDisposable
         // The ring went to the panel's main action as it came in front.
         host.RunFrames(1);
         Assert.Equal("Yes", Focused);
+        host.RunSeconds(0.5f);
         host.PressKey(Key.Left);
         Assert.Equal("No", Focused);
         // Enter presses the focused one, not the panel's shortcut.
@@ -115,6 +116,7 @@ public class FocusNavigationTests : IDisposable
         Assert.Equal(new[] { "No" }, pressed);
         // A button locked while focused is no longer pressed by Enter: the focus moves to what can be.
         host.Find("Front/Dim/No")!.GetComponent<Button>()!.interactable = false;
+        host.RunFrames(1);
         host.PressKey(Key.Enter);
         Assert.Equal(new[] { "No" }, pressed);
         Assert.Equal("Yes", Focused);
@@ -124,8 +126,10 @@ public class FocusNavigationTests : IDisposable
         Assert.False(front.ActiveSelf);
         host.RunFrames(1);
         Assert.Equal("A", Focused);
+        // An Enter just as the ring moved by itself was meant for what stood there before: it only shows the ring.
         host.PressKey(Key.Enter);
         Assert.Equal(new[] { "No", "X" }, pressed);
+        host.RunSeconds(0.5f);
         host.PressKey(Key.Enter);
         Assert.Equal(new[] { "No", "X", "A" }, pressed);
         pressed.RemoveAt(2);
