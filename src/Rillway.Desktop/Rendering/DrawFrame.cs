@@ -55,6 +55,22 @@ public static class DrawFrame
             0, 0, 2f * far * near / (near - far), 0);
     }
 
+    /// <summary>
+    /// The quad a particle is drawn as, square to the camera (its right and up in the drawing frame):
+    /// top left, bottom left, bottom right, top right, in the drawing frame. False for one not drawn.
+    /// </summary>
+    public static bool ParticleQuad(in Particle p, Vector3 cameraRight, Vector3 cameraUp, out Vector3 topLeft, out Vector3 bottomLeft, out Vector3 bottomRight, out Vector3 topRight)
+    {
+        var c = Point(p.position);
+        var r = cameraRight * (p.size * 0.5f);
+        var u = cameraUp * (p.size * 0.5f);
+        topLeft = c - r + u;
+        bottomLeft = c - r - u;
+        bottomRight = c + r - u;
+        topRight = c + r + u;
+        return p.color.a > 0f && p.size > 0f;
+    }
+
     /// <summary>Where a platform world point lands on a screen of the given size: pixels with the origin at the bottom left, z the depth along the view.</summary>
     public static Vector3 Project(Vector3 platformWorld, Matrix4x4 view, Matrix4x4 projection, float width, float height)
     {

@@ -203,16 +203,12 @@ internal sealed class FrameChanges : IDrawBounds
         Span<Vector4> corners = stackalloc Vector4[4];
         for (int i = 0; i < ps.Count; i++)
         {
-            var p = ps[i];
-            if (p.color.a <= 0f || p.size <= 0f) continue;
             // The quad the renderer draws, square to the camera: all at the particle's depth.
-            var c = DrawFrame.Point(p.position);
-            var r = cameraRight * (p.size * 0.5f);
-            var u = cameraUp * (p.size * 0.5f);
-            corners[0] = ClipDrawn(c - r + u);
-            corners[1] = ClipDrawn(c - r - u);
-            corners[2] = ClipDrawn(c + r - u);
-            corners[3] = ClipDrawn(c + r + u);
+            if (!DrawFrame.ParticleQuad(ps[i], cameraRight, cameraUp, out var tl, out var bl, out var br, out var tr)) continue;
+            corners[0] = ClipDrawn(tl);
+            corners[1] = ClipDrawn(bl);
+            corners[2] = ClipDrawn(br);
+            corners[3] = ClipDrawn(tr);
             acc.AddPolytope(corners, QuadEdges);
         }
         return acc.Rect;

@@ -310,15 +310,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < ps.Count; i++)
         {
             var p = ps[i];
-            if (p.color.a <= 0f || p.size <= 0f) continue;
-            var c = DrawFrame.Point(p.position);
-            var r = cameraRight * (p.size * 0.5f);
-            var u = cameraUp * (p.size * 0.5f);
+            if (!DrawFrame.ParticleQuad(p, cameraRight, cameraUp, out var tl, out var bl, out var br, out var tr)) continue;
             Rlgl.Color4ub(p.color.R8, p.color.G8, p.color.B8, p.color.A8);
-            Vertex(c - r + u, 0, 0);
-            Vertex(c - r - u, 0, 1);
-            Vertex(c + r - u, 1, 1);
-            Vertex(c + r + u, 1, 0);
+            Vertex(tl, 0, 0);
+            Vertex(bl, 0, 1);
+            Vertex(br, 1, 1);
+            Vertex(tr, 1, 0);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
