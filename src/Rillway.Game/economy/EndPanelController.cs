@@ -9,6 +9,13 @@ using Rillway.Shell;
 
 namespace Rillway.Economy;
 
+/// <summary>What the level-end panel's builder made, handed to the panel: the two pages, the flower bar and its marker, the flower picture, and the texts the panel fills.</summary>
+public sealed record EndPanelParts(
+    Node Panel1, Node Panel2, Node FlowerPanel, Node FlowerImage, Node FxJiesuo,
+    Node ShowSchedule, Image ScheduleBar, RectTransform Marker, Text ScheduleText,
+    Node EffectText, AdRewardController AdReward, Text VerseText,
+    Node Panel2Text, Text GetFlowerText, Node AbandonBtn, Text MessageText);
+
 /// <summary>
 /// The level-end panel "EndPanel": it pays the level's coins (the plain 10, or a multiplied amount
 /// for a rewarded video) through the coin flight, advances the flower progress bar toward the next
@@ -98,27 +105,25 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
     private bool offerPending;
     private float offerShownAt = -1f;
 
-    protected override void Awake()
+    /// <summary>Takes the panel's parts from the builder that made them.</summary>
+    public void Use(EndPanelParts parts)
     {
-        base.Awake();
-        if (!IsSingletonInstance) return;
-        panel1 = Node.Find("Panel1");
-        panel2 = Node.Find("Panel2");
-        flowerPanel = Node.Find("FlowerPanel");
-        flowerImage = Node.Find("FlowerPanel/FlowerImage");
-        fxJiesuo = Node.Find("FlowerPanel/fx_jiesuo");
-        showSchedule = Node.Find("Panel1/ShowSchedule");
-        scheduleBar = Node.Find("Panel1/ShowSchedule/Schedule")?.GetComponent<Image>();
-        var markerHolder = Node.Find("Panel1/ShowSchedule/Image");
-        marker = markerHolder != null && markerHolder.ChildCount > 0 ? markerHolder.GetChild(0).GetComponent<RectTransform>() : null;
-        scheduleText = Node.Find("Panel1/ShowSchedule/Schedule/Text")?.GetComponent<Text>();
-        effectText = Node.Find("Panel1/Effect/Text");
-        adReward = Node.Find("Panel1/ADRewardButton")?.GetComponent<AdRewardController>();
-        verseText = Node.Find("Panel1/Verse/Text")?.GetComponent<Text>();
-        panel2Text = Node.Find("Panel2/Text");
-        getFlowerText = Node.Find("Panel2/GetFlowerNBtn/Text")?.GetComponent<Text>();
-        abandonBtn = Node.Find("Panel2/AbandonBtn");
-        messageText = Node.Find("Panel1/Message")?.GetComponent<Text>();
+        panel1 = parts.Panel1;
+        panel2 = parts.Panel2;
+        flowerPanel = parts.FlowerPanel;
+        flowerImage = parts.FlowerImage;
+        fxJiesuo = parts.FxJiesuo;
+        showSchedule = parts.ShowSchedule;
+        scheduleBar = parts.ScheduleBar;
+        marker = parts.Marker;
+        scheduleText = parts.ScheduleText;
+        effectText = parts.EffectText;
+        adReward = parts.AdReward;
+        verseText = parts.VerseText;
+        panel2Text = parts.Panel2Text;
+        getFlowerText = parts.GetFlowerText;
+        abandonBtn = parts.AbandonBtn;
+        messageText = parts.MessageText;
     }
 
     protected override void Update()

@@ -10,6 +10,13 @@ using GameTimer = GameUtil.Timer;
 
 namespace Rillway.Economy;
 
+/// <summary>What the treasure-box panel's builder made: the three box grids (pedestals, closed boxes, reward labels) keyed by box name through their children, the title with its prompt and jackpot, the buttons and the texts the panel fills.</summary>
+public sealed record SudoKuParts(
+    Node Clicks, Node Boxes, Node Gifts, Node Title, Node ChooseBoxText,
+    Node Golden, Text JackpotAmount, Node Skin,
+    Node RewardBtn, Text RewardLabel, Node TextBtn, Text PicksLeft,
+    IReadOnlyDictionary<string, Image> BoxContents, IReadOnlyDictionary<string, Text> GiftTexts);
+
 /// <summary>
 /// The treasure-box panel "RewardPanel", opened when a win fills the key bar: nine closed boxes
 /// whose amounts are rolled in advance from three tiers. Three picks are free, a rewarded video
@@ -57,7 +64,7 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
     /// <summary>The level flow's continue callback, handed over when it opens this panel; the end panel gets it next.</summary>
     public Action? action;
 
-    // The layout, looked up once.
+    // The layout, handed over by the builder.
     public Node? clicks;
     public Node? boxes;
     public Node? gifts;
@@ -68,30 +75,43 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
     public Node? rewardBtn;
     public Node? textBtn;
     public Text? picksLeftText;
+    public Text? jackpotAmount;
+    public Text? rewardLabel;
+    private IReadOnlyDictionary<string, Image> boxContents = new Dictionary<string, Image>();
+    private IReadOnlyDictionary<string, Text> giftTexts = new Dictionary<string, Text>();
 
     // Amounts revealed whose coins wait the second before they fly; the scene going credits them at once.
     private readonly List<int[]> waitingCoins = new();
 
-    /// <summary>Scene data: where flying coins land; "Canvas/Coins" when not set.</summary>
+    /// <summary>Scene data: where flying coins land; without it the coins are credited at once.</summary>
     public Node? coinTarget;
 
     private Tweener? promptTween;
     private bool shown;
 
+    /// <summary>Takes the panel's parts from the builder that made them, before its first showing.</summary>
+    public void Use(SudoKuParts parts)
+    {
+        clicks = parts.Clicks;
+        boxes = parts.Boxes;
+        gifts = parts.Gifts;
+        text = parts.Title;
+        chooseBoxText = parts.ChooseBoxText;
+        golden = parts.Golden;
+        jackpotAmount = parts.JackpotAmount;
+        skin = parts.Skin;
+        rewardBtn = parts.RewardBtn;
+        rewardLabel = parts.RewardLabel;
+        textBtn = parts.TextBtn;
+        picksLeftText = parts.PicksLeft;
+        boxContents = parts.BoxContents;
+        giftTexts = parts.GiftTexts;
+    }
+
     protected override void Awake()
     {
         base.Awake();
         if (!IsSingletonInstance) return;
-        clicks = Node.Find("Clicks");
-        boxes = Node.Find("Boxes");
-        gifts = Node.Find("Gift1");
-        text = Node.Find("Text");
-        chooseBoxText = Node.Find("Text/ChooseBoxText");
-        golden = Node.Find("Text/Golden");
-        skin = Node.Find("Text/Skin");
-        rewardBtn = Node.Find("RewardBtn");
-        textBtn = Node.Find("TextBtn");
-        picksLeftText = Node.Find("PicksLeft")?.GetComponent<Text>();
         UIManager.SetPic(text, "RewardText");
         UIManager.SetPic(chooseBoxText, "ChooseBoxText");
     }
@@ -263,8 +283,7 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
         {
             golden?.SetActive(true);
             skin?.SetActive(false);
-            var label = golden?.Find("Panel/Text")?.GetComponent<Text>();
-            if (label != null) label.text = string.Format(CultureInfo.InvariantCulture, "X{0}", max);
+            if (jackpotAmount != null) jackpotAmount.text = string.Format(CultureInfo.InvariantCulture, "X{0}", max);
         }
     }
 
@@ -277,7 +296,7 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
     /// <summary>The advertisement button's label, at the edition's size.</summary>
     public void SetRewardText(string label)
     {
-        var t = rewardBtn?.Find("Text")?.GetComponent<Text>();
+        var t = rewardLabel;
         if (t == null) return;
         if (UIManager.CheckIsGlobal())
         {
@@ -404,7 +423,7 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
     public void ChangeBoxSprite(string name, int amount)
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}       {1}", amount, goods));
-        var picture = boxDic.TryGetValue(name, out var box) && box.ChildCount > 0 ? box.GetChild(0).Find("jinbi/Image")?.GetComponent<Image>() : null;
+        var picture = boxContents.TryGetValue(name, out var contents) ? contents : null;
         Sprite? sprite;
         if (amount == CoinData.Jackpot && goods != null)
         {
@@ -435,8 +454,7 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
     {
         if (!giftDic.TryGetValue(name, out var gift) || gift.ChildCount == 0) return;
         var label = gift.GetChild(0);
-        var t = label.Find("Text")?.GetComponent<Text>();
-        if (t != null) t.text = "×" + amount.ToString(CultureInfo.InvariantCulture);
+        if (giftTexts.TryGetValue(name, out var t)) t.text = "×" + amount.ToString(CultureInfo.InvariantCulture);
         label.SetActive(true);
         label.LocalScale = new Vector3(0.3f);
         Tween.Scale(label, 1f, 0.3f).SetEase(Ease.OutBack).SetLink(label);
@@ -446,7 +464,7 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
     private void FlyLater(Vector3 start, int amount)
     {
         var fly = FlyCoinController.Instance;
-        var end = coinTarget ?? Engine.SceneManager.Find("Canvas/Coins");
+        var end = coinTarget;
         if (fly == null || end == null)
         {
             RevealedCoins.Credit(amount);

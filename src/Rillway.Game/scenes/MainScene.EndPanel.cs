@@ -36,11 +36,11 @@ public static partial class MainScene
         Legibility.Rim(titleText);
         var verse = Ui(page1, "Verse", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(800, 70));
         var verseText = Ui(verse, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        Label(verseText, "", 36, Ink, TextAnchor.MiddleCenter);
+        var verseLabel = Label(verseText, "", 36, Ink, TextAnchor.MiddleCenter);
 
-        BuildFlowerBar(page1);
+        var (showSchedule, scheduleBar, scheduleText, marker) = BuildFlowerBar(page1);
         var message = Ui(page1, "Message", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(760, 150));
-        Label(message, "", 46, new Color(0.2f, 0.4f, 0.16f, 1f), TextAnchor.MiddleCenter);
+        var messageText = Label(message, "", 46, new Color(0.2f, 0.4f, 0.16f, 1f), TextAnchor.MiddleCenter);
         message.SetActive(false);
         var adReward = BuildMultiplierRow(page1);
 
@@ -62,9 +62,9 @@ public static partial class MainScene
 
         // Page two: the flower won.
         var page2 = Card(panel, "Panel2", new Vector2(920, 1160));
-        var pageTitle = Ui(page2, "Text", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(780, 170));
-        Panel(pageTitle, BarFill, 48);
-        var pageTitleLabel = Ui(pageTitle, "Label", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-40, -20));
+        var page2Text = Ui(page2, "Text", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(780, 170));
+        Panel(page2Text, BarFill, 48);
+        var pageTitleLabel = Ui(page2Text, "Label", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-40, -20));
         var pageTitleText = Label(pageTitleLabel, "Flower Unlocked!", 80, Color.White, TextAnchor.MiddleCenter);
         Legibility.Rim(pageTitleText);
         // The page's buttons stand in a row above where the first page's Claim and video buttons were,
@@ -78,7 +78,8 @@ public static partial class MainScene
         var takeLabel = take.Find("Text")!.GetComponent<RectTransform>()!;
         takeLabel.anchoredPosition = new Vector2(55, 0);
         takeLabel.sizeDelta = new Vector2(-130, 0);
-        takeLabel.GetComponent<Text>()!.fontSize = 46;
+        var takeText = takeLabel.GetComponent<Text>()!;
+        takeText.fontSize = 46;
         var abandon = Ui(page2, "AbandonBtn", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-215, 440), new Vector2(400, 140));
         var abandonImage = abandon.AddComponent<Image>();
         abandonImage.color = new Color(0.62f, 0.58f, 0.56f, 1f);
@@ -88,9 +89,16 @@ public static partial class MainScene
         Label(abandonText, EndPanelController.DeclineText, 44, Color.White, TextAnchor.MiddleCenter);
         page2.SetActive(false);
 
-        BuildFlowerPicture(panel);
+        var (flowerPanel, fxJiesuo, flowerImage) = BuildFlowerPicture(panel);
 
-        var controller = panel.AddComponent<EndPanelController>();
+        // Handed its parts before it is attached: the panel is up while it is built, so it wakes at once.
+        var controller = new EndPanelController();
+        controller.Use(new EndPanelParts(
+            page1, page2, flowerPanel, flowerImage, fxJiesuo,
+            showSchedule, scheduleBar, marker, scheduleText,
+            title, adReward, verseLabel,
+            page2Text, takeText, abandon, messageText));
+        panel.AddComponent(controller);
         controller.coinTarget = root.Find("Coins/Coin");
         controller.coinOrigin = claim;
         controller.adCoinOrigin = page1.Find("ADRewardButton/AdButton");
@@ -106,7 +114,7 @@ public static partial class MainScene
     }
 
     /// <summary>"ShowSchedule": the bar toward the next flower, its percentage and the marker that rides the fill.</summary>
-    private static void BuildFlowerBar(Node page)
+    private static (Node group, Image bar, Text percent, RectTransform marker) BuildFlowerBar(Node page)
     {
         var group = Ui(page, "ShowSchedule", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(760, 250));
         var caption = Ui(group, "Caption", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-60, 0), new Vector2(600, 60));
@@ -146,6 +154,7 @@ public static partial class MainScene
         Panel(bud, new Color(1f, 0.55f, 0.72f, 1f), 48).preserveAspect = true;
         var mark = Ui(goal, "Mark", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         Label(mark, "?", 52, Color.White, TextAnchor.MiddleCenter);
+        return (group, fill, percentText, marker.GetComponent<RectTransform>()!);
     }
 
     /// <summary>"ADRewardButton": the multiplier row, its sweeping pointer and the video button with the offer.</summary>
@@ -211,7 +220,7 @@ public static partial class MainScene
     }
 
     /// <summary>"FlowerPanel": the won flower's picture over its unlock glow; the picture is drawn small and scaled up.</summary>
-    private static void BuildFlowerPicture(Node panel)
+    private static (Node holder, Node glow, Node picture) BuildFlowerPicture(Node panel)
     {
         var holder = Ui(panel, "FlowerPanel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 190), new Vector2(10, 10));
         var glow = Ui(holder, "fx_jiesuo", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), (Vector2)new Vector2(0, 87), new Vector2(620, 620));
@@ -231,5 +240,6 @@ public static partial class MainScene
         image.preserveAspect = true;
         picture.LocalScale = new Vector3(EndPanelController.FlowerImageScale);
         holder.SetActive(false);
+        return (holder, glow, picture);
     }
 }

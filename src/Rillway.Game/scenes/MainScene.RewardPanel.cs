@@ -65,6 +65,8 @@ public static partial class MainScene
         var gifts = Grid(panel, "Gift1");
         var closedSprite = Load(TreasureArt.ClosedBox);
         var openedSprite = Load(TreasureArt.OpenedBox);
+        var boxContents = new Dictionary<string, Image>(StringComparer.Ordinal);
+        var giftTexts = new Dictionary<string, Text>(StringComparer.Ordinal);
         for (int i = 0; i < 9; i++)
         {
             string name = "B" + (i + 1).ToString(CultureInfo.InvariantCulture);
@@ -79,6 +81,7 @@ public static partial class MainScene
             var contents = Ui(jinbi, "Image", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(200, 150));
             var contentsImage = contents.AddComponent<Image>();
             contentsImage.raycastTarget = false;
+            boxContents[name] = contentsImage;
             opened.SetActive(false);
 
             var click = Ui(clicks, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), cell + new Vector2(0, -10), BoxSize);
@@ -96,11 +99,12 @@ public static partial class MainScene
             var giftText = Ui(giftPanel, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-16, -6));
             var label = Label(giftText, "×0", 50, Color.White, TextAnchor.MiddleCenter);
             Legibility.Rim(label);
+            giftTexts[name] = label;
             giftPanel.SetActive(false);
         }
 
         var picks = Ui(panel, "PicksLeft", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -555), new Vector2(700, 70));
-        Label(picks, "", 46, Grape, TextAnchor.MiddleCenter);
+        var picksText = Label(picks, "", 46, Grape, TextAnchor.MiddleCenter);
 
         // The video offer: the blanks that open its label leave room for the video mark.
         var reward = Ui(panel, "RewardBtn", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -680), new Vector2(620, 150));
@@ -125,6 +129,11 @@ public static partial class MainScene
         noThanks.SetActive(false);
 
         var controller = panel.AddComponent<SudoKuController>();
+        controller.Use(new SudoKuParts(
+            clicks, boxes, gifts, title, prompt,
+            golden, amount, skin,
+            reward, rewardLabel, noThanks, picksText,
+            boxContents, giftTexts));
         controller.coinTarget = root.Find("Coins/Coin");
         ui.RegisterPanel(UIManager.RewardPanelName, panel);
     }

@@ -1,0 +1,81 @@
+using Rillway.Economy;
+using Rillway.Platform;
+using Rillway.Scenes;
+
+namespace Rillway.Tests.Scenes;
+
+/// <summary>
+/// The named places of the scene tree. The panels get their parts from the builders as typed values,
+/// so the names matter only as the tree's layout (what the tests tap and what a reader of the tree sees);
+/// this table is where a builder renaming one fails. Where a panel was handed a part, the part must be
+/// the node at its place.
+/// </summary>
+public sealed class SceneLayoutTests
+{
+    private static readonly (string path, Func<HeadlessHost, Node?>? handed)[] PlayLayout =
+    {
+        ("Canvas/EndPanel/Panel1", h => End(h).panel1),
+        ("Canvas/EndPanel/Panel2", h => End(h).panel2),
+        ("Canvas/EndPanel/FlowerPanel", h => End(h).flowerPanel),
+        ("Canvas/EndPanel/FlowerPanel/FlowerImage", h => End(h).flowerImage),
+        ("Canvas/EndPanel/FlowerPanel/fx_jiesuo", h => End(h).fxJiesuo),
+        ("Canvas/EndPanel/Panel1/ShowSchedule", h => End(h).showSchedule),
+        ("Canvas/EndPanel/Panel1/ShowSchedule/Schedule", h => End(h).scheduleBar?.Node),
+        ("Canvas/EndPanel/Panel1/ShowSchedule/Schedule/Text", h => End(h).scheduleText?.Node),
+        ("Canvas/EndPanel/Panel1/ShowSchedule/Image/Marker", h => End(h).marker?.Node),
+        ("Canvas/EndPanel/Panel1/ShowSchedule/Goal/Bud", h => End(h).goalImage?.Node),
+        ("Canvas/EndPanel/Panel1/ShowSchedule/Goal/Mark", h => End(h).goalMark),
+        ("Canvas/EndPanel/Panel1/Effect/Text", h => End(h).effectText),
+        ("Canvas/EndPanel/Panel1/ADRewardButton", h => End(h).adReward?.Node),
+        ("Canvas/EndPanel/Panel1/ADRewardButton/AdButton", h => End(h).adCoinOrigin),
+        ("Canvas/EndPanel/Panel1/Verse/Text", h => End(h).verseText?.Node),
+        ("Canvas/EndPanel/Panel1/Message", h => End(h).messageText?.Node),
+        ("Canvas/EndPanel/Panel1/GetBtn", h => End(h).coinOrigin),
+        ("Canvas/EndPanel/Panel2/Text", h => End(h).panel2Text),
+        ("Canvas/EndPanel/Panel2/GetFlowerNBtn/Text", h => End(h).getFlowerText?.Node),
+        ("Canvas/EndPanel/Panel2/AbandonBtn", h => End(h).abandonBtn),
+        ("Canvas/Coins/Coin", h => End(h).coinTarget),
+        ("Canvas/GameMenu/GoGarden", h => End(h).gardenImage),
+
+        ("Canvas/RewardPanel/Clicks/B1", null),
+        ("Canvas/RewardPanel/Boxes/B9/Open/jinbi/Image", null),
+        ("Canvas/RewardPanel/Gift1/B5/Panel/Text", null),
+        ("Canvas/RewardPanel/Text", h => Chest(h).text),
+        ("Canvas/RewardPanel/Text/ChooseBoxText", h => Chest(h).chooseBoxText),
+        ("Canvas/RewardPanel/Text/Golden", h => Chest(h).golden),
+        ("Canvas/RewardPanel/Text/Golden/Panel/Text", h => Chest(h).jackpotAmount?.Node),
+        ("Canvas/RewardPanel/Text/Skin", h => Chest(h).skin),
+        ("Canvas/RewardPanel/RewardBtn", h => Chest(h).rewardBtn),
+        ("Canvas/RewardPanel/RewardBtn/Text", h => Chest(h).rewardLabel?.Node),
+        ("Canvas/RewardPanel/TextBtn", h => Chest(h).textBtn),
+        ("Canvas/RewardPanel/PicksLeft", h => Chest(h).picksLeftText?.Node),
+        ("Canvas/RewardPanel/Clicks", h => Chest(h).clicks),
+        ("Canvas/RewardPanel/Boxes", h => Chest(h).boxes),
+        ("Canvas/RewardPanel/Gift1", h => Chest(h).gifts),
+    };
+
+    private static EndPanelController End(HeadlessHost h) => h.Find("Canvas/EndPanel")!.GetComponent<EndPanelController>()!;
+
+    private static SudoKuController Chest(HeadlessHost h) => h.Find("Canvas/RewardPanel")!.GetComponent<SudoKuController>()!;
+
+    [Fact]
+    public void The_play_scene_has_every_named_place_and_its_panels_hold_those_nodes()
+    {
+        using var s = new PlayScene();
+        Assert.True(s.WaitForPlay());
+        Assert.Empty(Misplaced(s.host, PlayLayout));
+    }
+
+    /// <summary>Each place that is missing, or whose handed part is another node, with what was found.</summary>
+    private static List<string> Misplaced(HeadlessHost host, (string path, Func<HeadlessHost, Node?>? handed)[] layout)
+    {
+        var wrong = new List<string>();
+        foreach (var (path, handed) in layout)
+        {
+            var node = host.Find(path);
+            if (node == null) wrong.Add(path + ": missing");
+            else if (handed != null && !ReferenceEquals(handed(host), node)) wrong.Add(path + ": the panel holds " + (handed(host)?.name ?? "nothing"));
+        }
+        return wrong;
+    }
+}
