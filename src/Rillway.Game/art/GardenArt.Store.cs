@@ -299,21 +299,20 @@ public static partial class GardenArt
         pictureImage.raycastTarget = false;
         pictureImage.preserveAspect = true;
 
-        Node NameLabel(Node view)
+        Text NameLabel(Node view)
         {
             var n = UiNode(view, "ProductNameLabel", new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(260, 50));
-            Label(n, "", 34, StoreInk);
-            return n;
+            return Label(n, "", 34, StoreInk);
         }
 
         var owned = UiNode(cell, "OwnedView", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ProductCellWidth, ProductCellHeight));
-        NameLabel(owned);
+        var ownedName = NameLabel(owned);
         var ownedLabel = UiNode(owned, "OwnedLabel", new Vector2(0.5f, 0.5f), new Vector2(0, -88), new Vector2(220, 40));
-        Label(ownedLabel, "", 30, new Color(0.06f, 0.36f, 0.64f, 1));
+        var ownedText = Label(ownedLabel, "", 30, new Color(0.06f, 0.36f, 0.64f, 1));
         owned.SetActive(false);
 
         var forSale = UiNode(cell, "ForSaleView", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ProductCellWidth, ProductCellHeight));
-        NameLabel(forSale);
+        var forSaleName = NameLabel(forSale);
         var cost = UiNode(forSale, "Cost", new Vector2(0.5f, 0.5f), new Vector2(0, -88), new Vector2(200, 46));
         var coin = UiNode(cost, "CoinIcon", new Vector2(0.5f, 0.5f), new Vector2(-56, 0), new Vector2(42, 42));
         var coinImage = coin.AddComponent<Image>();
@@ -325,13 +324,13 @@ public static partial class GardenArt
         forSale.SetActive(false);
 
         var locked = UiNode(cell, "LockedView", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ProductCellWidth, ProductCellHeight));
-        NameLabel(locked);
+        var lockedName = NameLabel(locked);
         var lockNote = UiNode(locked, "Note", new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(250, 60));
-        Label(lockNote, "?", 30, new Color(0.38f, 0.38f, 0.43f, 1));
+        var lockNoteText = Label(lockNote, "?", 30, new Color(0.38f, 0.38f, 0.43f, 1));
         locked.SetActive(false);
 
         var unlocked = UiNode(cell, "UnLockedView", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ProductCellWidth, ProductCellHeight));
-        NameLabel(unlocked);
+        var unlockedName = NameLabel(unlocked);
         unlocked.SetActive(false);
 
         var amount = UiNode(cell, "AmountView", new Vector2(0.5f, 0.5f), new Vector2(100, 112), new Vector2(76, 48));
@@ -340,7 +339,7 @@ public static partial class GardenArt
         amountBg.cornerRadius = 24;
         amountBg.raycastTarget = false;
         var amountLabel = UiNode(amount, "AmountLabel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 44));
-        Label(amountLabel, "0", 32, Color.White);
+        var amountText = Label(amountLabel, "0", 32, Color.White);
         amount.SetActive(false);
 
         var compact = UiNode(cell, "CompactButton", new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(220, 74));
@@ -349,7 +348,7 @@ public static partial class GardenArt
         compactImage.sprite = StoreSprite(RoundYellow);
         compact.AddComponent<Button>().targetGraphic = compactImage;
         var compactText = UiNode(compact, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 66));
-        Label(compactText, "", 48, Color.White);
+        var compactLabel = Label(compactText, "", 48, Color.White);
         compact.SetActive(false);
 
         var large = UiNode(cell, "LargeButton", new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(250, 90));
@@ -365,6 +364,17 @@ public static partial class GardenArt
         var lt = Label(largeText, "", 48, Color.White);
         Legibility.Rim(lt);
         large.SetActive(false);
+        cell.AddComponent(new ProductCellParts
+        {
+            Background = bgImage, Picture = pictureImage,
+            Owned = owned, OwnedLabel = ownedText, ForSale = forSale, Cost = costText,
+            Locked = locked, LockedNote = lockNoteText, UnLocked = unlocked,
+            Amount = amount, AmountLabel = amountText,
+            Names = new[] { ownedName, forSaleName, lockedName, unlockedName },
+            LockedName = lockedName,
+            Compact = compact, CompactImage = compactImage, CompactText = compactLabel,
+            Large = large, LargeText = lt,
+        });
         return cell;
     }
 

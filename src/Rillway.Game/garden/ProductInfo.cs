@@ -47,6 +47,9 @@ public sealed class ProductInfo : Component, IPointerClickHandler
     public Image? compactButtonImage;
     public Text? compactButtonText;
     public Text? largeButtonText;
+    public Text? lockedNameLabel;
+    public Text? lockedNote;
+    private IReadOnlyList<Text> nameLabels = Array.Empty<Text>();
 
     public Action? productStatusChangeHandler;
     public Action<int>? changeGardenThemeHandler;
@@ -57,28 +60,33 @@ public sealed class ProductInfo : Component, IPointerClickHandler
 
     protected override void Awake() => SetUp();
 
-    /// <summary>Finds the cell's parts once.</summary>
+    /// <summary>Takes the cell's parts, once, from what its model carries.</summary>
     public void SetUp()
     {
         if (setUp) return;
         setUp = true;
-        itemBgImage = Node.ChildCount > 0 ? Node.GetChild(0).GetComponent<Image>() : null;
-        productImage = Node.Find("ProductImage")?.GetComponent<Image>();
-        ownedTransform = Node.Find("OwnedView");
-        unOwnedTransform = Node.Find("ForSaleView");
-        lockedTransform = Node.Find("LockedView");
-        unLockedTransform = Node.Find("UnLockedView");
-        ownedAmountTransform = Node.Find("AmountView");
-        var cost = unOwnedTransform != null && unOwnedTransform.ChildCount > 1 ? unOwnedTransform.GetChild(1) : null;
-        costLabel = cost != null && cost.ChildCount > 1 ? cost.GetChild(1).GetComponent<Text>() : null;
-        ownedAmountLabel = ownedAmountTransform != null && ownedAmountTransform.ChildCount > 1 ? ownedAmountTransform.GetChild(1).GetComponent<Text>() : null;
-        ownedAmountLabel ??= ownedAmountTransform?.Find("AmountLabel")?.GetComponent<Text>();
-        ownedLabel = ownedTransform?.Find("OwnedLabel")?.GetComponent<Text>();
-        compactButton = Node.Find("CompactButton");
-        largeButton = Node.Find("LargeButton");
-        compactButtonImage = compactButton?.GetComponent<Image>();
-        compactButtonText = compactButton?.Find("Text")?.GetComponent<Text>();
-        largeButtonText = largeButton?.Find("Text")?.GetComponent<Text>();
+        var parts = Node.GetComponent<ProductCellParts>();
+        if (parts != null)
+        {
+            itemBgImage = parts.Background;
+            productImage = parts.Picture;
+            ownedTransform = parts.Owned;
+            unOwnedTransform = parts.ForSale;
+            lockedTransform = parts.Locked;
+            unLockedTransform = parts.UnLocked;
+            ownedAmountTransform = parts.Amount;
+            costLabel = parts.Cost;
+            ownedAmountLabel = parts.AmountLabel;
+            ownedLabel = parts.OwnedLabel;
+            lockedNameLabel = parts.LockedName;
+            lockedNote = parts.LockedNote;
+            nameLabels = parts.Names;
+            compactButton = parts.Compact;
+            largeButton = parts.Large;
+            compactButtonImage = parts.CompactImage;
+            compactButtonText = parts.CompactText;
+            largeButtonText = parts.LargeText;
+        }
         if (compactButtonText != null)
         {
             compactButtonText.text = Localized(LocalizedKey.Buy);
@@ -118,20 +126,16 @@ public sealed class ProductInfo : Component, IPointerClickHandler
         if (goods.goodsStatus == GoodsStatus.Locked)
         {
             lockedTransform?.SetActive(true);
-            var label = lockedTransform?.Find("ProductNameLabel")?.GetComponent<Text>();
-            if (label != null) label.text = Localized(LocalizedKey.Locked);
-            var note = lockedTransform?.Find("Note")?.GetComponent<Text>();
-            if (note != null) note.text = LockedNote();
+            if (lockedNameLabel != null) lockedNameLabel.text = Localized(LocalizedKey.Locked);
+            if (lockedNote != null) lockedNote.text = LockedNote();
             SetPicture(GardenArt.ImagesPrefix + (productType == ProductType.GardenTheme ? "ic_question_big" : "ic_question_gray"));
             return;
         }
 
         SetPicture(PicturePath(productType, goods.picName));
         string name = DisplayName();
-        foreach (var view in new[] { ownedTransform, unOwnedTransform, lockedTransform, unLockedTransform })
+        foreach (var label in nameLabels)
         {
-            var label = view?.Find("ProductNameLabel")?.GetComponent<Text>();
-            if (label == null) continue;
             label.text = name;
             SetFontSize(label, DragController.NameFontSize);
         }

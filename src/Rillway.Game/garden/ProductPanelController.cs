@@ -6,6 +6,9 @@ using Rillway.Shell;
 
 namespace Rillway.Garden;
 
+/// <summary>One tab of the store as its builder made it: the tab button and its label, the tab's panel and the scrolling grid its cells go in.</summary>
+public sealed record StoreTab(Node Button, Text Label, Node Panel, RectTransform Content);
+
 /// <summary>
 /// The store: three tabs (flowers, pots, themes), each a scrolling grid of store cells. A tab's
 /// cells are rebuilt when the store is shown on it, or when the player switches to it after one of
@@ -37,6 +40,9 @@ public sealed class ProductPanelController : Component
     public RectTransform? flowersContainer;
     public RectTransform? flowerPotsContainer;
     public RectTransform? gardenContainer;
+    private StoreTab? flowerTab;
+    private StoreTab? flowerPotTab;
+    private StoreTab? gardenTab;
 
     public List<Goods> flowers = new();
     public List<Goods> flowerPots = new();
@@ -58,34 +64,38 @@ public sealed class ProductPanelController : Component
     {
         if (setUp) return;
         setUp = true;
-        var tabs = Node.Parent != null && Node.Parent.ChildCount > 0 ? Node.Parent.GetChild(0) : null;
-        flowerBtn = tabs?.Find("FlowerBtn");
-        flowerPotBtn = tabs?.Find("FlowerPotBtn");
-        gardenBtn = tabs?.Find("GardenBtn");
-        SetTabLabel(flowerBtn, LocalizedKey.Flower);
-        SetTabLabel(flowerPotBtn, LocalizedKey.FLowerPot);
-        SetTabLabel(gardenBtn, LocalizedKey.GardenTheme);
+        SetTabLabel(flowerTab, LocalizedKey.Flower);
+        SetTabLabel(flowerPotTab, LocalizedKey.FLowerPot);
+        SetTabLabel(gardenTab, LocalizedKey.GardenTheme);
         ViewManager.AddButtonBase(flowerBtn, () => TabTapped(ProductType.Flower));
         ViewManager.AddButtonBase(flowerPotBtn, () => TabTapped(ProductType.FlowerPot));
         ViewManager.AddButtonBase(gardenBtn, () => TabTapped(ProductType.GardenTheme));
-
-        flowersPanel = Node.ChildCount > 0 ? Node.GetChild(0) : null;
-        flowerPotsPanel = Node.ChildCount > 1 ? Node.GetChild(1) : null;
-        gardenPanel = Node.ChildCount > 2 ? Node.GetChild(2) : null;
-        flowersContainer = ContentOf(flowersPanel);
-        flowerPotsContainer = ContentOf(flowerPotsPanel);
-        gardenContainer = ContentOf(gardenPanel);
 
         ConfigDatas(ProductType.Flower);
         ConfigDatas(ProductType.FlowerPot);
         ConfigDatas(ProductType.GardenTheme);
     }
 
-    private static RectTransform? ContentOf(Node? tabPanel) => tabPanel?.Find("Scroll View")?.GetComponent<ScrollRect>()?.content;
-
-    private static void SetTabLabel(Node? button, string key)
+    /// <summary>Takes the store's tabs from the builder that made them.</summary>
+    public void Use(StoreTab flowers, StoreTab pots, StoreTab themes)
     {
-        var label = button?.Find("Text")?.GetComponent<Text>();
+        flowerTab = flowers;
+        flowerPotTab = pots;
+        gardenTab = themes;
+        flowerBtn = flowers.Button;
+        flowerPotBtn = pots.Button;
+        gardenBtn = themes.Button;
+        flowersPanel = flowers.Panel;
+        flowerPotsPanel = pots.Panel;
+        gardenPanel = themes.Panel;
+        flowersContainer = flowers.Content;
+        flowerPotsContainer = pots.Content;
+        gardenContainer = themes.Content;
+    }
+
+    private static void SetTabLabel(StoreTab? tab, string key)
+    {
+        var label = tab?.Label;
         if (label != null) label.text = ConfigDatasManager.Instance?.GetLocalizedText(key) ?? key;
     }
 
@@ -121,9 +131,9 @@ public sealed class ProductPanelController : Component
         productType = type;
         SynchronizeProductRecord();
         if (type is not (ProductType.Flower or ProductType.FlowerPot or ProductType.GardenTheme)) return;
-        ConfigButtonInfo(flowerBtn, type == ProductType.Flower, ProductType.Flower);
-        ConfigButtonInfo(flowerPotBtn, type == ProductType.FlowerPot, ProductType.FlowerPot);
-        ConfigButtonInfo(gardenBtn, type == ProductType.GardenTheme, ProductType.GardenTheme);
+        ConfigButtonInfo(flowerTab, type == ProductType.Flower, ProductType.Flower);
+        ConfigButtonInfo(flowerPotTab, type == ProductType.FlowerPot, ProductType.FlowerPot);
+        ConfigButtonInfo(gardenTab, type == ProductType.GardenTheme, ProductType.GardenTheme);
         flowersPanel?.SetActive(type == ProductType.Flower);
         flowerPotsPanel?.SetActive(type == ProductType.FlowerPot);
         gardenPanel?.SetActive(type == ProductType.GardenTheme);
@@ -143,30 +153,28 @@ public sealed class ProductPanelController : Component
     }
 
     /// <summary>A tab button's looks: the selected one is taller, brighter and its label outlined.</summary>
-    public static void ConfigButtonInfo(Node? button, bool selected, ProductType type)
+    public static void ConfigButtonInfo(StoreTab? tab, bool selected, ProductType type)
     {
+        var button = tab?.Button;
         var rect = button?.GetComponent<RectTransform>();
-        if (button == null || rect == null) return;
+        if (tab == null || button == null || rect == null) return;
         rect.sizeDelta = new Vector2(rect.sizeDelta.X, selected ? 126 : 103);
         var image = button.GetComponent<Image>();
         if (image != null) image.sprite = AssetLoader.LoadSprite(selected ? GardenArt.TabSelected : GardenArt.TabNormal);
-        var label = button.Find("Text");
-        var text = label?.GetComponent<Text>();
-        if (label != null && text != null)
+        var text = tab.Label;
+        var label = text.Node;
+        var outline = label.GetComponent<Outline>();
+        if (selected)
         {
-            var outline = label.GetComponent<Outline>();
-            if (selected)
-            {
-                outline ??= label.AddComponent<Outline>();
-                outline.effectDistance = new Vector2(3, -3);
-                outline.effectColor = outlineEffectColor;
-                text.color = Color.White;
-            }
-            else
-            {
-                if (outline != null) Destroy(outline);
-                text.color = buttonTextColor;
-            }
+            outline ??= label.AddComponent<Outline>();
+            outline.effectDistance = new Vector2(3, -3);
+            outline.effectColor = outlineEffectColor;
+            text.color = Color.White;
+        }
+        else
+        {
+            if (outline != null) Destroy(outline);
+            text.color = buttonTextColor;
         }
         float y = type switch
         {

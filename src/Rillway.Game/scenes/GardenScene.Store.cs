@@ -53,9 +53,8 @@ public static partial class GardenScene
 
         // [0] the tab buttons, standing on the top edge of the list.
         var tabs = MainScene.Ui(card, "Tabs", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, -312), new Vector2(900, 130));
-        TabButton(tabs, "FlowerBtn", -290);
-        TabButton(tabs, "FlowerPotBtn", 0);
-        TabButton(tabs, "GardenBtn", 290);
+        var buttons = new[] { TabButton(tabs, "FlowerBtn", -290), TabButton(tabs, "FlowerPotBtn", 0), TabButton(tabs, "GardenBtn", 290) };
+        var storeTabs = new List<StoreTab>();
 
         // [1] the tab panels, each a scrolling grid.
         var products = MainScene.Ui(card, "Products", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(-60, -380));
@@ -67,8 +66,10 @@ public static partial class GardenScene
         listBg.raycastTarget = false;
         productsBg.SetSiblingIndex(0);
         tabs.SetSiblingIndex(0);
-        foreach (var name in new[] { "FlowersPanel", "FlowerPotsPanel", "GardenPanel" })
+        string[] panelNames = { "FlowersPanel", "FlowerPotsPanel", "GardenPanel" };
+        for (int i = 0; i < panelNames.Length; i++)
         {
+            string name = panelNames[i];
             var tab = MainScene.Ui(products, name, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
             var scroll = MainScene.Ui(tab, "Scroll View", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
             var scrollRect = scroll.AddComponent<ScrollRect>();
@@ -81,6 +82,7 @@ public static partial class GardenScene
             scrollRect.viewport = viewport.GetComponent<RectTransform>();
             scrollRect.content = content.GetComponent<RectTransform>();
             tab.SetActive(false);
+            storeTabs.Add(new StoreTab(buttons[i].button, buttons[i].label, tab, scrollRect.content!));
         }
         // ListBg went first, so the tabs are child 0 of the card and the list's parent is the card.
         tabs.SetSiblingIndex(0);
@@ -107,10 +109,12 @@ public static partial class GardenScene
         // The card is the store's first child (it grows); the controller sits on the tab panels' parent.
         card.SetSiblingIndex(0);
         store.SetActive(false);
-        view.productPanelController = products.AddComponent<ProductPanelController>();
+        var controller = new ProductPanelController();
+        controller.Use(storeTabs[0], storeTabs[1], storeTabs[2]);
+        view.productPanelController = (ProductPanelController)products.AddComponent(controller);
     }
 
-    private static void TabButton(Node tabs, string name, float x)
+    private static (Node button, Text label) TabButton(Node tabs, string name, float x)
     {
         var node = MainScene.Ui(tabs, name, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(x, 11.5f), new Vector2(ProductPanelController.TabWidth, 103));
         var image = node.AddComponent<Image>();
@@ -118,7 +122,7 @@ public static partial class GardenScene
         image.sprite = ResourceController.ResourseLoadSprite(GardenArt.TabNormal);
         node.AddComponent<Button>().targetGraphic = image;
         var text = MainScene.Ui(node, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(-24, -20));
-        MainScene.Label(text, "", 48, ProductPanelController.buttonTextColor, TextAnchor.MiddleCenter);
+        return (node, MainScene.Label(text, "", 48, ProductPanelController.buttonTextColor, TextAnchor.MiddleCenter));
     }
 
     /// <summary>
