@@ -36,24 +36,30 @@ public static partial class GardenArt
         frame.SetSiblingIndex(0);
         frame.SetActive(false);
         var picture = UiNode(cell, "GoodsImage", new Vector2(0.5f, 0.5f), new Vector2(0, 24), new Vector2(150, 150));
-        picture.AddComponent<Image>().raycastTarget = false;
+        var pictureImage = picture.AddComponent<Image>();
+        pictureImage.raycastTarget = false;
         var amount = UiNode(cell, "AmountLabel", new Vector2(0.5f, 0.5f), new Vector2(82, 100), new Vector2(74, 50));
         var amountBg = amount.AddComponent<Image>();
         amountBg.color = new Color(0.98f, 0.64f, 0.33f, 1f);
         amountBg.cornerRadius = 25;
         amountBg.raycastTarget = false;
         var amountText = UiNode(amount, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(74, 50));
-        Label(amountText, "0", 34, Color.White);
+        var amountLabel = Label(amountText, "0", 34, Color.White);
         var name = UiNode(cell, "NameLabel", new Vector2(0.5f, 0.5f), new Vector2(0, -92), new Vector2(230, 56));
-        Label(name, "", 19, CellInk);
+        var nameLabel = Label(name, "", 19, CellInk);
         var collect = UiNode(cell, "CollectButton", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(200, 64));
         var collectBg = collect.AddComponent<Image>();
         collectBg.color = new Color(0.36f, 0.3f, 0.52f, 0.95f);
         collectBg.cornerRadius = 32;
         collect.AddComponent<Button>().targetGraphic = collectBg;
         var collectText = UiNode(collect, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 60));
-        Label(collectText, "", 28, Color.White);
+        var collectLabel = Label(collectText, "", 28, Color.White);
         collect.SetActive(false);
+        cell.AddComponent(new FlowerCellParts
+        {
+            Picture = pictureImage, Amount = amount, AmountText = amountLabel, Name = nameLabel,
+            Collect = collect, CollectText = collectLabel, GoldenFrame = frame,
+        });
         return cell;
     }
 

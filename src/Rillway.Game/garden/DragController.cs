@@ -46,6 +46,7 @@ public sealed class DragController : DragManager
     public Text? nameLabel;
     public Node? collectButton;
     public Node? goldenRectImage;
+    public Node? amountBadge;
     public ScrollRect? scrollRect;
     public DragFlowerListController? listController;
     public Node? gardenCanvas;
@@ -55,18 +56,20 @@ public sealed class DragController : DragManager
 
     public void SpawnInit()
     {
-        goodsImage = Node.Find("GoodsImage")?.GetComponent<Image>();
-        amountLabel = Node.Find("AmountLabel/Text")?.GetComponent<Text>();
-        nameLabel = Node.Find("NameLabel")?.GetComponent<Text>();
-        collectButton = Node.Find("CollectButton");
-        goldenRectImage = Node.Find("GoldenRectImage");
+        var parts = Node.GetComponent<FlowerCellParts>();
+        goodsImage = parts?.Picture;
+        amountLabel = parts?.AmountText;
+        nameLabel = parts?.Name;
+        amountBadge = parts?.Amount;
+        collectButton = parts?.Collect;
+        goldenRectImage = parts?.GoldenFrame;
         var collect = collectButton?.GetComponent<Button>();
         if (collect != null)
         {
             collect.onClick.RemoveAllListeners();
             collect.onClick.AddListener(WatchAdsToCollectFlower);
         }
-        var caption = Node.Find("CollectButton/Text")?.GetComponent<Text>();
+        var caption = parts?.CollectText;
         if (caption != null) caption.text = ConfigDatasManager.Instance?.GetLocalizedText(LocalizedKey.ClickToGet) ?? LocalizedKey.ClickToGet;
         scrollRect = Node.GetComponentInParent<ScrollRect>();
         listController = Node.GetComponentInParent<DragFlowerListController>();
@@ -91,7 +94,7 @@ public sealed class DragController : DragManager
         Node.SetActive(true);
 
         bool locked = record.goodsStatus == GoodsStatus.Locked;
-        Node.Find("AmountLabel")?.SetActive(!locked);
+        amountBadge?.SetActive(!locked);
         if (nameLabel != null)
         {
             if (locked)
@@ -128,8 +131,8 @@ public sealed class DragController : DragManager
 
     public void SetLabelActive(bool active)
     {
-        Node.Find("AmountLabel")?.SetActive(active);
-        Node.Find("NameLabel")?.SetActive(active);
+        amountBadge?.SetActive(active);
+        nameLabel?.Node.SetActive(active);
     }
 
     public void ActivateGoldenRectImage(bool active) => goldenRectImage?.SetActive(active);

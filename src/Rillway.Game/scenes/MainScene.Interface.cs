@@ -137,9 +137,13 @@ public static partial class MainScene
         BuildDaily(root, menu, ui);
         // The counter shows over the panels, so the coins they pay are seen to arrive.
         root.Find("Coins")?.SetAsLastSibling();
-        ui.settingPanel = BuildSettingPanel(root);
+        var settingPanel = BuildSettingPanel(root);
         BuildFlyCoin(root);
-        BuildKeyFlyTargets();
+        var keyCanvas = BuildKeyFlyTargets();
+        var function = settingPanel.Find("Panel/Function")!;
+        ui.Use(new PlayInterfaceParts(
+            settingPanel, menu.Find("Settings")!, function.Find("User")!, function.Find("Agreement")!, function.Find("FeedBack")!,
+            garden, keyCanvas));
         return refs;
     }
 
@@ -198,17 +202,19 @@ public static partial class MainScene
     }
 
     /// <summary>"CanvasForMoveKey/Keys/Key0..Key4": where the next key flies (by keys held), over the key bar's slots.</summary>
-    private static void BuildKeyFlyTargets()
+    private static CanvasScaler BuildKeyFlyTargets()
     {
         var root = new Node("CanvasForMoveKey");
         root.AddComponent<Canvas>().sortingOrder = 20;
-        root.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.matchWidthOrHeight = 0.5f;
         var keys = Ui(root, "Keys", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(330, 96));
         for (int i = 0; i <= 4; i++)
         {
             int slot = Math.Min(i, 2);
             Ui(keys, "Key" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((slot - 1) * 100, 0), new Vector2(70, 70));
         }
+        return scaler;
     }
 
 }

@@ -1,6 +1,7 @@
 using Rillway.Economy;
 using Rillway.Platform;
 using Rillway.Scenes;
+using Rillway.Shell;
 
 namespace Rillway.Tests.Scenes;
 
@@ -37,6 +38,14 @@ public sealed class SceneLayoutTests
         ("Canvas/Coins/Coin", h => End(h).coinTarget),
         ("Canvas/GameMenu/GoGarden", h => End(h).gardenImage),
 
+        ("Canvas/SettingPanel", h => Ui(h).settingPanel),
+        ("Canvas/SettingPanel/Panel/Function/User", null),
+        ("Canvas/SettingPanel/Panel/Function/Agreement", null),
+        ("Canvas/SettingPanel/Panel/Function/FeedBack", h => Ui(h).feedBack),
+        ("Canvas/GameMenu/Settings", null),
+        ("Canvas/GameMenu/GoGarden", h => Ui(h).goGarden),
+        ("CanvasForMoveKey/Keys/Key4", null),
+
         ("Canvas/RewardPanel/Clicks/B1", null),
         ("Canvas/RewardPanel/Boxes/B9/Open/jinbi/Image", null),
         ("Canvas/RewardPanel/Gift1/B5/Panel/Text", null),
@@ -53,6 +62,8 @@ public sealed class SceneLayoutTests
         ("Canvas/RewardPanel/Boxes", h => Chest(h).boxes),
         ("Canvas/RewardPanel/Gift1", h => Chest(h).gifts),
     };
+
+    private static UIManager Ui(HeadlessHost h) => h.Find("Canvas")!.GetComponent<UIManager>()!;
 
     private static EndPanelController End(HeadlessHost h) => h.Find("Canvas/EndPanel")!.GetComponent<EndPanelController>()!;
 

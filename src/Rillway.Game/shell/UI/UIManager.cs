@@ -4,6 +4,14 @@ using Rillway.Platform;
 namespace Rillway.Shell;
 
 /// <summary>
+/// What the play screen's builder made for its interface root: the settings panel with its gear and
+/// its address rows, the garden button, and the scaler of the canvas the keys fly over.
+/// </summary>
+public sealed record PlayInterfaceParts(
+    Node SettingPanel, Node SettingsButton, Node User, Node Agreement, Node FeedBack,
+    Node GoGarden, CanvasScaler KeyCanvas);
+
+/// <summary>
 /// The play screen's interface root: it switches the full-screen panels ("EndPanel",
 /// "RewardPanel"), binds buttons, sets their pictures, plays the click and opens the settings
 /// panel and its address rows. The screen's controllers are attached with the scene; the garden
@@ -32,21 +40,29 @@ public sealed class UIManager : SceneSingleton<UIManager>
 
     public MusicManager? musicManager;
 
+    private PlayInterfaceParts? parts;
+
+    /// <summary>Takes the screen's parts from the builder that made them, before the first frame.</summary>
+    public void Use(PlayInterfaceParts made)
+    {
+        parts = made;
+        settingPanel = made.SettingPanel;
+        goGarden = made.GoGarden;
+    }
+
     protected override void Start()
     {
         base.Start();
         if (!IsSingletonInstance) return;
-        DeviceFit.Apply(GetComponent<CanvasScaler>(), Engine.SceneManager.Find("CanvasForMoveKey")?.GetComponent<CanvasScaler>());
+        DeviceFit.Apply(GetComponent<CanvasScaler>(), parts?.KeyCanvas);
 
-        settingPanel ??= Node.Find("SettingPanel");
-        goGarden = Node.Find("GameMenu/GoGarden");
-        AddButtonBase(Node.Find("GameMenu/Settings"), () =>
+        AddButtonBase(parts?.SettingsButton, () =>
         {
             PlayClickSound();
             settingPanel?.SetActive(true);
         });
 
-        var user = Node.Find("SettingPanel/Panel/Function/User");
+        var user = parts?.User;
         SetPic(user, "User");
         ImageSetNativeSize(user);
         AddButtonBase(user, () =>
@@ -54,7 +70,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
             PlayClickSound();
             OpenAddress(Engine, Config.GAME_TOS_URL);
         });
-        var agreement = Node.Find("SettingPanel/Panel/Function/Agreement");
+        var agreement = parts?.Agreement;
         SetPic(agreement, "Agreement");
         ImageSetNativeSize(agreement);
         AddButtonBase(agreement, () =>
@@ -62,7 +78,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
             PlayClickSound();
             OpenAddress(Engine, Config.GAME_PRIVACY_URL);
         });
-        feedBack = Node.Find("SettingPanel/Panel/Function/FeedBack");
+        feedBack = parts?.FeedBack;
         SetPic(feedBack, "FeedBack");
         AddButtonBase(feedBack, () =>
         {
@@ -70,7 +86,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
             OnFeedBackClick();
         });
 
-        musicManager = Engine.SceneManager.Find("AudioManager")?.GetComponentInChildren<MusicManager>();
+        musicManager = Engine.SceneManager.FindService<MusicManager>();
     }
 
     /// <summary>Makes action the only click action of the object's button.</summary>
@@ -106,7 +122,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     /// <summary>Shows the garden button's "new" badge.</summary>
     public void GetGardenUpdateIcon()
     {
-        var button = goGarden ?? Node.Find("GameMenu/GoGarden");
+        var button = goGarden;
         if (button != null && button.ChildCount > 0) button.GetChild(0).SetActive(true);
     }
 
