@@ -7,6 +7,15 @@ using Rillway.Shell;
 namespace Rillway.Garden;
 
 /// <summary>
+/// What the pot-change panel's builder made: the pots' list, the card's window and its buttons and
+/// texts, and the preview stage (its backdrop, the pot and the sparkle) that the window shows.
+/// </summary>
+public sealed record PotPanelParts(
+    ScrollRect List, RectTransform Window, Text Title,
+    Node Cancel, Text CancelLabel, Node Confirm, Text ConfirmLabel,
+    Node Stage, Node Backdrop, Node FlowerPot, ParticleEmitter Effects);
+
+/// <summary>
 /// The pot-change panel: the flower turning slowly in its pot in the panel's window, and the pots
 /// below it: owned ones first (selectable), then those for sale, then locked ones. Confirming hands
 /// the chosen pot to whoever opened the panel. Its first opening runs the pot guide, which ends when
@@ -19,8 +28,6 @@ public sealed class ChangePotController : Component
     public const string CameraName = "3DCamera";
     public const string FlowerPotName = "FlowerPot";
     public const string EffectName = "fx_fangzhi";
-    public const string ListPath = "BigBgImage/PotsBgImage/Scroll View";
-    public const string WindowPath = "BigBgImage/Window";
 
     /// <summary>One turn of the preview pot takes this long.</summary>
     public const float TurnSeconds = 6f;
@@ -56,6 +63,7 @@ public sealed class ChangePotController : Component
     public Action<Action>? HideFlowerPotsHandler;
 
     private ScrollRect? list;
+    private PotPanelParts? parts;
     private float placedScale = -1f;
     private readonly List<FlowerPotInfo> cells = new();
     private bool setUp;
@@ -66,16 +74,25 @@ public sealed class ChangePotController : Component
 
     protected override void Awake() => SetUp();
 
+    /// <summary>Takes the panel's parts and the preview stage from the builder that made them, before the panel first opens.</summary>
+    public void Use(PotPanelParts made)
+    {
+        parts = made;
+        list = made.List;
+        previewCamera = made.Stage;
+        flowerPot = made.FlowerPot;
+        changePotEffects = made.Effects;
+        confirmButton = made.Confirm.GetComponent<Button>();
+        cancelLabel = made.CancelLabel;
+        confirmLabel = made.ConfirmLabel;
+        changePotTitleLabel = made.Title;
+    }
+
     private void SetUp()
     {
         if (setUp) return;
         setUp = true;
-        list = Node.Find(ListPath)?.GetComponent<ScrollRect>();
-        previewCamera = Engine.SceneManager.Find(CameraName);
-        flowerPot = previewCamera?.Find(FlowerPotName);
-        changePotEffects = previewCamera?.Find(EffectName)?.GetComponent<ParticleEmitter>();
-        var confirm = Node.Find("BigBgImage/ConfirmButton");
-        confirmButton = confirm?.GetComponent<Button>();
+        var confirm = parts?.Confirm;
         // While the guide waits for a pot to be chosen, the keys pass over the confirm it refuses.
         var focus = confirm?.GetComponent<Focusable>();
         if (focus != null) focus.refused = () => !confirmButtonClickable;
@@ -83,10 +100,7 @@ public sealed class ChangePotController : Component
         {
             if (confirmButtonClickable) ViewManager.Instance?.ConfirmChangeFlowerPotAction(flowerPotMaterial);
         });
-        ViewManager.AddButtonBase(Node.Find("BigBgImage/CancelButton"), () => ViewManager.Instance?.CancelChangeFlowerPotAction());
-        cancelLabel = Node.Find("BigBgImage/CancelButton/Text")?.GetComponent<Text>();
-        confirmLabel = Node.Find("BigBgImage/ConfirmButton/Text")?.GetComponent<Text>();
-        changePotTitleLabel = Node.Find("BigBgImage/Title")?.GetComponent<Text>();
+        ViewManager.AddButtonBase(parts?.Cancel, () => ViewManager.Instance?.CancelChangeFlowerPotAction());
         var config = ConfigDatasManager.Instance;
         if (cancelLabel != null) cancelLabel.text = config?.GetLocalizedText(LocalizedKey.Cancel) ?? LocalizedKey.Cancel;
         if (confirmLabel != null) confirmLabel.text = config?.GetLocalizedText(LocalizedKey.Confirm) ?? LocalizedKey.Confirm;
@@ -130,7 +144,7 @@ public sealed class ChangePotController : Component
     private void PlacePreview()
     {
         var cam = Camera.Main;
-        var window = Node.Find(WindowPath)?.GetComponent<RectTransform>();
+        var window = parts?.Window;
         if (cam == null || previewCamera == null || window == null) return;
         previewCamera.Position = cam.Node.Position;
         previewCamera.Rotation = cam.Node.Rotation;
@@ -145,7 +159,7 @@ public sealed class ChangePotController : Component
         }
         var lowLeft = Local(r.X, r.Y, BackdropDepth);
         var topRight = Local(r.X + r.Width, r.Y + r.Height, BackdropDepth);
-        var backdrop = previewCamera.Find("Backdrop");
+        var backdrop = parts?.Backdrop;
         if (backdrop != null)
         {
             backdrop.LocalPosition = (lowLeft + topRight) / 2f;

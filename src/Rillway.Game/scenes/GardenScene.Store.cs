@@ -29,8 +29,8 @@ public static partial class GardenScene
     private static void BuildStoreAndPots(ViewManager view)
     {
         var root = Engine.Current!.SceneManager.Find(DragController.TopCanvasName)!;
-        BuildPreview();
-        var pots = BuildPotPanel(root, view);
+        var preview = BuildPreview();
+        var pots = BuildPotPanel(root, view, preview);
         BuildStore(view);
         // The store opens over the pot panel (a pot for sale leads there).
         if (view.storePanel != null) pots.SetSiblingIndex(view.storePanel.GetSiblingIndex());
@@ -129,7 +129,7 @@ public static partial class GardenScene
     /// "FlowerPotsPanel": [0] "BigBgImage", the card (it grows), made of pieces round the window so
     /// the 3D preview shows through; the dim round the card is part of it, so it grows with it.
     /// </summary>
-    private static Node BuildPotPanel(Node root, ViewManager view)
+    private static Node BuildPotPanel(Node root, ViewManager view, (Node stage, Node backdrop, Node pot, ParticleEmitter sparkle) preview)
     {
         var panel = MainScene.Ui(root, "FlowerPotsPanel", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var card = MainScene.Ui(panel, "BigBgImage", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), PotCardSize);
@@ -159,7 +159,7 @@ public static partial class GardenScene
         Piece(card, "FrameBottom", new Vector2(PotWindowCentre.X, wBottom - edge / 2), new Vector2(PotWindowSize.X + 2 * edge, edge), CardEdge, 0);
         Piece(card, "FrameLeft", new Vector2(wLeft - edge / 2, PotWindowCentre.Y), new Vector2(edge, PotWindowSize.Y), CardEdge, 0);
         Piece(card, "FrameRight", new Vector2(wRight + edge / 2, PotWindowCentre.Y), new Vector2(edge, PotWindowSize.Y), CardEdge, 0);
-        Piece(card, "Window", PotWindowCentre, PotWindowSize, new Color(1, 1, 1, 0), 0);
+        var window = Piece(card, "Window", PotWindowCentre, PotWindowSize, new Color(1, 1, 1, 0), 0);
 
         var title = MainScene.Ui(card, "Title", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, (top + wTop) / 2), new Vector2(600, 90));
         var titleLabel = MainScene.Label(title, "", 60, StoreBrown, TextAnchor.MiddleCenter);
@@ -186,16 +186,20 @@ public static partial class GardenScene
         scrollRect.viewport = viewport.GetComponent<RectTransform>();
         scrollRect.content = content.GetComponent<RectTransform>();
 
-        var cancel = PanelButton(card, "CancelButton", new Vector2(-215, bottom + 130), GardenArt.RoundBlueDark, ProductInfo.darkBlueColor);
-        var confirm = PanelButton(card, "ConfirmButton", new Vector2(215, bottom + 130), GardenArt.RoundYellow, ProductInfo.darkOrangeColor);
+        var (cancel, cancelLabel) = PanelButton(card, "CancelButton", new Vector2(-215, bottom + 130), GardenArt.RoundBlueDark, ProductInfo.darkBlueColor);
+        var (confirm, confirmLabel) = PanelButton(card, "ConfirmButton", new Vector2(215, bottom + 130), GardenArt.RoundYellow, ProductInfo.darkOrangeColor);
         cancel.AddComponent<CloseOnEscape>();
         confirm.AddComponent<Focusable>().start = true;
-        _ = confirm;
 
         // Hidden first: the controller's showing (preview, list, guide) starts when the panel opens.
         panel.SetActive(false);
         view.flowerPotsPanel = panel;
-        view.changePotController = panel.AddComponent<ChangePotController>();
+        var controller = new ChangePotController();
+        controller.Use(new PotPanelParts(
+            scrollRect, window.GetComponent<RectTransform>()!, titleLabel,
+            cancel, cancelLabel, confirm, confirmLabel,
+            preview.stage, preview.backdrop, preview.pot, preview.sparkle));
+        view.changePotController = (ChangePotController)panel.AddComponent(controller);
         return panel;
     }
 
@@ -208,7 +212,7 @@ public static partial class GardenScene
         return node;
     }
 
-    private static Node PanelButton(Node card, string name, Vector2 position, string face, Color ink)
+    private static (Node button, Text label) PanelButton(Node card, string name, Vector2 position, string face, Color ink)
     {
         var node = MainScene.Ui(card, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(360, 130));
         var image = node.AddComponent<Image>();
@@ -216,12 +220,11 @@ public static partial class GardenScene
         image.sprite = ResourceController.ResourseLoadSprite(face);
         node.AddComponent<Button>().targetGraphic = image;
         var text = MainScene.Ui(node, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-30, -20));
-        MainScene.Label(text, "", 56, ink, TextAnchor.MiddleCenter);
-        return node;
+        return (node, MainScene.Label(text, "", 56, ink, TextAnchor.MiddleCenter));
     }
 
     /// <summary>"3DCamera": the pot preview's stage in front of the camera, hidden until the pot panel opens.</summary>
-    private static void BuildPreview()
+    private static (Node stage, Node backdrop, Node pot, ParticleEmitter sparkle) BuildPreview()
     {
         var stage = new Node(ChangePotController.CameraName);
         var backdrop = new Node("Backdrop", stage);
@@ -254,6 +257,7 @@ public static partial class GardenScene
         sparkle.startColor = new Color(1f, 0.9f, 0.45f, 1f);
         sparkle.endColor = new Color(1f, 1f, 1f, 0f);
         stage.SetActive(false);
+        return (stage, backdrop, pot, sparkle);
     }
 
     /// <summary>"GardenCanvas/Finger": the guides' pointing hand, tapping in place while shown.</summary>

@@ -1,4 +1,5 @@
 using Rillway.Economy;
+using Rillway.Garden;
 using Rillway.Platform;
 using Rillway.Scenes;
 using Rillway.Shell;
@@ -63,6 +64,35 @@ public sealed class SceneLayoutTests
         ("Canvas/RewardPanel/Gift1", h => Chest(h).gifts),
     };
 
+    private const string Store = "GardenCanvas/StorePanel/BgImage/";
+    private const string Pots = "GardenCanvas/FlowerPotsPanel/BigBgImage/";
+
+    private static readonly (string path, Func<HeadlessHost, Node?>? handed)[] GardenLayout =
+    {
+        (Store + "Tabs/FlowerBtn", h => Shop(h).flowerBtn),
+        (Store + "Tabs/FlowerPotBtn", h => Shop(h).flowerPotBtn),
+        (Store + "Tabs/GardenBtn", h => Shop(h).gardenBtn),
+        (Store + "Tabs/GardenBtn/Text", null),
+        (Store + "Products/FlowersPanel", h => Shop(h).flowersPanel),
+        (Store + "Products/FlowerPotsPanel", h => Shop(h).flowerPotsPanel),
+        (Store + "Products/GardenPanel", h => Shop(h).gardenPanel),
+        (Store + "Products/FlowersPanel/Scroll View/Viewport/Content", h => Shop(h).flowersContainer?.Node),
+        (Store + "Products/GardenPanel/Scroll View/Viewport/Content", h => Shop(h).gardenContainer?.Node),
+        (Pots + "PotsBgImage/Scroll View/Viewport/Content", null),
+        (Pots + "Window", null),
+        (Pots + "Title", h => PotPanel(h).changePotTitleLabel?.Node),
+        (Pots + "CancelButton/Text", h => PotPanel(h).cancelLabel?.Node),
+        (Pots + "ConfirmButton", h => PotPanel(h).confirmButton?.Node),
+        (Pots + "ConfirmButton/Text", h => PotPanel(h).confirmLabel?.Node),
+        (ChangePotController.CameraName + "/Backdrop", null),
+        (ChangePotController.CameraName + "/" + ChangePotController.FlowerPotName, h => PotPanel(h).flowerPot),
+        (ChangePotController.CameraName + "/" + ChangePotController.EffectName, h => PotPanel(h).changePotEffects?.Node),
+    };
+
+    private static ProductPanelController Shop(HeadlessHost h) => h.Find(Store + "Products")!.GetComponent<ProductPanelController>()!;
+
+    private static ChangePotController PotPanel(HeadlessHost h) => h.Find("GardenCanvas/FlowerPotsPanel")!.GetComponent<ChangePotController>()!;
+
     private static UIManager Ui(HeadlessHost h) => h.Find("Canvas")!.GetComponent<UIManager>()!;
 
     private static EndPanelController End(HeadlessHost h) => h.Find("Canvas/EndPanel")!.GetComponent<EndPanelController>()!;
@@ -75,6 +105,13 @@ public sealed class SceneLayoutTests
         using var s = new PlayScene();
         Assert.True(s.WaitForPlay());
         Assert.Empty(Misplaced(s.host, PlayLayout));
+    }
+
+    [Fact]
+    public void The_garden_scene_has_every_named_place_and_its_panels_hold_those_nodes()
+    {
+        using var g = new GardenScenePlayer();
+        Assert.Empty(Misplaced(g.host, GardenLayout));
     }
 
     /// <summary>Each place that is missing, or whose handed part is another node, with what was found.</summary>
