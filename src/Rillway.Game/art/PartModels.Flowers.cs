@@ -84,6 +84,7 @@ public static partial class PartModels
 
         var effect = Child(root, "Effect", new Vector3(0, StemHeight, 0));
         effect.SetActive(false);
+        PartModelParts.Of(root).Effect = effect;
         var sparkle = Child(effect, "Sparkle", Vector3.Zero);
         sparkle.AddComponent(new ParticleEmitter
         {

@@ -47,6 +47,9 @@ public static partial class PartModels
         AddSprite(water, ArtSprites.Pond, Color.Clear, SpriteMaskInteraction.None);
         var mask = Child(target, "Mask", new Vector3(0, level + 0.001f, 0), new Vector3(90, 0, 0));
         AddMask(mask, ArtSprites.PondMask);
+        var parts = PartModelParts.Of(root);
+        parts.Target = target;
+        parts.TargetWaterpath = water;
         return root;
     }
 

@@ -38,6 +38,9 @@ public static partial class PartModels
         var jet = Child(fountain, "Jet", Vector3.Zero);
         AddMesh(jet, SpoutLazy.Value, ArtMaterials.Plain("spout", new Color(0.92f, 0.92f, 0.96f, 1)));
         var changeColor = Child(jet, "ChangeColor", new Vector3(0, PartGeometry.SlabTop + 0.25f, 0));
+        var sourceParts = PartModelParts.Of(root);
+        sourceParts.WaterSource = sourse;
+        sourceParts.ChangeColor = changeColor;
         var spray = Child(changeColor, "Spray", Vector3.Zero);
         spray.AddComponent(new ParticleEmitter
         {
@@ -143,6 +146,9 @@ public static partial class PartModels
         var pipeline = Child(body, "Pipeline", new Vector3(0, PartGeometry.WaterHeight - PartGeometry.MouthHeight, 0), new Vector3(90, 0, 0));
         pipeline.LocalScale = new Vector3(0.66f, 1.9f, 1f);
         AddSprite(pipeline, ArtSprites.Pipeline, Color.Clear, SpriteMaskInteraction.None);
+        var bodyParts = PartModelParts.Of(body);
+        bodyParts.Wall = wall;
+        bodyParts.Pipeline = pipeline;
         float endZ = PartGeometry.EndInset - PartGeometry.MouthInset;
         var ray = Child(root, "Ray", new Vector3(0, PartGeometry.EndHeight - PartGeometry.MouthHeight, endZ));
         ray.tag = "scanner";

@@ -96,6 +96,7 @@ public static partial class PartModels
     private static Node AddRays(Node block, IEnumerable<PipeEnd> ends, Vector3 centre = default)
     {
         var rays = Child(block, "Rays", Vector3.Zero);
+        PartModelParts.Of(block).Rays = rays;
         int i = 1;
         foreach (var e in ends)
         {
@@ -124,6 +125,8 @@ public static partial class PartModels
     {
         var water = Child(block, "waterpath", centre + new Vector3(0, PartGeometry.WaterHeight, 0), new Vector3(90, 0, 0));
         AddSprite(water, ArtSprites.Water, EmptyWater, masked ? SpriteMaskInteraction.VisibleInsideMask : SpriteMaskInteraction.None, orderBase - 3);
+        var parts = PartModelParts.Of(block);
+        parts.Waterpath = water;
         if (!masked) return;
         var mask = Child(block, "Mask", centre + new Vector3(0, PartGeometry.MaskHeight, 0), new Vector3(90, 0, 0), 0f);
         AddMask(mask, ArtSprites.FillMask, orderBase - 2, orderBase - 4);
@@ -131,6 +134,9 @@ public static partial class PartModels
         AddSprite(line, ArtSprites.FoamRing, new Color(1, 1, 1, 0.9f), SpriteMaskInteraction.VisibleInsideMask, orderBase - 1);
         var lineMask = Child(block, "LineMask", centre + new Vector3(0, PartGeometry.MaskHeight, 0), new Vector3(90, 0, 0));
         AddMask(lineMask, ArtSprites.TileMask, orderBase, orderBase - 2);
+        parts.Mask = mask;
+        parts.Line = line;
+        parts.LineMask = lineMask;
     }
 
     private static Node AddTileModel(Node block, string modelName, Mesh mesh, Material material)

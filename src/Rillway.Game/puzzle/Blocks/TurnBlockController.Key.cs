@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rillway.Art;
 using Rillway.Platform;
 using Rillway.Shell;
 
@@ -23,8 +24,8 @@ public sealed partial class TurnBlockController
         if (rect == null || camera == null) return;
         var ray = camera.ScreenPointToRay(rect.ScreenCenter);
         if (!Physics.Raycast(ray, out var hit, 1000f)) return;
-        var key = Node.Find("Key");
-        if (key == null) return;
+        var key = Node.GetComponent<PartModelParts>()?.Key;
+        if (key == null || key.IsDestroyed) return;
         var toCamera = camera.Node.Position - key.Position;
         if (toCamera.LengthSquared() > 0) key.Rotation = MathEx.LookRotation(toCamera, MathEx.Up);
         var spin = key.GetComponent<KeyRotationSelf>();

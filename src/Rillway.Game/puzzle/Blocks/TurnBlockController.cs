@@ -76,7 +76,8 @@ public sealed partial class TurnBlockController : Component, IBlock
     {
         if (setUp) return;
         setUp = true;
-        var rays = Node.Find("Rays");
+        var pieces = Node.GetComponent<PartModelParts>();
+        var rays = pieces?.Rays;
         if (rays != null)
         {
             pipes = new Dictionary<Node, Pipe>();
@@ -100,14 +101,14 @@ public sealed partial class TurnBlockController : Component, IBlock
             var color = partMap?.color ?? Color.Clear;
             Streams.AddToAll(new PipeWater(color, Node));
         }
-        waterpath = Node.Find("waterpath");
+        waterpath = pieces?.Waterpath;
         waterSprite = waterpath?.GetComponent<SpriteRenderer>();
         ResetWaterPath();
         flowerTarget = kind == PartKind.Flower;
         tunnel = kind == PartKind.Tunnel;
-        maskObj = Node.Find("Mask");
-        line = Node.Find("Mask/Line");
-        lineMask = Node.Find("LineMask");
+        maskObj = pieces?.Mask;
+        line = pieces?.Line;
+        lineMask = pieces?.LineMask;
         if (partMap != null) isHaveKey = partMap.isKey;
         var model = ModelNode();
         changeMatrialName = model?.name ?? "";
@@ -196,7 +197,7 @@ public sealed partial class TurnBlockController : Component, IBlock
     {
         for (int i = 0; i < 2 && i < Node.ChildCount; i++)
         {
-            ColorProperty.SetColorA(Node.GetChild(i).Find("Pipeline"), color);
+            ColorProperty.SetColorA(Node.GetChild(i).GetComponent<PartModelParts>()?.Pipeline, color);
         }
     }
 

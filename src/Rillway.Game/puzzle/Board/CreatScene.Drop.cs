@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rillway.Art;
 using Rillway.Platform;
 using Rillway.Scripts.Model;
 
@@ -126,6 +127,7 @@ public sealed partial class CreatScene
                 rays[i].SetParent(holder, true);
             }
             holder.SetAsLastSibling();
+            PartModelParts.Of(f).Rays = holder;
             AddTunnelBehaviour(f);
         }
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Rillway.Art;
 using Rillway.Platform;
 
 namespace Rillway.Puzzle;
@@ -52,6 +53,7 @@ public sealed partial class CreatScene
         key.LocalScale = new Vector3(0.7f);
         key.name = PartNames.Key;
         key.AddComponent<KeyRotationSelf>();
+        PartModelParts.Of(block).Key = key;
     }
 
     private void HideWallCell(int row, int column)
@@ -72,7 +74,7 @@ public sealed partial class CreatScene
         var e = part.EulerAngles;
         part.EulerAngles = new Vector3(e.X, e.Y + turn, e.Z);
         var first = part.ChildCount > 0 ? part.GetChild(0) : null;
-        first?.Find("Wall")?.SetActive(false);
+        first?.GetComponent<PartModelParts>()?.Wall?.SetActive(false);
     }
 
     /// <summary>The offset and vertical turn of a tunnel mouth at row r, column c, far ring index n.</summary>
@@ -93,8 +95,8 @@ public sealed partial class CreatScene
     private static void ColorSource(Node part, Color color)
     {
         if (part.ChildCount > 1) SetColorA(part.GetChild(1), color);
-        var fountain = part.Find("WaterSourse/Fountain");
-        var change = fountain != null && fountain.ChildCount > 0 ? fountain.GetChild(0).Find("ChangeColor") : null;
+        var pieces = part.GetComponent<PartModelParts>();
+        var change = pieces?.ChangeColor;
         if (change != null)
         {
             foreach (var c in change.Children)
@@ -102,7 +104,7 @@ public sealed partial class CreatScene
                 SetColorA(c, color);
             }
         }
-        var source = part.Find("WaterSourse");
+        var source = pieces?.WaterSource;
         if (source == null) return;
         foreach (var leaf in source.Children)
         {
@@ -118,18 +120,19 @@ public sealed partial class CreatScene
     /// <summary>Gives a part its own band of drawing orders, so its masks clip only its own water.</summary>
     public void ChangeOrder(Node part)
     {
+        var pieces = part.GetComponent<PartModelParts>();
         if (PartNames.KindOf(part.name) is PartKind.Tree or PartKind.Reservoir)
         {
             int o = order + 2;
-            SetMask(part.Find("Mask"), o, o - 2);
-            SetSpriteOrder(part.Find("Target/waterpath"), o - 1);
+            SetMask(pieces?.Mask, o, o - 2);
+            SetSpriteOrder(pieces?.TargetWaterpath, o - 1);
             order = o;
             return;
         }
         int band = order + 4;
-        SetMask(part.Find("LineMask"), band, band - 2);
-        SetSpriteOrder(part.Find("Mask/Line"), band - 1);
-        SetMask(part.Find("Mask"), band - 2, band - 4);
+        SetMask(pieces?.LineMask, band, band - 2);
+        SetSpriteOrder(pieces?.Line, band - 1);
+        SetMask(pieces?.Mask, band - 2, band - 4);
         if (part.ChildCount > 1) SetSpriteOrder(part.GetChild(1), band - 3);
         order = band;
     }

@@ -37,7 +37,7 @@ public static class FlowerTarget
             MusicManager.Play(AudioName.Group);
             block.flowerBloom = true;
             tree?.GetComponent<ModelAnimation>()?.Play("bloom");
-            var effect = tree?.Find("Effect");
+            var effect = tree?.GetComponent<PartModelParts>()?.Effect;
             if (effect != null) PartModels.PlayEffect(effect);
             if (gm != null && gm.currentState != GameState.PlayBackToPlayGame) gm.ConnectTarget(block.Node);
         }

@@ -44,9 +44,9 @@ public sealed class LargeTargetController : Component, IBlock
         foreach (var member in LargePiece.CreateMembers(Node, partMaps))
         {
             member.SetUp();
-            if (member.Node.Find("Rays") != null) controllers.Add(member);
+            if (member.Node.GetComponent<PartModelParts>()?.Rays != null) controllers.Add(member);
         }
-        waterpath = Node.Find("Target/waterpath");
+        waterpath = Node.GetComponent<PartModelParts>()?.TargetWaterpath;
         surfaceGetter = () => DisplayedColor;
         surfaceSetter = WaterPathChangeColor;
         CreatTree();
@@ -60,13 +60,13 @@ public sealed class LargeTargetController : Component, IBlock
         Game.StoreTreeName(treeName);
         string model = PartNames.TreeModel(treeName);
         var t = ResourceController.ResourseLoad(model);
-        var target = Node.Find("Target");
+        var target = Node.GetComponent<PartModelParts>()?.Target;
         if (t == null || target == null) return;
         t.name = "Tree";
         t.SetParent(target, false);
         t.LocalPosition = model == "1" ? new Vector3(0.14f, 0.5f, -0.034f) : new Vector3(0, 0.5f, 0);
         t.LocalScale = new Vector3(0.12f);
-        var effect = t.Find("Effect");
+        var effect = t.GetComponent<PartModelParts>()?.Effect;
         if (effect != null)
         {
             foreach (var c in effect.Children) c.LocalScale *= 2f;
@@ -141,7 +141,7 @@ public sealed class LargeTargetController : Component, IBlock
         flowerBloom = true;
         MusicManager.Play(AudioName.Group);
         tree?.GetComponent<ModelAnimation>()?.Play("bloom");
-        var effect = tree?.Find("Effect");
+        var effect = tree?.GetComponent<PartModelParts>()?.Effect;
         if (effect != null) PartModels.PlayEffect(effect);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rillway.Art;
 using Rillway.Platform;
 using Rillway.Shell;
 
@@ -42,7 +43,7 @@ public sealed class ReservoirController : Component, IBlock
         controllers.Clear();
         foreach (var member in LargePiece.CreateMembers(Node, partMaps))
         {
-            var rays = member.Node.Find("Rays");
+            var rays = member.Node.GetComponent<PartModelParts>()?.Rays;
             if (rays == null)
             {
                 member.SetUp();
@@ -59,7 +60,7 @@ public sealed class ReservoirController : Component, IBlock
             }
             member.SetUp();
         }
-        waterpath = Node.Find("Target/waterpath");
+        waterpath = Node.GetComponent<PartModelParts>()?.TargetWaterpath;
         surfaceGetter = () => DisplayedColor;
         surfaceSetter = WaterPathChangeColor;
     }
