@@ -13,6 +13,12 @@ namespace Rillway.Economy;
 /// </summary>
 public sealed class CoinVideoReward : Component
 {
+    // The play scene's managers, taken from the registry at first use.
+    private UIManager? ui;
+    private QuillonSystem? quillon;
+    private UIManager Ui => ui ??= this.Require<UIManager>();
+    private QuillonSystem Quillon => quillon ??= this.Require<QuillonSystem>();
+
     public int videoCoins = 30;
 
     public int flyCount = 6;
@@ -21,9 +27,8 @@ public sealed class CoinVideoReward : Component
 
     private void OnClick()
     {
-        UIManager.Instance?.PlayClickSound();
-        var bridge = QuillonSystem.Instance;
-        if (bridge == null) return;
+        Ui.PlayClickSound();
+        var bridge = Quillon;
         bridge.GameShowRewardVideoAd(RewardChannel.ObtainCoin, owner: this, onSuccess: () =>
         {
             var fly = FlyCoinController.Instance;

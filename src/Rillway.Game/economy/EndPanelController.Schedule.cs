@@ -239,10 +239,10 @@ public sealed partial class EndPanelController
 
     private static readonly Color NoGoalColour = new(1f, 0.55f, 0.72f, 1f);
 
-    private static List<Goods> SkinFlowers() => DataController.Instance?.GetWaysEqualFlower(GetWay.Skin) ?? new List<Goods>();
+    private List<Goods> SkinFlowers() => GardenData.GetWaysEqualFlower(GetWay.Skin);
 
-    private static void StoreGoods(Goods record) =>
-        DataController.Instance?.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, GetWay.Skin, record.picName, record);
+    private void StoreGoods(Goods record) =>
+        GardenData.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, GetWay.Skin, record.picName, record);
 
     // ---- list helpers ----
 

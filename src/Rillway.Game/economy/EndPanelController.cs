@@ -26,6 +26,14 @@ public sealed record EndPanelParts(
 /// </summary>
 public sealed partial class EndPanelController : SceneSingleton<EndPanelController>
 {
+    // The play scene's managers, taken from the registry at first use.
+    private UIManager? ui;
+    private QuillonSystem? quillon;
+    private DataController? gardenData;
+    private UIManager Ui => ui ??= this.Require<UIManager>();
+    private QuillonSystem Quillon => quillon ??= this.Require<QuillonSystem>();
+    private DataController GardenData => gardenData ??= this.Require<DataController>();
+
     public const int RewardCoins = 10;
     public const int FlyPictures = 6;
     public const string FlowerPicturePrefix = "Garden/Images/Flowers/";
@@ -203,7 +211,7 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
     public void GetCoin()
     {
         if (offerPending) return;
-        UIManager.Instance?.PlayClickSound();
+        Ui.PlayClickSound();
         Claim(RewardCoins, coinOrigin);
     }
 
@@ -213,8 +221,7 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
         if (offerPending) return;
         getCoin = amount;
         LogAdEvent();
-        var bridge = QuillonSystem.Instance;
-        if (bridge == null) return;
+        var bridge = Quillon;
         // A result for a panel that has closed meanwhile pays nothing more.
         bridge.GameShowRewardVideoAd(RewardChannel.DoubleCoin, () => Claim(getCoin, adCoinOrigin), this, () => shown);
     }
@@ -223,7 +230,7 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
     {
         if (!shown) return;
         FlyCoins(coins, origin);
-        UIManager.Instance?.CloseCtlCurrentPanel();
+        Ui.CloseCtlCurrentPanel();
         if (shown) Node.SetActive(false);
         var next = action;
         action = null;
@@ -256,10 +263,9 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
     /// <summary>"Get it now": the flower for a rewarded video.</summary>
     public void GetFlowerBtn()
     {
-        UIManager.Instance?.PlayClickSound();
+        Ui.PlayClickSound();
         LogAdEvent();
-        var bridge = QuillonSystem.Instance;
-        if (bridge == null) return;
+        var bridge = Quillon;
         bridge.GameShowRewardVideoAd(RewardChannel.DoubleCoin, owner: this, stillWanted: () => shown, onSuccess: () =>
         {
             if (goods != null)
@@ -285,7 +291,7 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
     public void AbandonBtn()
     {
         if (!offerPending || offerShownAt >= 0) return;
-        UIManager.Instance?.PlayClickSound();
+        Ui.PlayClickSound();
         SetShowSchedulePanelActive(false);
         ShowMessage(AbandonedText);
         HoldRewards(false);

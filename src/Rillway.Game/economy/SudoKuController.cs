@@ -27,6 +27,14 @@ public sealed record SudoKuParts(
 /// </summary>
 public sealed class SudoKuController : SceneSingleton<SudoKuController>
 {
+    // The play scene's managers, taken from the registry at first use.
+    private UIManager? ui;
+    private QuillonSystem? quillon;
+    private DataController? gardenData;
+    private UIManager Ui => ui ??= this.Require<UIManager>();
+    private QuillonSystem Quillon => quillon ??= this.Require<QuillonSystem>();
+    private DataController GardenData => gardenData ??= this.Require<DataController>();
+
     public const int FlyPictures = 6;
     public const float RevealSeconds = 1f;
     public const float CloseButtonSeconds = 3f;
@@ -127,7 +135,7 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
         numList.Clear();
         goodsList.Clear();
         goods = null;
-        goodsList = DataController.Instance?.GetWaysEqualFlower(GetWay.SudoKu) ?? new List<Goods>();
+        goodsList = GardenData.GetWaysEqualFlower(GetWay.SudoKu);
         GetData();
         ShowBigNum();
 
@@ -337,13 +345,13 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
         else if (name.StartsWith('R'))
         {
             if (allowClickNum != 0) return;
-            UIManager.Instance?.PlayClickSound();
+            Ui.PlayClickSound();
             RequestVideo();
         }
         else if (name.StartsWith('T'))
         {
             if (!allowCloseBtn) return;
-            UIManager.Instance?.PlayClickSound();
+            Ui.PlayClickSound();
             OpenEndPanel();
         }
     }
@@ -363,8 +371,7 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
             ClickRewardBtn.OneClick => RewardChannel.OpenAllBox,
             _ => RewardChannel.Unnamed,
         };
-        var bridge = QuillonSystem.Instance;
-        if (bridge == null) return;
+        var bridge = Quillon;
         // A result for a panel that has closed, or for an offer already taken, pays nothing.
         bridge.GameShowRewardVideoAd(channel, owner: this, stillWanted: () => shown && clickRewardBtnState == state, onSuccess: () =>
         {
@@ -429,7 +436,7 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
         {
             sprite = FlowerPicture(goods.picName);
             goods.Store(goods.getWay, goods.picName, 1, 100, true, 0, 100, GoodsStatus.Locked);
-            DataController.Instance?.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, GetWay.SudoKu, goods.picName, goods);
+            GardenData.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, GetWay.SudoKu, goods.picName, goods);
         }
         else
         {
@@ -502,13 +509,13 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
     /// <summary>Closes this panel and opens the level-end panel with the flow's continue callback.</summary>
     public void OpenEndPanel()
     {
-        var ui = UIManager.Instance;
-        ui?.CloseCtlCurrentPanel();
+        var ui = Ui;
+        ui.CloseCtlCurrentPanel();
         // Shown outside the panel switch (a test, a tool), it still goes away.
         if (Node.ActiveSelf) Node.SetActive(false);
-        ui?.OpenCtlCurrentPanel(UIManager.EndPanelName);
-        var end = EndPanelController.Instance;
-        if (end != null && action != null) end.action = action;
+        ui.OpenCtlCurrentPanel(UIManager.EndPanelName);
+        var end = this.Require<EndPanelController>();
+        if (action != null) end.action = action;
         action = null;
     }
 }
