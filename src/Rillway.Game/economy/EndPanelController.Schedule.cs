@@ -239,7 +239,9 @@ public sealed partial class EndPanelController
 
     private static readonly Color NoGoalColour = new(1f, 0.55f, 0.72f, 1f);
 
-    private List<Goods> SkinFlowers() => GardenData.GetWaysEqualFlower(GetWay.Skin);
+    // The scene builder enables the panel once before it adds the flower store (the panel then
+    // shows no goal); every later showing reads the store.
+    private List<Goods> SkinFlowers() => this.TryGet<DataController>()?.GetWaysEqualFlower(GetWay.Skin) ?? new List<Goods>();
 
     private void StoreGoods(Goods record) =>
         GardenData.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, GetWay.Skin, record.picName, record);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Garden;
 
@@ -9,6 +10,10 @@ namespace Rillway.Garden;
 /// </summary>
 public sealed class Button_3DController : Component
 {
+    // The scene's managers, taken from its registry at first use; its builder adds them.
+    private DataController? gardenData;
+    private DataController GardenData => gardenData ??= this.Require<DataController>();
+
     public const string ChangeFlowerPotPath = "Canvas/ChangeFlowerPot";
     public const string CollectFlowerPath = "Canvas/CollectFlower";
 
@@ -41,7 +46,7 @@ public sealed class Button_3DController : Component
         GardenFlowerController.SetPotMaterial(flower.Node, pot);
         var f = flower.flower;
         f.Store(f.indexPos, pot, f.flowerName, f.getWay);
-        DataController.Instance?.UpdateFlower3DJson(f);
+        GardenData.UpdateFlower3DJson(f);
         Hide();
     }
 
@@ -73,7 +78,7 @@ public sealed class Button_3DController : Component
     {
         var p = holder.LocalPosition;
         holder.LocalPosition = new Vector3(p.X, p.Y, -2.5f);
-        var target = ViewManager.Instance?.ReturnFlowerBagBtnWorldPos() ?? holder.Position;
+        var target = holder.Require<ViewManager>().ReturnFlowerBagBtnWorldPos();
         holder.KillTweens();
         holder.TweenLocalMove(new Vector3(target.X, target.Y - 1f, -2.5f), 1f);
         holder.TweenScale(0f, 1f).OnComplete(() => Node.Destroy(holder));

@@ -6,6 +6,10 @@ namespace Rillway.Garden;
 /// <summary>The garden's cat: it rests ("1"); a tap while it rests makes it meow and play one of its reactions ("2" to "4").</summary>
 public sealed class CatPlayAnimationController : DragManager
 {
+    // The scene's managers, taken from its registry at first use; its builder adds them.
+    private ViewManager? view;
+    private ViewManager View => view ??= this.Require<ViewManager>();
+
     private static readonly string[] Reactions = { "2", "3", "4" };
 
     public ModelAnimation? animator;
@@ -23,7 +27,7 @@ public sealed class CatPlayAnimationController : DragManager
     {
         if (isPlayed || animator == null) return;
         isPlayed = true;
-        ViewManager.Instance?.PlaySound(MusicManager.AudioName.Meow);
+        View.PlaySound(MusicManager.AudioName.Meow);
         animator.Play(Reactions[Engine.Random.Next(Reactions.Length)]);
     }
 

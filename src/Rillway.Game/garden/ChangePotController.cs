@@ -23,6 +23,12 @@ public sealed record PotPanelParts(
 /// </summary>
 public sealed class ChangePotController : Component
 {
+    // The scene's managers, taken from its registry at first use; its builder adds them.
+    private GardenFlowerController? flowers;
+    private GardenFlowerController Flowers => flowers ??= this.Require<GardenFlowerController>();
+    private ViewManager? view;
+    private ViewManager View => view ??= this.Require<ViewManager>();
+
     public const string PotGuideKey = "HasDisplayedPotGuideView";
     public const string FlowerKey = "Flower";
     public const string CameraName = "3DCamera";
@@ -98,9 +104,9 @@ public sealed class ChangePotController : Component
         if (focus != null) focus.refused = () => !confirmButtonClickable;
         ViewManager.AddButtonBase(confirm, () =>
         {
-            if (confirmButtonClickable) ViewManager.Instance?.ConfirmChangeFlowerPotAction(flowerPotMaterial);
+            if (confirmButtonClickable) View.ConfirmChangeFlowerPotAction(flowerPotMaterial);
         });
-        ViewManager.AddButtonBase(parts?.Cancel, () => ViewManager.Instance?.CancelChangeFlowerPotAction());
+        ViewManager.AddButtonBase(parts?.Cancel, () => View.CancelChangeFlowerPotAction());
         var config = ConfigDatasManager.Instance;
         if (cancelLabel != null) cancelLabel.text = config?.GetLocalizedText(LocalizedKey.Cancel) ?? LocalizedKey.Cancel;
         if (confirmLabel != null) confirmLabel.text = config?.GetLocalizedText(LocalizedKey.Confirm) ?? LocalizedKey.Confirm;
@@ -183,7 +189,7 @@ public sealed class ChangePotController : Component
         if (flowerPot == null) return;
         var old = flowerPot.Find(FlowerKey);
         if (old != null) Node.DestroyImmediate(old);
-        var model = GardenFlowerController.Instance?.CreatFlower(flowerName);
+        var model = Flowers.CreatFlower(flowerName);
         if (model == null) return;
         model.name = FlowerKey;
         model.SetParent(flowerPot, false);
@@ -350,7 +356,7 @@ public sealed class ChangePotController : Component
         }
         isDisplayingGuideView = false;
         HideWaitingToastNow();
-        ViewManager.Instance?.HideFinger();
+        View.HideFinger();
         SaveTools.SaveInt(PotGuideKey, 1);
         GameUtil.Timer.DelayAction(0.1f, completion);
     }

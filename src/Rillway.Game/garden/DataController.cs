@@ -263,10 +263,12 @@ public sealed class DataController : SceneSingleton<DataController>
     private bool IsInMainScene() =>
         (IsAttached ? Engine : Platform.Engine.Current)?.SceneManager.ActiveScene?.Name == MainSceneName;
 
-    private static void RaiseGardenBadge()
+    private void RaiseGardenBadge()
     {
         SaveTools.SaveBool(PreferenceKey.UpDateGardenIcon, true);
-        UIManager.Instance?.GetGardenUpdateIcon();
+        // The store also serves tools and tests with no play-scene interface: the saved flag
+        // alone brings the badge up at the next load there.
+        (IsAttached ? this.TryGet<UIManager>() : SceneServices.TryGet<UIManager>())?.GetGardenUpdateIcon();
     }
 
     private void EnsureLoaded()

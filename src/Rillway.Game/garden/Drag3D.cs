@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Garden;
 
@@ -9,6 +10,12 @@ namespace Rillway.Garden;
 /// </summary>
 public sealed class Drag3D : DragManager
 {
+    // The scene's managers, taken from its registry at first use; its builder adds them.
+    private GardenFlowerController? flowers;
+    private GardenFlowerController Flowers => flowers ??= this.Require<GardenFlowerController>();
+    private ShadowController? shadows;
+    private ShadowController Shadows => shadows ??= this.Require<ShadowController>();
+
     /// <summary>How far towards the camera a lifted flower comes, and its size while carried.</summary>
     public const float LiftedZ = -3.5f;
     public const float CarriedScale = 0.7f;
@@ -40,7 +47,7 @@ public sealed class Drag3D : DragManager
         if (GardenSwitches.BanDrag) return;
         isClick = true;
         Node.Position = new Vector3(startPos.X, startPos.Y, LiftedZ);
-        var buttons = GardenFlowerController.Instance?.storeCanvas;
+        var buttons = Flowers.storeCanvas;
         if (buttons != null && buttons.ActiveSelf)
         {
             buttons.SetParent(null);
@@ -64,7 +71,7 @@ public sealed class Drag3D : DragManager
             Node.Position = cam.ScreenToWorldPoint(new Vector3(eventData.Position, depth));
         }
         var p = ShelfPoint(eventData);
-        nearObject = DragController.Aim(GardenFlowerController.Instance?.LandingSpot(p.X, p.Y, this), nearObject, flower.flowerName);
+        nearObject = DragController.Aim(Flowers.LandingSpot(p.X, p.Y, this), nearObject, flower.flowerName);
     }
 
     /// <summary>
@@ -84,7 +91,7 @@ public sealed class Drag3D : DragManager
     public void DragEnd(PointerEventData eventData)
     {
         if (GardenSwitches.BanDrag) return;
-        ShadowController.Instance?.DisAppearAllShadows();
+        Shadows.DisAppearAllShadows();
         isClick = false;
         creatShadow = false;
         nearObject = null;
@@ -95,7 +102,7 @@ public sealed class Drag3D : DragManager
         if (garden == null || spot == null || garden.CheckCurrentPosIsHaveFlower(spot.name))
         {
             // Back on its own spot is a move to where it was; anywhere else, the player is told.
-            if (spot == null) DragController.SayMissed();
+            if (spot == null) DragController.SayMissed(Node);
             Node.Position = startPos;
             return;
         }
@@ -116,7 +123,7 @@ public sealed class Drag3D : DragManager
         var view = ViewManager.Instance;
         view?.PlayClickSound();
         if (GardenSwitches.InGuide) view?.GuideFlowerTapped();
-        var buttons = GardenFlowerController.Instance?.storeCanvas;
+        var buttons = Flowers.storeCanvas;
         if (buttons == null) return;
         if (buttons.Parent != Node)
         {

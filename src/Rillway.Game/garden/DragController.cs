@@ -17,6 +17,16 @@ namespace Rillway.Garden;
 /// </summary>
 public sealed class DragController : DragManager
 {
+    // The scene's managers, taken from its registry at first use; its builder adds them.
+    private ConfigDatasManager? configs;
+    private ConfigDatasManager Configs => configs ??= this.Require<ConfigDatasManager>();
+    private ShadowController? shadows;
+    private ShadowController Shadows => shadows ??= this.Require<ShadowController>();
+    private DataController? gardenData;
+    private DataController GardenData => gardenData ??= this.Require<DataController>();
+    private QuillonSystem? quillon;
+    private QuillonSystem Quillon => quillon ??= this.Require<QuillonSystem>();
+
     public const string TopCanvasName = "GardenCanvas";
 
     /// <summary>A first movement steeper than this (in degrees from the horizontal) scrolls the list.</summary>
@@ -70,7 +80,7 @@ public sealed class DragController : DragManager
             collect.onClick.AddListener(WatchAdsToCollectFlower);
         }
         var caption = parts?.CollectText;
-        if (caption != null) caption.text = ConfigDatasManager.Instance?.GetLocalizedText(LocalizedKey.ClickToGet) ?? LocalizedKey.ClickToGet;
+        if (caption != null) caption.text = Configs.GetLocalizedText(LocalizedKey.ClickToGet);
         scrollRect = Node.GetComponentInParent<ScrollRect>();
         listController = Node.GetComponentInParent<DragFlowerListController>();
         gardenCanvas = Engine.SceneManager.Find(TopCanvasName);
@@ -84,7 +94,7 @@ public sealed class DragController : DragManager
         collectButton?.SetActive(record.goodsStatus == GoodsStatus.UnLocked);
         SetLabelActive(true);
         Node.LocalScale = Vector3.One;
-        itemModel = ConfigDatasManager.Instance?.flowers.Find(f => f.itemNo == record.picName);
+        itemModel = Configs.flowers.Find(f => f.itemNo == record.picName);
         if (amountLabel != null) amountLabel.text = pieces.ToString(CultureInfo.InvariantCulture);
         Node.SetSiblingIndex(cellIndex);
         beginAction = BeginDrag;
@@ -99,7 +109,7 @@ public sealed class DragController : DragManager
         {
             if (locked)
             {
-                nameLabel.text = ConfigDatasManager.Instance?.GetLocalizedText(LocalizedKey.Locked) ?? LocalizedKey.Locked;
+                nameLabel.text = Configs.GetLocalizedText(LocalizedKey.Locked);
             }
             else
             {
@@ -252,9 +262,9 @@ public sealed class DragController : DragManager
     public const string MissedDropText = "No free spot there: the flower went back.";
 
     /// <summary>A drop that landed nowhere says so.</summary>
-    internal static void SayMissed()
+    internal static void SayMissed(Node from)
     {
-        ToastManager.Instance?.ShowToast(MissedDropText, MissedDropPosition, duration: MissedDropSeconds);
+        from.Require<ToastManager>().ShowToast(MissedDropText, MissedDropPosition, duration: MissedDropSeconds);
     }
 
     public static readonly Vector2 MissedDropPosition = new(110, -700);
@@ -268,10 +278,10 @@ public sealed class DragController : DragManager
         if (GardenSwitches.BanDrag) return;
         if (dragType == DragType.DragSelf)
         {
-            ShadowController.Instance?.DisAppearAllShadows();
+            Shadows.DisAppearAllShadows();
             var spot = FindSpot();
             if (spot != null) PlantFlower(spot);
-            else SayMissed();
+            else SayMissed(Node);
             Node.SetActive(false);
             var content = scrollRect?.content?.Node;
             if (content != null)
@@ -365,13 +375,13 @@ public sealed class DragController : DragManager
     {
         if (GardenSwitches.InGuide) return;
         var record = goods;
-        QuillonSystem.Instance?.GameShowRewardVideoAd(RewardChannel.GetFlower, () =>
+        Quillon.GameShowRewardVideoAd(RewardChannel.GetFlower, () =>
         {
             record.isOwn = true;
             record.goodsStatus = GoodsStatus.Owned;
             record.haveNum = 1;
             record.money = 100;
-            DataController.Instance?.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, record.getWay, record.picName, record);
+            GardenData.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, record.getWay, record.picName, record);
             updateDatasHandler?.Invoke();
         });
     }

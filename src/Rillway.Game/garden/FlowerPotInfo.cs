@@ -12,6 +12,10 @@ namespace Rillway.Garden;
 /// </summary>
 public sealed class FlowerPotInfo : Component, IPointerClickHandler
 {
+    // The garden's catalogue, taken from its registry at first use; the garden builder adds it.
+    private ConfigDatasManager? configs;
+    private ConfigDatasManager Configs => configs ??= this.Require<ConfigDatasManager>();
+
     public static readonly Color grayColor = Color.FromHex("#5C5C5C");
     public static readonly Color orangeColor = Color.FromHex("#7A3A0C");
 
@@ -56,7 +60,7 @@ public sealed class FlowerPotInfo : Component, IPointerClickHandler
         if (productImage != null) productImage.sprite = AssetLoader.LoadSprite(PicturePath(record));
         if (nameLabel != null)
         {
-            nameLabel.text = ConfigDatasManager.Instance?.GetFlowerPotItem(record.picName)?.GetItemName() ?? record.picName;
+            nameLabel.text = Configs.GetFlowerPotItem(record.picName)?.GetItemName() ?? record.picName;
             nameLabel.color = record.goodsStatus == GoodsStatus.Owned ? orangeColor : grayColor;
         }
     }

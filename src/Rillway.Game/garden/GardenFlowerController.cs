@@ -13,6 +13,10 @@ namespace Rillway.Garden;
 /// </summary>
 public sealed class GardenFlowerController : SceneSingleton<GardenFlowerController>
 {
+    // The scene's managers, taken from its registry at first use; its builder adds them.
+    private DataController? gardenData;
+    private DataController GardenData => gardenData ??= this.Require<DataController>();
+
     public const string DragsName = "Drags";
     public const string StoreCanvasName = "Button_3D";
     public const int SpotCount = 16;
@@ -96,7 +100,7 @@ public sealed class GardenFlowerController : SceneSingleton<GardenFlowerControll
         return null;
     }
 
-    public void CreatFlower_3DJson() => DataController.Instance?.CreatFlower3DJson(new FlowerData());
+    public void CreatFlower_3DJson() => GardenData.CreatFlower3DJson(new FlowerData());
 
     /// <summary>A holder under "Drags" with the flower model on its pot, standing on the spot.</summary>
     public Node? CreatHolder(string picName, Node spot)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Garden;
 
@@ -13,6 +14,14 @@ namespace Rillway.Garden;
 /// </summary>
 public sealed class GardenKeys : Component, IFocusSource
 {
+    // The scene's managers, taken from its registry at first use; its builder adds them.
+    private GardenFlowerController? flowers;
+    private GardenFlowerController Flowers => flowers ??= this.Require<GardenFlowerController>();
+    private ShadowController? shadows;
+    private ShadowController Shadows => shadows ??= this.Require<ShadowController>();
+    private ViewManager? view;
+    private ViewManager View => view ??= this.Require<ViewManager>();
+
     private DragController? cell;
     private Drag3D? planted;
     private Node? spot;
@@ -64,7 +73,7 @@ public sealed class GardenKeys : Component, IFocusSource
         var first = FreeSpots().FirstOrDefault();
         if (first == null)
         {
-            DragController.SayMissed();
+            DragController.SayMissed(Node);
             return false;
         }
         cell = from;
@@ -114,7 +123,7 @@ public sealed class GardenKeys : Component, IFocusSource
             if (es.FocusedNode == pendingFocus || --pendingFrames <= 0) pendingFocus = null;
         }
         // The bag slid in while the keys were in use: the focus goes to its first flower that can be planted.
-        var bag = ViewManager.Instance?.flowersPanelController;
+        var bag = View.flowersPanelController;
         bool bagOpen = bag != null && bag.bagState == BagState.Appear;
         if (bagOpen && !bagWasOpen && es != null && es.FocusVisible) FocusLater(FirstPlantable() ?? FirstCell());
         bagWasOpen = bagOpen;
@@ -157,10 +166,10 @@ public sealed class GardenKeys : Component, IFocusSource
         if (cell != null)
         {
             var from = cell;
-            ShadowController.Instance?.DisAppearAllShadows();
+            Shadows.DisAppearAllShadows();
             Release();
             from.PlantByKeys(at);
-            FocusLater(GardenFlowerController.Instance?.drag3D.GetValueOrDefault(at.name)?.Node);
+            FocusLater(Flowers.drag3D.GetValueOrDefault(at.name)?.Node);
             return;
         }
         var flower = planted!;
@@ -171,7 +180,7 @@ public sealed class GardenKeys : Component, IFocusSource
         {
             // Up and down on its own spot: the tap that brings up its buttons.
             flower.Click(At(at));
-            FocusLater(GardenFlowerController.Instance?.storeCanvas?.Find(Button_3DController.ChangeFlowerPotPath));
+            FocusLater(Flowers.storeCanvas?.Find(Button_3DController.ChangeFlowerPotPath));
         }
         else
         {
@@ -185,12 +194,12 @@ public sealed class GardenKeys : Component, IFocusSource
         var flower = planted;
         if (flower != null)
         {
-            var own = GardenFlowerController.Instance?.pots.Find(p => p.Position == flower.startPos);
+            var own = Flowers.pots.Find(p => p.Position == flower.startPos);
             if (own != null) flower.DragEnd(At(own));
         }
         else
         {
-            ShadowController.Instance?.DisAppearAllShadows();
+            Shadows.DisAppearAllShadows();
         }
         Release();
         FocusLater(from?.Node ?? flower?.Node);
@@ -213,12 +222,12 @@ public sealed class GardenKeys : Component, IFocusSource
         pendingFrames = 60;
     }
 
-    private static Node? FirstPlantable() =>
-        ViewManager.Instance?.flowerListController?.Cells().Where(c => c.Node.ActiveInHierarchy && c.goods.isOwn && c.goods.haveNum > 0)
+    private Node? FirstPlantable() =>
+        View.flowerListController?.Cells().Where(c => c.Node.ActiveInHierarchy && c.goods.isOwn && c.goods.haveNum > 0)
             .OrderBy(c => c.Node.GetSiblingIndex()).FirstOrDefault()?.Node;
 
-    private static Node? FirstCell() =>
-        ViewManager.Instance?.flowerListController?.Cells().Where(c => c.Node.ActiveInHierarchy).OrderBy(c => c.Node.GetSiblingIndex()).FirstOrDefault()?.Node;
+    private Node? FirstCell() =>
+        View.flowerListController?.Cells().Where(c => c.Node.ActiveInHierarchy).OrderBy(c => c.Node.GetSiblingIndex()).FirstOrDefault()?.Node;
 
     /// <summary>The spots the carried flower may land on, in spot order: free ones, its own, only the guide's while the guide runs.</summary>
     public List<Node> FreeSpots()
@@ -300,6 +309,6 @@ public sealed class PlantedKeys : Component, ISubmitHandler
         var keys = GardenKeys.Of(Engine);
         if (keys != null && keys.PickUp(flower)) return;
         flower.Click(new PointerEventData());
-        keys?.FocusLater(GardenFlowerController.Instance?.storeCanvas?.Find(Button_3DController.ChangeFlowerPotPath));
+        keys?.FocusLater(this.Require<GardenFlowerController>().storeCanvas?.Find(Button_3DController.ChangeFlowerPotPath));
     }
 }

@@ -17,6 +17,14 @@ namespace Rillway.Garden;
 /// </summary>
 public sealed class ProductInfo : Component, IPointerClickHandler
 {
+    // The scene's managers, taken from its registry at first use; its builder adds them.
+    private ConfigDatasManager? configs;
+    private ConfigDatasManager Configs => configs ??= this.Require<ConfigDatasManager>();
+    private DataController? gardenData;
+    private DataController GardenData => gardenData ??= this.Require<DataController>();
+    private ViewManager? view;
+    private ViewManager View => view ??= this.Require<ViewManager>();
+
     public static readonly Color darkOrangeColor = Color.FromHex("#8F3F0A");
     public static readonly Color lightYellowColor = Color.FromHex("#FFDB8D");
     public static readonly Color darkBlueColor = Color.FromHex("#115A9E");
@@ -232,11 +240,11 @@ public sealed class ProductInfo : Component, IPointerClickHandler
     {
         if (productType != ProductType.Flower) return "";
         if (goods.getWay == GetWay.SudoKu) return GameEdition.CheckIsGlobal() ? "Key chest" : "钥匙宝箱";
-        int level = goods.getWay == GetWay.Skin ? goods.passLevelNum + 1 : ConfigDatasManager.Instance?.GetFlowerItem(goods.picName)?.unlockedLevel ?? 0;
+        int level = goods.getWay == GetWay.Skin ? goods.passLevelNum + 1 : Configs.GetFlowerItem(goods.picName)?.unlockedLevel ?? 0;
         return string.Format(CultureInfo.InvariantCulture, GameEdition.CheckIsGlobal() ? "Level {0}" : "第{0}关", level);
     }
 
-    private static string Localized(string key) => ConfigDatasManager.Instance?.GetLocalizedText(key) ?? key;
+    private string Localized(string key) => Configs.GetLocalizedText(key);
 
     private static void SetFontSize(Text text, int size)
     {
@@ -319,14 +327,14 @@ public sealed class ProductInfo : Component, IPointerClickHandler
     private bool Pay()
     {
         if (UserManager.Instance.ConsumeCoin(goods.money)) return true;
-        ViewManager.Instance?.ShowToast(Localized(LocalizedKey.LackOfBalance), Vector2.Zero, null, true, TextAnchor.MiddleCenter, 3f);
+        View.ShowToast(Localized(LocalizedKey.LackOfBalance), Vector2.Zero, null, true, TextAnchor.MiddleCenter, 3f);
         return false;
     }
 
     /// <summary>Collects an unlocked flower for a watched video; any other result changes nothing.</summary>
     public void LargeButtonClickAction()
     {
-        ViewManager.Instance?.PlayClickSound();
+        View.PlayClickSound();
         var system = QuillonSystem.Instance;
         if (system == null) return;
         var record = goods;
@@ -339,7 +347,7 @@ public sealed class ProductInfo : Component, IPointerClickHandler
             {
                 // The cell went (its tab was rebuilt) while the video played: the flower is still paid.
                 data?.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, record.getWay, record.picName, record);
-                ViewManager.Instance?.UpdateFlowerDatas();
+                View.UpdateFlowerDatas();
                 return;
             }
             if (ownedAmountLabel != null) ownedAmountLabel.text = goods.haveNum.ToString(CultureInfo.InvariantCulture);
@@ -355,11 +363,11 @@ public sealed class ProductInfo : Component, IPointerClickHandler
     /// <summary>Writes the record; a theme now in use goes up in the garden (the store left only one in use).</summary>
     public void UpdateGoodsData()
     {
-        DataController.Instance?.UpdateData(GetReflectedGoodsKind(productType), goods.getWay, goods.picName, goods);
+        GardenData.UpdateData(GetReflectedGoodsKind(productType), goods.getWay, goods.picName, goods);
         if (productType == ProductType.GardenTheme && goods.goodsStatus == GoodsStatus.InUse)
         {
             changeGardenThemeHandler?.Invoke(itemIndex);
-            ViewManager.Instance?.ChangeGardenTheme(goods.picName);
+            View.ChangeGardenTheme(goods.picName);
         }
     }
 
@@ -376,7 +384,7 @@ public sealed class ProductInfo : Component, IPointerClickHandler
     public void OnPointerClick(PointerEventData eventData)
     {
         if (productType != ProductType.Flower || goods.goodsStatus != GoodsStatus.Locked) return;
-        var item = ConfigDatasManager.Instance?.GetFlowerItem(goods.picName);
-        ViewManager.Instance?.ShowToast(DragController.LockedMessage(goods, item), Vector2.Zero, null, true, TextAnchor.MiddleCenter, 1f);
+        var item = Configs.GetFlowerItem(goods.picName);
+        View.ShowToast(DragController.LockedMessage(goods, item), Vector2.Zero, null, true, TextAnchor.MiddleCenter, 1f);
     }
 }

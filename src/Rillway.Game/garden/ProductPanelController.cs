@@ -17,6 +17,12 @@ public sealed record StoreTab(Node Button, Text Label, Node Panel, RectTransform
 /// </summary>
 public sealed class ProductPanelController : Component
 {
+    // The scene's managers, taken from its registry at first use; its builder adds them.
+    private ViewManager? view;
+    private ConfigDatasManager? configs;
+    private ViewManager View => view ??= this.Require<ViewManager>();
+    private ConfigDatasManager Configs => configs ??= this.Require<ConfigDatasManager>();
+
     public const string StoreGuideKey = "HasDisplayedStoreGuideView";
 
     public static readonly Color outlineEffectColor = Color.FromHex("#7A4E12");
@@ -93,10 +99,10 @@ public sealed class ProductPanelController : Component
         gardenContainer = themes.Content;
     }
 
-    private static void SetTabLabel(StoreTab? tab, string key)
+    private void SetTabLabel(StoreTab? tab, string key)
     {
         var label = tab?.Label;
-        if (label != null) label.text = ConfigDatasManager.Instance?.GetLocalizedText(key) ?? key;
+        if (label != null) label.text = Configs.GetLocalizedText(key);
     }
 
     private void TabTapped(ProductType type)
@@ -108,7 +114,7 @@ public sealed class ProductPanelController : Component
     protected override void OnEnable()
     {
         SetUp();
-        var type = ViewManager.Instance?.productType ?? ProductType.Flower;
+        var type = View.productType;
         // While the store was away the bag and the shelf may have changed counts and statuses:
         // the other tabs are rebuilt when switched to, as after a change of their own.
         shouldSortFlowers = shouldSortFlowerPots = shouldSortGardenThemes = true;
@@ -126,7 +132,7 @@ public sealed class ProductPanelController : Component
 
     public void ClickBtnHandler(ProductType type)
     {
-        ViewManager.Instance?.PlayClickSound();
+        View.PlayClickSound();
         if (type == productType) return;
         productType = type;
         SynchronizeProductRecord();

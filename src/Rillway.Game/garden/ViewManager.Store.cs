@@ -62,7 +62,7 @@ public sealed partial class ViewManager
         var panel = flowerPotsPanel;
         var controller = changePotController;
         if (panel == null || controller == null) return;
-        var buttons = GardenFlowerController.Instance?.storeCanvas;
+        var buttons = Flowers.storeCanvas;
         floatingButtonsWereShown = buttons != null && buttons.ActiveSelf;
         buttons?.SetActive(false);
         controller.flowerName = flowerName;
@@ -79,7 +79,7 @@ public sealed partial class ViewManager
         void Close()
         {
             Shrink(panel);
-            var buttons = GardenFlowerController.Instance?.storeCanvas;
+            var buttons = Flowers.storeCanvas;
             // Cancelled: the buttons come back over their flower; a confirmed pot sent them away.
             if (buttons != null && floatingButtonsWereShown && buttons.Parent != null) buttons.SetActive(true);
             floatingButtonsWereShown = false;

@@ -20,6 +20,14 @@ namespace Rillway.Garden;
 /// </summary>
 public sealed partial class ViewManager : Component
 {
+    // The scene's managers, taken from its registry at first use; its builder adds them.
+    private QuillonSystem? quillon;
+    private QuillonSystem Quillon => quillon ??= this.Require<QuillonSystem>();
+    private ToastManager? toasts;
+    private ToastManager Toasts => toasts ??= this.Require<ToastManager>();
+    private GardenFlowerController? flowers;
+    private GardenFlowerController Flowers => flowers ??= this.Require<GardenFlowerController>();
+
     public const string GardenThemeName = "GardenTheme";
     public const string DefaultTheme = "1";
 
@@ -85,7 +93,7 @@ public sealed partial class ViewManager : Component
         ConfigItems();
         ConfigSettingPanel();
         if (SaveTools.GetInt(PreferenceKey_Garden.StoreProductTypeRecord) == 0) SaveTools.SaveInt(PreferenceKey_Garden.StoreProductTypeRecord, 1);
-        QuillonSystem.Instance?.ToggleBanner(0, "");
+        Quillon.ToggleBanner(0, "");
         GuideViewHandler();
         storeButton?.SetActive(storePageHandler != null);
     }
@@ -159,7 +167,7 @@ public sealed partial class ViewManager : Component
         AddButtonBase(add, () =>
         {
             PlayClickSound();
-            QuillonSystem.Instance?.GameShowRewardVideoAd(RewardChannel.ObtainCoin, () => FlyCoin(30, 6));
+            Quillon.GameShowRewardVideoAd(RewardChannel.ObtainCoin, () => FlyCoin(30, 6));
         });
     }
 
@@ -321,14 +329,14 @@ public sealed partial class ViewManager : Component
     public void ShowToast(string text, Vector2 position, Action? action, bool autoHide, TextAnchor alignment, float duration)
     {
         if (toastHandler != null) toastHandler(text, position, action, autoHide, alignment, duration);
-        else ToastManager.Instance?.ShowToast(text, position, action, autoHide, alignment, duration);
+        else Toasts.ShowToast(text, position, action, autoHide, alignment, duration);
     }
 
     /// <summary>A toast waiting on screen (one that does not hide by itself) hides after 0.1 seconds; its action then runs.</summary>
     public void HideWaitingToast()
     {
         if (hideWaitingToastHandler != null) hideWaitingToastHandler();
-        else ToastManager.Instance?.nonAutoHideHandler?.Invoke(0.1f);
+        else Toasts.nonAutoHideHandler?.Invoke(0.1f);
     }
 
     /// <summary>Gives an image the edition picture of that name.</summary>

@@ -11,15 +11,18 @@ namespace Rillway.Shell;
 public static class SceneServices
 {
     /// <summary>The manager <typeparamref name="T"/> of the component's engine; raises <see cref="MissingServiceException"/> naming it and the scene when there is none.</summary>
-    public static T Require<T>(this Component component) where T : class
+    public static T Require<T>(this Component component) where T : class => component.Node.Require<T>();
+
+    /// <summary>The manager <typeparamref name="T"/> of the node's engine; raises <see cref="MissingServiceException"/> naming it and the scene when there is none.</summary>
+    public static T Require<T>(this Node node) where T : class
     {
-        var engine = component.Node.Engine ?? throw new MissingServiceException(typeof(T).Name, $"{component.GetType().Name} on \"{component.Node.name}\", a node of no engine");
-        return Find<T>(engine) ?? throw new MissingServiceException(typeof(T).Name, SceneOf(component));
+        var engine = node.Engine ?? throw new MissingServiceException(typeof(T).Name, $"none: \"{node.name}\" belongs to no engine");
+        return Find<T>(node, engine) ?? throw new MissingServiceException(typeof(T).Name, node.Scene?.Name ?? engine.SceneManager.ActiveScene.Name);
     }
 
     /// <summary>The manager <typeparamref name="T"/> of the component's engine, or null where its scene has none.</summary>
     public static T? TryGet<T>(this Component component) where T : class =>
-        component.IsAttached && component.Node.Engine is { IsDisposed: false } engine ? Find<T>(engine) : null;
+        component.IsAttached && component.Node.Engine is { IsDisposed: false } engine ? Find<T>(component.Node, engine) : null;
 
     /// <summary>The manager <typeparamref name="T"/> of the running engine (for code with no component of its own); raises <see cref="MissingServiceException"/> when there is none.</summary>
     public static T Require<T>() where T : class
@@ -31,6 +34,9 @@ public static class SceneServices
     /// <summary>The manager <typeparamref name="T"/> of the running engine, or null where none runs or its scenes hold none.</summary>
     public static T? TryGet<T>() where T : class =>
         Engine.Current is { IsDisposed: false } engine ? Find<T>(engine) : null;
+
+    // The node's own scene first: while a scene is being built it is not yet among the loaded ones.
+    private static T? Find<T>(Node node, Engine engine) where T : class => node.Scene?.Registry.Find<T>() ?? Find<T>(engine);
 
     /// <summary>The live <typeparamref name="T"/> of <paramref name="engine"/>'s scenes, or null.</summary>
     public static T? Find<T>(Engine engine) where T : class
@@ -44,7 +50,4 @@ public static class SceneServices
         c.Node.Scene?.Registry.Register(found);
         return found;
     }
-
-    private static string SceneOf(Component component) =>
-        component.Node.Scene?.Name ?? component.Node.Engine?.SceneManager.ActiveScene.Name ?? "no scene";
 }
