@@ -397,7 +397,8 @@ public static partial class GardenArt
         pictureImage.raycastTarget = false;
         pictureImage.preserveAspect = true;
         var name = UiNode(cell, "NameLabel", new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(186, 50));
-        Label(name, "", 30, new Color(0.36f, 0.36f, 0.36f, 1));
+        var nameText = Label(name, "", 30, new Color(0.36f, 0.36f, 0.36f, 1));
+        cell.AddComponent(new PotCellParts { SelectedFrame = frame, Picture = pictureImage, Name = nameText });
         return cell;
     }
 }

@@ -42,12 +42,13 @@ public sealed class FlowerPotInfo : Component, IPointerClickHandler
     }
 #pragma warning restore IDE1006
 
-    private Node? Frame => selectedFrame ??= Node.Find("SelectedFrame");
+    private Node? Frame => selectedFrame ??= Node.GetComponent<PotCellParts>()?.SelectedFrame;
 
     protected override void Awake()
     {
-        productImage ??= Node.Find("ProductImage")?.GetComponent<Image>();
-        nameLabel ??= Node.Find("NameLabel")?.GetComponent<Text>();
+        var parts = Node.GetComponent<PotCellParts>();
+        productImage ??= parts?.Picture;
+        nameLabel ??= parts?.Name;
     }
 
     public void ConfigItems(Goods record, int index, bool forGuide)

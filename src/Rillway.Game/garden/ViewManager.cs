@@ -51,6 +51,10 @@ public sealed partial class ViewManager : Component
     public DragFlowerListController? flowerListController;
     public Node? titleImage;
     public Node? storeBgImage;
+
+    /// <summary>Scene data: the settings panel's address rows, and the coin counter's video button.</summary>
+    public (Node user, Node agreement, Node feedBack)? settingLinks;
+    public Node? coinAddButton;
     public MusicManager? musicManager;
     public Node? drag;
     public List<Node> needHideObjs = new();
@@ -139,7 +143,7 @@ public sealed partial class ViewManager : Component
     /// <summary>The coin button: a rewarded video that pays 30 coins only when it was watched (result 1).</summary>
     public void ConfigSettingPanel()
     {
-        var user = Engine.SceneManager.Find("GardenCanvas/SettingPanel/Panel/Function/User");
+        var user = settingLinks?.user;
         SetPic(user, "User");
         ImageSetNativeSize(user);
         AddButtonBase(user, () =>
@@ -147,7 +151,7 @@ public sealed partial class ViewManager : Component
             PlayClickSound();
             UIManager.OpenAddress(Engine, Config.GAME_TOS_URL);
         });
-        var agreement = Engine.SceneManager.Find("GardenCanvas/SettingPanel/Panel/Function/Agreement");
+        var agreement = settingLinks?.agreement;
         SetPic(agreement, "Agreement");
         ImageSetNativeSize(agreement);
         AddButtonBase(agreement, () =>
@@ -155,7 +159,7 @@ public sealed partial class ViewManager : Component
             PlayClickSound();
             UIManager.OpenAddress(Engine, Config.GAME_PRIVACY_URL);
         });
-        var feedBack = Engine.SceneManager.Find("GardenCanvas/SettingPanel/Panel/Function/FeedBack");
+        var feedBack = settingLinks?.feedBack;
         SetPic(feedBack, "FeedBack");
         AddButtonBase(feedBack, () =>
         {
@@ -163,7 +167,7 @@ public sealed partial class ViewManager : Component
             UIManager.OpenAddress(Engine, "mailto:" + Config.FEEDBACK_EMAIL + "?subject=" + UIManager.FeedbackSubject(Config.APP_VERSION));
         });
 
-        var add = Engine.SceneManager.Find("GardenCanvas/Coins/Add");
+        var add = coinAddButton;
         AddButtonBase(add, () =>
         {
             PlayClickSound();

@@ -63,6 +63,8 @@ public static partial class GardenScene
         view.storeBgImage = storeBg;
 
         view.settingsPanel = MainScene.BuildSettingPanel(root);
+        var function = view.settingsPanel.Find("Panel/Function")!;
+        view.settingLinks = (function.Find("User")!, function.Find("Agreement")!, function.Find("FeedBack")!);
         MainScene.BuildFlyCoin(root);
 
         var mask = MainScene.FullScreenPanel(root, "GrayMask");
@@ -103,6 +105,7 @@ public static partial class GardenScene
         addImage.color = MainScene.Accent;
         addImage.cornerRadius = 35;
         add.AddComponent<Button>().targetGraphic = addImage;
+        view.coinAddButton = add;
         var plus = MainScene.Ui(add, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         MainScene.Label(plus, "+", 56, Color.White, TextAnchor.MiddleCenter);
     }

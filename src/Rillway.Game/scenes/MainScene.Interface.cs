@@ -26,10 +26,13 @@ public static partial class MainScene
         public Text? levelText;
         public Text? titleText;
         public Node? canvas;
+        public Node? gardenButton;
+        public Node? debugButton;
+        public InputField? debugInput;
     }
 
     /// <summary>"Canvas1/BgImage": the skin's background picture, shown behind the board.</summary>
-    private static void BuildBackdrop(Camera camera)
+    private static Image BuildBackdrop(Camera camera)
     {
         var node = new Node("Canvas1");
         var rect = node.AddComponent<RectTransform>();
@@ -41,6 +44,7 @@ public static partial class MainScene
         var backdrop = node.AddComponent<BoardBackdrop>();
         backdrop.target = camera;
         backdrop.source = image;
+        return image;
     }
 
     private static InterfaceRefs BuildInterface()
@@ -131,6 +135,9 @@ public static partial class MainScene
         input.textComponent = Label(fieldText, "", 34, Ink, TextAnchor.MiddleCenter);
         input.contentType = InputContentType.IntegerNumber;
         debug.SetActive(false);
+        refs.gardenButton = garden;
+        refs.debugButton = debug;
+        refs.debugInput = input;
 
         BuildEndPanel(root, ui);
         BuildRewardPanel(root, ui);

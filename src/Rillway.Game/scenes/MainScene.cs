@@ -28,12 +28,12 @@ public static partial class MainScene
         Scripts.User.UserManager.Create();
         var camera = BuildCamera();
         BuildLight();
-        BuildBackdrop(camera);
-        BuildReferenceCubes();
+        var backdrop = BuildBackdrop(camera);
+        var orientations = BuildReferenceCubes();
         BuildWalls();
         BuildShadows();
         BuildKeyFlyPlane();
-        new Node(CreatScene.NodeName).AddComponent<CreatScene>();
+        new Node(CreatScene.NodeName).AddComponent<CreatScene>().backdrop = backdrop;
         var ui = BuildInterface();
         AudioManagerBuilder.Build();
         GardenScene.BuildToast();
@@ -50,6 +50,10 @@ public static partial class MainScene
         main.AddComponent<DailyBoards>();
         gm.levelInfo = ui.levelText;
         gm.titelText = ui.titleText;
+        gm.gardenButton = ui.gardenButton;
+        gm.debugButton = ui.debugButton;
+        gm.debugInput = ui.debugInput;
+        gm.orientations = orientations;
     }
 
     private static Camera BuildCamera()
@@ -86,14 +90,17 @@ public static partial class MainScene
     }
 
     /// <summary>The reference orientations the level angles are shown through: world yaw N for "N".</summary>
-    private static void BuildReferenceCubes()
+    private static Dictionary<string, Node> BuildReferenceCubes()
     {
         var cube = new Node("Cube");
+        var byName = new Dictionary<string, Node>(StringComparer.Ordinal);
         foreach (int n in new[] { 90, 180, 270, 360 })
         {
             var child = new Node(n.ToString(CultureInfo.InvariantCulture), cube);
             child.LocalEulerAngles = new Vector3(0, n, 0);
+            byName[child.name] = child;
         }
+        return byName;
     }
 
     /// <summary>"Walls/Wall{skin}/{n}": the ring of wall cells around an n×n interior, for every skin and size; a ring's cells are made when a board first shows it.</summary>

@@ -1,5 +1,6 @@
 using Rillway.Economy;
 using Rillway.Garden;
+using Rillway.Puzzle;
 using Rillway.Platform;
 using Rillway.Scenes;
 using Rillway.Shell;
@@ -45,7 +46,13 @@ public sealed class SceneLayoutTests
         ("Canvas/SettingPanel/Panel/Function/FeedBack", h => Ui(h).feedBack),
         ("Canvas/GameMenu/Settings", null),
         ("Canvas/GameMenu/GoGarden", h => Ui(h).goGarden),
+        ("Canvas/GameMenu/GoGarden/New", null),
         ("CanvasForMoveKey/Keys/Key4", null),
+        ("Canvas/GameMenu/NextBtn", h => Flow(h).debugButton),
+        ("Canvas/GameMenu/NextBtn/InputField", h => Flow(h).debugInput?.Node),
+        ("Cube/90", h => Flow(h).orientations["90"]),
+        ("Cube/360", h => Flow(h).orientations["360"]),
+        ("Canvas1/BgImage", h => h.Find(CreatScene.NodeName)!.GetComponent<CreatScene>()!.backdrop?.Node),
 
         ("Canvas/RewardPanel/Clicks/B1", null),
         ("Canvas/RewardPanel/Boxes/B9/Open/jinbi/Image", null),
@@ -78,6 +85,10 @@ public sealed class SceneLayoutTests
         (Store + "Products/GardenPanel", h => Shop(h).gardenPanel),
         (Store + "Products/FlowersPanel/Scroll View/Viewport/Content", h => Shop(h).flowersContainer?.Node),
         (Store + "Products/GardenPanel/Scroll View/Viewport/Content", h => Shop(h).gardenContainer?.Node),
+        ("GardenCanvas/Coins/Add", h => Garden(h).coinAddButton),
+        ("GardenCanvas/SettingPanel/Panel/Function/User", h => Garden(h).settingLinks?.user),
+        ("GardenCanvas/SettingPanel/Panel/Function/Agreement", h => Garden(h).settingLinks?.agreement),
+        ("GardenCanvas/SettingPanel/Panel/Function/FeedBack", h => Garden(h).settingLinks?.feedBack),
         (Pots + "PotsBgImage/Scroll View/Viewport/Content", null),
         (Pots + "Window", null),
         (Pots + "Title", h => PotPanel(h).changePotTitleLabel?.Node),
@@ -89,9 +100,13 @@ public sealed class SceneLayoutTests
         (ChangePotController.CameraName + "/" + ChangePotController.EffectName, h => PotPanel(h).changePotEffects?.Node),
     };
 
+    private static ViewManager Garden(HeadlessHost h) => h.Engine.SceneManager.FindObjectOfType<ViewManager>(true)!;
+
     private static ProductPanelController Shop(HeadlessHost h) => h.Find(Store + "Products")!.GetComponent<ProductPanelController>()!;
 
     private static ChangePotController PotPanel(HeadlessHost h) => h.Find("GardenCanvas/FlowerPotsPanel")!.GetComponent<ChangePotController>()!;
+
+    private static GameManager Flow(HeadlessHost h) => h.Find(GameManager.NodeName)!.GetComponent<GameManager>()!;
 
     private static UIManager Ui(HeadlessHost h) => h.Find("Canvas")!.GetComponent<UIManager>()!;
 

@@ -59,7 +59,7 @@ public sealed partial class CreatScene
 
     private void SetBackground(int skin)
     {
-        var bg = Engine.SceneManager.Find("Canvas1/BgImage")?.GetComponent<Image>();
+        var bg = backdrop;
         if (bg == null) return;
         bg.sprite = ResourceController.ResourseLoadSprite("BgImage/" + skin.ToString(CultureInfo.InvariantCulture));
         var cam = Camera.Main;

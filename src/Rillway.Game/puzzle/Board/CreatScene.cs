@@ -20,6 +20,9 @@ public sealed partial class CreatScene : Component
 
     public int order;
     public Dictionary<string, List<Node>> pairDic = new();
+
+    /// <summary>Scene data: the skin's background picture behind the board.</summary>
+    public Image? backdrop;
     public List<string> pairStr = new(PartNames.TunnelNames);
     public Dictionary<string, List<Vector3>> bigTargetDic = new();
     public List<string> bigTargetStr = new(PartNames.LargeTargetNames);

@@ -14,6 +14,11 @@ public sealed partial class GameManager
     /// <summary>The tutorial title; its parent is the title panel.</summary>
     public Text? titelText;
 
+    /// <summary>Scene data: the garden button with its badge as first child, and the testers' level jump with its number field.</summary>
+    public Node? gardenButton;
+    public Node? debugButton;
+    public InputField? debugInput;
+
     public void SetLevelInfo(int level)
     {
         if (levelInfo != null) levelInfo.text = string.Format(CultureInfo.InvariantCulture, "Level {0}", level);
@@ -50,7 +55,7 @@ public sealed partial class GameManager
         if (gameLevel <= 3) return;
         // A button that leads nowhere stays hidden until the garden scene is part of the game.
         if (!Engine.SceneManager.HasScene(GardenSceneName)) return;
-        var button = Engine.SceneManager.Find("Canvas/GameMenu/GoGarden");
+        var button = gardenButton;
         if (button == null) return;
         button.SetActive(true);
         if (button.ChildCount > 0) button.GetChild(0).SetActive(PlayerPrefs.GetInt(GardenIconKey, 1) == 1);
@@ -67,7 +72,7 @@ public sealed partial class GameManager
     /// <summary>The level jump for testers: shown, and coins given, only in a developer's build.</summary>
     private void SetUpDebugControl()
     {
-        var button = Engine.SceneManager.Find("Canvas/GameMenu/NextBtn");
+        var button = debugButton;
         if (button == null) return;
         if (!IsDebugBuild)
         {
@@ -82,7 +87,7 @@ public sealed partial class GameManager
         b.onClick.AddListener(() =>
         {
             if (currentState != GameState.PlayGame) return;
-            var input = button.Find("InputField")?.GetComponent<InputField>();
+            var input = debugInput;
             string typed = input?.text.Trim() ?? "";
             if (typed.Length == 0)
             {

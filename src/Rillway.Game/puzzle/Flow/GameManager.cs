@@ -96,11 +96,13 @@ public sealed partial class GameManager : SceneSingleton<GameManager>, ISettingP
         if (!treeNameList.Contains(treeName)) treeNameList.Add(treeName);
     }
 
+    /// <summary>Scene data: the reference orientations by name ("90", "180", "270", "360").</summary>
+    public IReadOnlyDictionary<string, Node> orientations = new Dictionary<string, Node>(StringComparer.Ordinal);
+
     /// <summary>The world rotation of the reference orientation "Cube/" + name ("90", "180", "270", "360").</summary>
     public Quaternion ReturnQ(string name)
     {
-        var node = Engine.SceneManager.Find("Cube/" + name);
-        if (node == null)
+        if (!orientations.TryGetValue(name, out var node) || node.IsDestroyed)
         {
             Log.Warning($"no reference orientation Cube/{name}");
             return Quaternion.Identity;
