@@ -7,7 +7,7 @@ namespace Rillway.Desktop;
 /// <summary>
 /// Plays the current level for measuring: at a steady pace it clicks, one after another, the blocks
 /// that stand off their solution, through the same input path a mouse click takes, until the level
-/// is won. Paced in frames, so runs with a fixed step are the same every time.
+/// is won. It clicks only while the board takes taps: under a panel it waits. Paced in frames, so runs with a fixed step are the same every time.
 /// </summary>
 internal sealed class AutoPlayer
 {
@@ -56,11 +56,13 @@ internal sealed class AutoPlayer
             standing++;
             return;
         }
-        if (gm.currentState != GameState.PlayGame || gm.turnRotateStart) return;
+        if (gm.currentState != GameState.PlayGame || gm.turnRotateStart || gm.isOpenSetting) return;
         var cam = Camera.Main;
         var block = NextBlock(engine);
         if (cam == null || block == null) return;
         var screen = cam.WorldToScreenPoint(block.Node.Position + new Vector3(0, TopOffset, 0));
+        // A panel in front takes the click, not the board: wait until it is closed.
+        if (UiInFront(engine, new Vector2(screen.X, screen.Y))) return;
         var window = new Vector2(viewport.X + screen.X, viewport.Y + viewport.Height - screen.Y);
         input.Record(window, true);
         input.Record(window, false);
@@ -68,6 +70,10 @@ internal sealed class AutoPlayer
         Taps++;
         wait = FramesBetweenTaps - 1;
     }
+
+    /// <summary>Whether an interface element that takes clicks covers this screen point, as the last frame laid it out.</summary>
+    private static bool UiInFront(Engine engine, Vector2 screenPoint) =>
+        engine.GetSystem<EventSystem>()?.RaycastUi(screenPoint, relayout: false) != null;
 
     /// <summary>Whether the frame is one of play (a turn or the autoplay running), of a standing board, or neither (building, panels).</summary>
     public FrameKind Classify()

@@ -151,4 +151,43 @@ public class AutoPlayerTests
         Assert.True(clicks[0] >= AutoPlayer.FramesStandingFirst);
         Assert.All(clicks.Zip(clicks.Skip(1)), p => Assert.Equal(AutoPlayer.FramesBetweenTaps, p.Second - p.First));
     }
+
+    [Fact]
+    public void AutoplayWaitsWhileAPanelStandsInFrontOfTheBoardAndPlaysOnOnceItCloses()
+    {
+        using var play = new PlayScene(storedLevel: 6);
+        Assert.True(play.WaitForPlay());
+        var engine = play.host.Engine;
+        int needed = play.Tappable().Sum(AutoPlayer.TurnsToSolve);
+        var viewport = new Viewport(0, 0, engine.Screen.Width, engine.Screen.Height);
+        var input = new DesktopInput();
+        var auto = new AutoPlayer();
+        void Run(int frames)
+        {
+            for (int i = 0; i < frames && !auto.Won; i++)
+            {
+                auto.Step(engine, input, viewport);
+                input.Apply(engine, viewport, Vector2.Zero, buttonDown: false);
+                play.host.RunFrames(1);
+            }
+        }
+
+        Run(AutoPlayer.FramesStandingFirst + 3 * AutoPlayer.FramesBetweenTaps);
+        int before = auto.Taps;
+        Assert.InRange(before, 1, needed - 1);
+        play.host.TapNode("Canvas/GameMenu/Daily");
+        play.host.RunFrames(1);
+        Assert.True(play.host.Find("Canvas/DailyPanel")!.ActiveInHierarchy);
+
+        Run(40 * AutoPlayer.FramesBetweenTaps);
+        Assert.Equal(before, auto.Taps);
+        Assert.True(play.host.Find("Canvas/DailyPanel")!.ActiveInHierarchy);
+        Assert.Equal(GameState.PlayGame, play.Gm.currentState);
+
+        play.host.TapNode("Canvas/DailyPanel/Card/Close");
+        play.host.RunFrames(1);
+        Run(6000);
+        Assert.True(auto.Won);
+        Assert.Equal(needed, auto.Taps);
+    }
 }
