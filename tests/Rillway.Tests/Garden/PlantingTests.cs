@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Rillway.Art;
 using Rillway.Garden;
@@ -216,6 +217,63 @@ public class PlantingTests
         Assert.Equal((1, 1), (g.host.Engine.Settings.GetInt(PreferenceKey_Garden.BanDrag), g.host.Engine.Settings.GetInt(PreferenceKey_Garden.BanClick3D)));
         g.DragCell(g.Cell("1"), g.SpotDropScreen(1));
         Assert.Single(g.Planted);
+    }
+
+    /// <summary>
+    /// What a player sees at the window's sizes: the bag shows three cells and the top of a fourth,
+    /// whose centre lies under the bag's edge. Every cell is dragged out from the part of it that shows,
+    /// the lower ones once the bag has been scrolled up to them.
+    /// </summary>
+    [Theory]
+    [InlineData(975, 2112)]
+    [InlineData(540, 1170)]
+    public void EveryOwnedCellDragsOutFromThePartOfItTheBagShowsScrollingForTheLowerOnes(int width, int height)
+    {
+        using var g = new GardenScenePlayer(false, (width, height));
+        string[] flowers = ["1", "2", "3", "4", "5", "6", "7"];
+        foreach (var f in flowers) g.Give(f, 2);
+        g.OpenBag();
+        var viewport = g.View.flowerListController!.scrollRect!.ViewRect.ScreenRect;
+        var events = g.host.Engine.GetSystem<EventSystem>()!;
+        Assert.Equal(flowers, g.Cells.Take(flowers.Length).Select(c => c.goods.picName));
+        var fourth = g.Cell("4").Node.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(fourth.YMax > viewport.YMin && fourth.Center.Y < viewport.YMin, "the fourth cell should show only its top");
+
+        for (int i = 0; i < flowers.Length; i++)
+        {
+            var cell = g.Cell(flowers[i]);
+            Rect shown = Shown(cell, viewport);
+            for (int tries = 0; shown.Height < 40f * height / 1920 && tries < 10; tries++)
+            {
+                var from = new Vector2(viewport.Center.X, viewport.YMin + viewport.Height * 0.3f);
+                var points = Enumerable.Range(0, 9).Select(k => from + new Vector2(0, k * viewport.Height * 0.05f)).ToArray();
+                g.Gesture(points);
+                g.host.RunFrames(60);
+                Assert.Empty(g.Planted.Skip(i));
+                cell = g.Cell(flowers[i]);
+                shown = Shown(cell, viewport);
+            }
+
+            var press = shown.Center;
+            Assert.Same(cell.Node, events.RaycastUi(press, true));
+            var offset = GardenScenePlayer.CenterOf(cell) - press;
+            var target = g.SpotDropScreen(i) - offset;
+            var side = press + new Vector2(40, 0);
+            var path = new List<Vector2> { press, side };
+            for (int k = 1; k <= 8; k++) path.Add(Vector2.Lerp(side, target, k / 8f));
+            g.Gesture(path.ToArray());
+            g.host.RunFrames(2);
+
+            Assert.Equal(i + 1, g.Planted.Count);
+            Assert.Equal((i.ToString(CultureInfo.InvariantCulture), flowers[i]), (g.Planted[^1].indexPos, g.Planted[^1].flowerName));
+            Assert.Equal(1, g.Flower(flowers[i]).haveNum);
+        }
+    }
+
+    private static Rect Shown(DragController cell, Rect viewport)
+    {
+        var r = cell.Node.GetComponent<RectTransform>()!.ScreenRect;
+        return Rect.MinMax(Math.Max(r.XMin, viewport.XMin), Math.Max(r.YMin, viewport.YMin), Math.Min(r.XMax, viewport.XMax), Math.Max(Math.Min(r.YMax, viewport.YMax), Math.Max(r.YMin, viewport.YMin)));
     }
 
     internal static string Planted(params (string spot, string flower)[] records) =>
