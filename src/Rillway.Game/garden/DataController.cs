@@ -115,8 +115,28 @@ public sealed class DataController : SceneSingleton<DataController>
             return;
         }
 
-        if (CompleteFromCatalogue(data)) CreatJson.CreatJsonFile(path, data);
+        bool changed = CompleteFromCatalogue(data);
+        if (productType == ProductType.Flower) changed |= UnlockReachedSkinFlowers(data);
+        if (changed) CreatJson.CreatJsonFile(path, data);
         goodsDic[kind] = data;
+    }
+
+    /// <summary>
+    /// Progress flowers still locked in the file though the stored level has reached theirs (a level
+    /// stored by other means than a won level, whose end panel would have unlocked them) are unlocked
+    /// now, so the bag and the store never call a flower locked at a level the player has passed.
+    /// </summary>
+    private static bool UnlockReachedSkinFlowers(GoodsData data)
+    {
+        int level = StoredLevel;
+        bool changed = false;
+        foreach (var g in data.goodsList)
+        {
+            if (g.getWay != GetWay.Skin || g.isOwn || g.goodsStatus != GoodsStatus.Locked || level < g.passLevelNum + 1) continue;
+            g.goodsStatus = GoodsStatus.UnLocked;
+            changed = true;
+        }
+        return changed;
     }
 
     /// <summary>A kind's goods as a new player with the stored level has them.</summary>

@@ -318,6 +318,44 @@ public class StoreTests
         Assert.Equal(text, ToastText);
     }
 
+    /// <summary>
+    /// Flowers file written at level 4, the level stored since by other means than won levels (no
+    /// end panel ran): the progress flowers of the levels passed are offered, not called locked.
+    /// </summary>
+    [Theory]
+    [InlineData(5, new string[0], "8")]
+    [InlineData(6, new[] { "8" }, "9")]
+    [InlineData(10, new[] { "8" }, "9")]
+    [InlineData(11, new[] { "8", "9" }, "10")]
+    public void ProgressFlowersOfThePassedLevelsAreOfferedThoughTheFileStillCalledThemLocked(int level, string[] offered, string firstLocked)
+    {
+        string file;
+        using (var early = Garden(level: 4)) file = File.ReadAllText(Path.Combine(early.DataDir, PreferenceKey_Garden.FlowerJsonPath));
+        Assert.Contains("\"passLevelNum\": 5,\n      \"getProgress\": 0,\n      \"goodsStatus\": 1", file.ReplaceLineEndings("\n"));
+
+        using var g = Garden(level: level, files: (PreferenceKey_Garden.FlowerJsonPath, file));
+        OpenStore(g);
+        string[] skins = ["8", "9", "10", "11", "12"];
+        Assert.Equal(offered, skins.Where(f => g.Flower(f).goodsStatus == GoodsStatus.UnLocked));
+        foreach (var f in offered)
+        {
+            Assert.True(g.host.IsVisible(CellPath(ProductType.Flower, f) + "/LargeButton"));
+            Assert.False(g.host.IsVisible(CellPath(ProductType.Flower, f) + "/LockedView"));
+        }
+        Assert.True(g.host.IsVisible(CellPath(ProductType.Flower, firstLocked) + "/LockedView"));
+        string note = g.host.Find(CellPath(ProductType.Flower, firstLocked) + "/LockedView/Note")!.GetComponent<Text>()!.text;
+        Assert.Equal("Level " + (g.Flower(firstLocked).passLevelNum + 1), note);
+        Assert.True(g.Flower(firstLocked).passLevelNum + 1 > level, note + " at level " + level);
+
+        // The store wrote what it now shows; the next start reads it as it stands.
+        var stored = GoodsFile(g);
+        Assert.Equal(offered, skins.Where(f => stored.Find(r => r.picName == f)!.goodsStatus == GoodsStatus.UnLocked));
+        Assert.All(stored.Where(r => r.getWay == GetWay.Game), r => Assert.Equal(r.picName == "1" ? GoodsStatus.Owned : GoodsStatus.Locked, r.goodsStatus));
+    }
+
+    private static List<Goods> GoodsFile(GardenScenePlayer g) =>
+        CreatJson.ReadGoods(Path.Combine(g.DataDir, PreferenceKey_Garden.FlowerJsonPath), ProductType.Flower)!.goodsList;
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
