@@ -45,7 +45,8 @@ public static partial class GardenScene
         root.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
         var bubble = MainScene.Ui(root, "Image", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, ToastManager.BubbleSize);
         var image = bubble.AddComponent<Image>();
-        image.color = new Color(1f, 0.99f, 0.96f, 0.97f);
+        // Opaque: a toast often stands over rows of text (the settings), which must not show through its words.
+        image.color = new Color(1f, 0.99f, 0.96f, 1f);
         image.cornerRadius = 60;
         bubble.AddComponent<ClickEvent>();
         var text = MainScene.Ui(bubble, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80, -50));

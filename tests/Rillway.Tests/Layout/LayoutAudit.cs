@@ -92,6 +92,19 @@ public static class LayoutAudit
         return findings;
     }
 
+    /// <summary>
+    /// The ground behind a text's letters as the frame composes it, at a grid of points over them: one
+    /// colour throughout when the text's plate hides whatever lies behind it.
+    /// </summary>
+    public static List<Color> GroundsUnder(HeadlessHost host, Node text)
+    {
+        var commands = host.UiCommands();
+        var world = Camera.Main?.backgroundColor ?? Color.Black;
+        int i = commands.FindIndex(c => c.kind == UiDrawKind.Text && c.node == text);
+        if (i < 0) return new List<Color>();
+        return Probes(Inner(InkBox(commands[i])), 12).Select(p => Behind(commands, i, p, world)).ToList();
+    }
+
     /// <summary>Fails with every finding listed.</summary>
     public static void AssertClean(HeadlessHost host, string screen)
     {

@@ -131,6 +131,29 @@ public class LayoutAuditTests
         Clean(found);
     }
 
+    /// <summary>A link nothing could open says its address in a toast over the settings' rows of text, on a plate they do not show through.</summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void AToastReadsOverTheSettings(int w, int h)
+    {
+        var found = new List<string>();
+        using var s = new PlayScene(5, width: w, height: h);
+        Assert.True(s.WaitForPlay());
+        s.host.TapNode("Canvas/GameMenu/Settings");
+        s.host.RunSeconds(1f);
+        ((HeadlessUrlOpener)s.host.Services.Urls).Answer = UrlAnswer.Refused;
+        s.host.TapNode("Canvas/SettingPanel/Panel/Function/Agreement");
+        s.host.RunSeconds(0.5f);
+        var toast = ToastManager.Instance!;
+        Assert.True(toast.IsShown);
+        Look(s.host, "a toast over the settings", found);
+        Clean(found);
+        // The rows of text under the bubble do not show through its plate.
+        var grounds = LayoutAudit.GroundsUnder(s.host, toast.text!.Node);
+        Assert.NotEmpty(grounds);
+        Assert.All(grounds, c => Assert.Equal(toast.image!.color.WithAlpha(1), c));
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void TheLoadingScreenReads(int w, int h)
