@@ -135,4 +135,22 @@ public partial class SourceHabitsTests
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    // A manager reached through "X.Instance?." is skipped without a word when the scene lacks it;
+    // the game takes its managers with Require (a named error) or, where a scene may lack one, TryGet.
+    [Fact]
+    public void NoManagerIsSkippedSilently()
+    {
+        string root = Path.Combine(RepositoryRoot(), "src", "Rillway.Game");
+        var faults = new List<string>();
+        foreach (var file in Sources("Rillway.Game"))
+        {
+            var lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                if (lines[i].Contains("Instance?.", StringComparison.Ordinal)) faults.Add($"{Path.GetRelativePath(root, file)}:{i + 1}: {lines[i].Trim()}");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

@@ -27,7 +27,7 @@ public static partial class GardenScene
         {
             if (Engine.Current.SceneManager.Find(path) is { } node) teaching.canClickBtn.Add(node);
         }
-        view.guideButtonsHandler = enabled => TeachingController.Instance?.BanBtn(enabled);
+        view.guideButtonsHandler = teaching.BanBtn;
 
         var finger = root.Find("Finger");
         if (finger != null && finger.GetComponent<FingerAnimation>() == null)

@@ -31,7 +31,7 @@ public static partial class GardenScene
         var back = MainScene.RoundButton(root, "BackButton", Vector2.Zero, "Back", new Color(0.45f, 0.5f, 0.75f, 1f), 130);
         MainScene.Corner(back, new Vector2(0, 1), new Vector2(105, -125));
         back.AddComponent<CloseOnEscape>();
-        ViewManager.AddButtonBase(back, () => ViewManager.Instance?.BackToGameScene());
+        ViewManager.AddButtonBase(back, () => view.BackToGameScene());
         view.backButton = back;
 
         BuildCoins(root, view);
@@ -45,13 +45,13 @@ public static partial class GardenScene
 
         // Side buttons on the right: settings, themes, and the places of the store and the camera.
         var settings = SideButton(root, "SettingBtn", 0, "Settings", new Color(0.6f, 0.6f, 0.68f, 1f));
-        ViewManager.AddButtonBase(settings, () => ViewManager.Instance?.ShowSettingsPage());
+        ViewManager.AddButtonBase(settings, () => view.ShowSettingsPage());
         var themes = SideButton(root, "ThemeBtn", 1, "Theme", new Color(0.55f, 0.72f, 0.9f, 1f));
-        ViewManager.AddButtonBase(themes, () => ViewManager.Instance?.NextOwnedTheme());
+        ViewManager.AddButtonBase(themes, () => view.NextOwnedTheme());
         view.storeButton = SideButton(root, "StoreBtn", 2, "Store", new Color(0.98f, 0.64f, 0.33f, 1f));
-        ViewManager.AddButtonBase(view.storeButton, () => ViewManager.Instance?.ShowStorePage(ViewManager.Instance.productType));
+        ViewManager.AddButtonBase(view.storeButton, () => view.ShowStorePage(view.productType));
         view.cameraButton = SideButton(root, "CameraBtn", 3, "Photo", new Color(0.62f, 0.52f, 0.8f, 1f));
-        ViewManager.AddButtonBase(view.cameraButton, () => ViewManager.Instance?.CameraShootAction());
+        ViewManager.AddButtonBase(view.cameraButton, () => view.CameraShootAction());
 
         BuildBag(root, view);
 
@@ -127,7 +127,7 @@ public static partial class GardenScene
         var bagIconImage = bagIcon.AddComponent<Image>();
         bagIconImage.raycastTarget = false;
         bagIconImage.sprite = Puzzle.ResourceController.ResourseLoadSprite(GardenArt.FlowerPicturePrefix + "4");
-        ViewManager.AddButtonBase(bagBtn, () => ViewManager.Instance?.ShowFlowersPanel());
+        ViewManager.AddButtonBase(bagBtn, () => view.ShowFlowersPanel());
         view.flowerBagBtn = bagBtn;
         view.flowerBagButton = bagButton;
 
@@ -166,7 +166,7 @@ public static partial class GardenScene
         close.AddComponent<Button>().targetGraphic = closeImage;
         var x = MainScene.Ui(close, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         MainScene.Label(x, "X", 38, Color.White, TextAnchor.MiddleCenter);
-        ViewManager.AddButtonBase(close, () => ViewManager.Instance?.HideFlowersPanel());
+        ViewManager.AddButtonBase(close, () => view.HideFlowersPanel());
 
         var controller = panel.AddComponent<FlowersPanelController>();
         view.flowersPanel = panel;

@@ -37,7 +37,7 @@ public static partial class GardenScene
         BuildFinger(root);
         view.storePageHandler = view.OpenStorePanel;
         view.flowerPotsPanelHandler = (pot, flower, _) => view.OpenFlowerPotsPanel(pot, flower);
-        if (view.storeButton != null) ViewManager.AddButtonBase(view.storeButton, () => ViewManager.Instance?.StoreButtonAction());
+        if (view.storeButton != null) ViewManager.AddButtonBase(view.storeButton, () => view.StoreButtonAction());
     }
 
     private static void BuildStore(ViewManager view)
@@ -104,7 +104,7 @@ public static partial class GardenScene
         close.AddComponent<CloseOnEscape>();
         var x = MainScene.Ui(close, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         MainScene.Label(x, "X", 52, Color.White, TextAnchor.MiddleCenter);
-        ViewManager.AddButtonBase(close, () => ViewManager.Instance?.HideStorePage());
+        ViewManager.AddButtonBase(close, () => view.HideStorePage());
 
         // The card is the store's first child (it grows); the controller sits on the tab panels' parent.
         card.SetSiblingIndex(0);

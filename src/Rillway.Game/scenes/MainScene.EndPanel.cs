@@ -105,7 +105,9 @@ public static partial class MainScene
         controller.gardenImage = root.Find("GameMenu/GoGarden");
         controller.goalImage = page1.Find("ShowSchedule/Goal/Bud")?.GetComponent<Image>();
         controller.goalMark = page1.Find("ShowSchedule/Goal/Mark");
-        controller.gameLevel = () => GameManager.Instance?.gameLevel;
+        // The level flow is made after the panel: until then (the panel's first enabling, inside this
+        // build) the stored level stands.
+        controller.gameLevel = () => controller.TryGet<GameManager>()?.gameLevel;
         UIManager.AddButtonBase(claim, controller.GetCoin);
         UIManager.AddButtonBase(take, controller.GetFlowerBtn);
         UIManager.AddButtonBase(abandon, controller.AbandonBtn);

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Rillway.Platform;
+using Rillway.Shell;
 
 namespace Rillway.Services;
 
@@ -112,7 +113,8 @@ public static class QuillonAppInteraction
     /// <summary>Opens a feedback mail to the address, its subject naming the product, platform and version.</summary>
     public static void FeedBack(string email)
     {
-        string version = QuillonSystem.Instance?.appVersion ?? QuillonSystem.DefaultAppVersion;
+        // Where no scene holds the bridge (a tool) the mail names the default version.
+        string version = SceneServices.TryGet<QuillonSystem>()?.appVersion ?? QuillonSystem.DefaultAppVersion;
         string subject = Uri.EscapeDataString(ProductName + "-" + Rillway.Shell.Config.PlatformName + "-" + version + "-Feedbacks").Replace("+", "%20", StringComparison.Ordinal);
         Engine.Current?.Services.Urls.OpenUrl("mailto:" + email + "?subject=" + subject);
     }

@@ -9,6 +9,10 @@ namespace Rillway.Services;
 /// <summary>Tells the player how a sign-in went, as a toast: the SDK's own message when it did not succeed.</summary>
 public sealed class SignInToast : Component
 {
+    // The play scene's toasts, taken from its registry at first use; its builder adds them.
+    private ToastManager? toasts;
+    private ToastManager Toasts => toasts ??= this.Require<ToastManager>();
+
     /// <summary>Where the bubble shows, in the toast canvas's units: over the lower rows of the settings card, within its edges.</summary>
     public static readonly Vector2 Position = new(0, -640);
 
@@ -47,7 +51,7 @@ public sealed class SignInToast : Component
         return string.IsNullOrWhiteSpace(data.errorMessage) ? "Sign-in did not work. Please try again later." : data.errorMessage.Trim();
     }
 
-    private void Show(AuthData data) => ToastManager.Instance?.ShowToast(Message(data), Position, duration: 2.5f);
+    private void Show(AuthData data) => Toasts.ShowToast(Message(data), Position, duration: 2.5f);
 
     private static string Capitalised(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
 }

@@ -293,7 +293,9 @@ public static partial class QuillonApi
         return response;
     });
 
-    private static QuillonApiType ApiType => QuillonSystem.Instance?.apiType ?? QuillonApiType.QUILLON;
+    // The calls also run where no scene holds the bridge (a tool, a flow begun before the first
+    // scene): those use the default back end.
+    private static QuillonApiType ApiType => SceneServices.TryGet<QuillonSystem>()?.apiType ?? QuillonApiType.QUILLON;
 
     private static string BaseUrlVariable()
     {

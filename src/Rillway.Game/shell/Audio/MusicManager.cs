@@ -37,8 +37,9 @@ public sealed partial class MusicManager : Component
     /// <summary>The volume the stored switch asks for: 1 when on, 0 when off.</summary>
     public static float StoredVolume() => PlayerPrefs.GetInt(StateKey, 1) == 1 ? 1f : 0f;
 
+    // Shared by every scene's buttons; the loading screen has no effects bank and plays nothing.
     /// <summary>Plays an effect of the loaded scene once (or looping), when the scene has an effects bank.</summary>
-    public static void Play(AudioName name, bool isLoop = false) => Instance?.PlayAudio(name, isLoop);
+    public static void Play(AudioName name, bool isLoop = false) => SceneServices.TryGet<MusicManager>()?.PlayAudio(name, isLoop);
 
     protected override void Awake()
     {

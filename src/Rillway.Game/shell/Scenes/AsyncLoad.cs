@@ -44,13 +44,13 @@ public sealed class AsyncLoad : Component
         sliderMaxHeight = mask?.GetComponent<RectTransform>()?.Size.Y ?? 0f;
         ShowProgress();
 
-        string target = SceneManagerController.Instance?.GetSceneName() ?? "";
+        string target = this.Require<SceneManagerController>().GetSceneName();
         if (string.IsNullOrWhiteSpace(target) || !Engine.SceneManager.HasScene(target))
         {
             // Left here the player would wait on a bar that never fills; the play scene is always there.
             Log.Warning($"loading scene asked for unknown scene \"{target}\"; opening {SceneManagerController.MainSceneName}");
             target = SceneManagerController.MainSceneName;
-            SceneManagerController.Instance?.SetSceneName(target);
+            this.Require<SceneManagerController>().SetSceneName(target);
         }
         operation = Engine.SceneManager.LoadSceneAsync(target);
         operation.AllowSceneActivation = false;

@@ -23,7 +23,9 @@ public sealed class LinkMessages : IFrameSystem
     public void Show(string url)
     {
         Log.Warning("link not opened: " + url);
-        ToastManager.Instance?.ShowToast(Message(url), Vector2.Zero, duration: Seconds);
+        // Links open from the settings of the play scene and the garden, which show toasts; a scene
+        // without them (the loading screen) keeps only the log line.
+        SceneServices.TryGet<ToastManager>()?.ShowToast(Message(url), Vector2.Zero, duration: Seconds);
     }
 
     /// <summary>What the toast says: the page's address, or the mail address without its subject.</summary>

@@ -89,7 +89,7 @@ public sealed class Setting : Component
         float volume = state ? 1f : 0f;
         if (name.Contains("Sound", StringComparison.Ordinal))
         {
-            SoundManager.Instance?.SetVolume(volume);
+            this.Require<SoundManager>().SetVolume(volume);
         }
         else if (name.Contains("Music", StringComparison.Ordinal))
         {
