@@ -41,8 +41,6 @@ public sealed class FingerAnimation : Component
         Pose();
     }
 
-    protected override void Awake() => hand ??= Node.Find("Hand")?.GetComponent<RectTransform>();
-
     protected override void OnEnable() => time = 0;
 
     protected override void Update()

@@ -32,9 +32,9 @@ public static partial class GardenScene
         var finger = root.Find("Finger");
         if (finger != null && finger.GetComponent<FingerAnimation>() == null)
         {
-            var hand = finger.Find("Hand");
-            if (hand != null) Tween.Kill(hand.GetComponent<RectTransform>()!);
-            finger.AddComponent<FingerAnimation>();
+            var hand = finger.Find("Hand")?.GetComponent<RectTransform>();
+            if (hand != null) Tween.Kill(hand);
+            finger.AddComponent(new FingerAnimation { hand = hand });
         }
 
         view.qrCode = BuildQRCode(root);

@@ -50,9 +50,9 @@ public static partial class GardenScene
         image.cornerRadius = 60;
         bubble.AddComponent<ClickEvent>();
         var text = MainScene.Ui(bubble, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80, -50));
-        MainScene.Label(text, "", 48, MainScene.Ink, TextAnchor.MiddleCenter);
+        var label = MainScene.Label(text, "", 48, MainScene.Ink, TextAnchor.MiddleCenter);
         bubble.LocalScale = Vector3.Zero;
-        root.AddComponent<ToastManager>();
+        root.AddComponent(new ToastManager { image = image, text = label });
         return root;
     }
 }

@@ -61,5 +61,8 @@ public static class LoadingScene
 
         var load = root.AddComponent<AsyncLoad>();
         load.progressText = percentText;
+        load.slider = fillImage;
+        load.line = line;
+        load.tube = mask.GetComponent<RectTransform>();
     }
 }

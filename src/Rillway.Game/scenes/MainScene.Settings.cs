@@ -95,6 +95,7 @@ public static partial class MainScene
         Legibility.Rim(closeLabel);
         close.AddComponent<CloseOnEscape>();
         var backdrop = panel.GetComponent<UIClickController>()!;
+        backdrop.header = header;
         close.GetComponent<Button>()!.onClick.AddListener(backdrop.OnBackdropClick);
 
         for (int i = 0; i < SettingRows.Length; i++) BuildSettingRow(card, SettingRows[i], -190 - i * 160);
@@ -108,7 +109,9 @@ public static partial class MainScene
         foreach (var (name, label) in FunctionRows) BuildFunctionRow(function, name, label);
         var signIn = function.Find(SignInRow)!;
         signIn.AddComponent<QuillonGame.Scripts.Managers.AuthLoginButton>().authType = QuillonGame.Scripts.Managers.AuthType.Facebook;
-        signIn.AddComponent<Services.SignInToast>();
+        var signInToast = signIn.AddComponent<Services.SignInToast>();
+        signInToast.label = signIn.Find("Text")?.GetComponent<Text>();
+        signInToast.arrow = signIn.Find("Arrow");
 
         var version = Ui(card, "Version", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(600, 60));
         Label(version, "Version " + Config.APP_VERSION, 34, new Color(0.38f, 0.36f, 0.43f, 1f), TextAnchor.MiddleCenter);

@@ -48,6 +48,11 @@ public sealed class SceneLayoutTests
         ("Canvas/GameMenu/GoGarden", h => Ui(h).goGarden),
         ("Canvas/GameMenu/GoGarden/New", null),
         ("CanvasForMoveKey/Keys/Key4", null),
+        ("Canvas/SettingPanel/Panel/Setting", h => h.Find("Canvas/SettingPanel")!.GetComponent<UIClickController>()!.header),
+        ("Canvas/SettingPanel/Panel/Function/SignIn/Text", h => SignIn(h).label?.Node),
+        ("Canvas/SettingPanel/Panel/Function/SignIn/Arrow", h => SignIn(h).arrow),
+        ("ToastCanvas/Image", h => h.Find("ToastCanvas")!.GetComponent<ToastManager>()!.image?.Node),
+        ("ToastCanvas/Image/Text", h => h.Find("ToastCanvas")!.GetComponent<ToastManager>()!.text?.Node),
         ("Canvas/GameMenu/NextBtn", h => Flow(h).debugButton),
         ("Canvas/GameMenu/NextBtn/InputField", h => Flow(h).debugInput?.Node),
         ("Cube/90", h => Flow(h).orientations["90"]),
@@ -85,6 +90,7 @@ public sealed class SceneLayoutTests
         (Store + "Products/GardenPanel", h => Shop(h).gardenPanel),
         (Store + "Products/FlowersPanel/Scroll View/Viewport/Content", h => Shop(h).flowersContainer?.Node),
         (Store + "Products/GardenPanel/Scroll View/Viewport/Content", h => Shop(h).gardenContainer?.Node),
+        ("GardenCanvas/Finger/Hand", h => h.Find("GardenCanvas/Finger")!.GetComponent<FingerAnimation>()!.hand?.Node),
         ("GardenCanvas/Coins/Add", h => Garden(h).coinAddButton),
         ("GardenCanvas/SettingPanel/Panel/Function/User", h => Garden(h).settingLinks?.user),
         ("GardenCanvas/SettingPanel/Panel/Function/Agreement", h => Garden(h).settingLinks?.agreement),
@@ -105,6 +111,8 @@ public sealed class SceneLayoutTests
     private static ProductPanelController Shop(HeadlessHost h) => h.Find(Store + "Products")!.GetComponent<ProductPanelController>()!;
 
     private static ChangePotController PotPanel(HeadlessHost h) => h.Find("GardenCanvas/FlowerPotsPanel")!.GetComponent<ChangePotController>()!;
+
+    private static Rillway.Services.SignInToast SignIn(HeadlessHost h) => h.Find("Canvas/SettingPanel/Panel/Function/SignIn")!.GetComponent<Rillway.Services.SignInToast>()!;
 
     private static GameManager Flow(HeadlessHost h) => h.Find(GameManager.NodeName)!.GetComponent<GameManager>()!;
 

@@ -21,6 +21,10 @@ public sealed class SignInToast : Component
 
     private AuthLoginButton? button;
 
+    /// <summary>Scene data: the row's label and its arrow.</summary>
+    public Text? label;
+    public Node? arrow;
+
     protected override void Start()
     {
         button = GetComponent<AuthLoginButton>();
@@ -31,11 +35,10 @@ public sealed class SignInToast : Component
 
     private void ShowUnavailable()
     {
-        var label = Node.Find("Text")?.GetComponent<Text>();
         if (label != null) label.text = UnavailableLabel;
         var press = GetComponent<Button>();
         if (press != null) press.interactable = false;
-        Node.Find("Arrow")?.SetActive(false);
+        arrow?.SetActive(false);
     }
 
     protected override void OnDestroy()

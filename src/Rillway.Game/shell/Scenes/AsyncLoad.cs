@@ -18,6 +18,9 @@ public sealed class AsyncLoad : Component
     /// <summary>The progress marker, a child of "Slider/Mask".</summary>
     public Node? line;
 
+    /// <summary>Scene data: the tube's inside, whose height the water line rides up.</summary>
+    public RectTransform? tube;
+
     /// <summary>Height of the rectangle "Slider/Mask": the marker's travel.</summary>
     public float sliderMaxHeight;
 
@@ -37,11 +40,8 @@ public sealed class AsyncLoad : Component
 
     protected override void Start()
     {
-        slider ??= Node.Find("Slider/Slider")?.GetComponent<Image>();
-        var mask = Node.Find("Slider/Mask");
-        if (line == null && mask != null && mask.ChildCount > 0) line = mask.GetChild(0);
         currentProgress = targetProgress = 0;
-        sliderMaxHeight = mask?.GetComponent<RectTransform>()?.Size.Y ?? 0f;
+        sliderMaxHeight = tube?.Size.Y ?? 0f;
         ShowProgress();
 
         string target = this.Require<SceneManagerController>().GetSceneName();

@@ -46,30 +46,16 @@ public sealed class ToastManager : SceneSingleton<ToastManager>
     }
 #pragma warning restore IDE1006
 
-    protected override void Awake()
-    {
-        base.Awake();
-        FindBubble();
-    }
-
     protected override void Start()
     {
         base.Start();
         DeviceFit.Apply(GetComponent<CanvasScaler>());
-        FindBubble();
-    }
-
-    private void FindBubble()
-    {
-        image ??= Node.Find("Image")?.GetComponent<Image>();
-        text ??= Node.Find("Image/Text")?.GetComponent<Text>();
     }
 
     /// <summary>Shows a toast at an anchored position; autoHide hides it after duration seconds.</summary>
     public void ShowToast(string message, Vector2 targetPos, Action? toastAction = null, bool autoHide = true,
         TextAnchor textAlignment = TextAnchor.MiddleCenter, float duration = 2f)
     {
-        FindBubble();
         if (image == null) return;
         var sprite = Engine.Assets.LoadSprite(DialogSpritePath);
         if (sprite != null) image.sprite = sprite;

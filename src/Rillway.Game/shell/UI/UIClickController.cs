@@ -14,6 +14,9 @@ public sealed class UIClickController : Component
 
     public MusicManager? musicManager;
 
+    /// <summary>Scene data: the card's header, which takes the edition's picture.</summary>
+    public Node? header;
+
     protected override void Awake()
     {
         var button = GetComponent<Button>();
@@ -24,8 +27,8 @@ public sealed class UIClickController : Component
 
     protected override void Start()
     {
-        musicManager ??= Engine.SceneManager.Find("AudioManager")?.GetComponentInChildren<MusicManager>();
-        SetPic(Node.Find("Panel/Setting"), "Setting");
+        musicManager ??= Engine.SceneManager.FindService<MusicManager>();
+        SetPic(header, "Setting");
     }
 
     protected override void OnEnable() => TellGameMain(true);
