@@ -131,9 +131,9 @@ public static partial class MainScene
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0;
-        var percent = Ui(bar, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var percentText = Label(percent, "0%", 44, Color.White, TextAnchor.MiddleCenter);
-        Legibility.Rim(percentText);
+        // Under the bar, where the marker riding the fill never passes over it.
+        var percent = Ui(bar, "Text", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(0, 50));
+        Label(percent, "0%", 40, Ink, TextAnchor.MiddleCenter);
 
         // The holder is turned a quarter so that its local y runs along the bar; the marker turns back upright.
         var holder = Ui(group, "Image", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), barPos + new Vector2(0, 62), new Vector2(10, 10));

@@ -65,6 +65,14 @@ public static class LayoutAudit
             }
         }
 
+        foreach (var t in texts)
+        {
+            if (PartlyCovered(commands, t) is { } cover)
+            {
+                findings.Add(new Finding(Rule.Overlap, Head($"text \"{Short(t.Cmd.sourceText)}\" ({Path(t.Cmd.node)}) is partly covered by {Path(cover.node)} {Px(cover.rect)}")));
+            }
+        }
+
         var buttons = ShownButtons(host, commands);
         for (int a = 0; a < buttons.Count; a++)
         {
@@ -231,6 +239,33 @@ public static class LayoutAudit
             var c = commands[i];
             if (c.kind != UiDrawKind.Image || c.color.a < CoverAlpha) continue;
             if (probes.All(p => InShape(c, p) && SampleAlpha(c, p) >= CoverAlpha)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// An image drawn over some of a text's letters but not all of them: a marker or a badge that
+    /// lands on a word. One that covers the whole text is a panel over it, meant to hide it.
+    /// </summary>
+    private static UiDrawCommand? PartlyCovered(List<UiDrawCommand> commands, TextInk t)
+    {
+        var probes = Probes(Inner(t.Ink), 5);
+        for (int i = t.Index + 1; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.kind != UiDrawKind.Image || c.color.a < CoverAlpha || PointsAt(c.node)) continue;
+            int over = probes.Count(p => InShape(c, p) && SampleAlpha(c, p) >= CoverAlpha);
+            if (over > 0 && over < probes.Count && !CoveredBetween(commands, t.Index, commands.Count, Inner(t.Ink))) return c;
+        }
+        return null;
+    }
+
+    /// <summary>The guide's hand: it lies over what it points at on purpose.</summary>
+    private static bool PointsAt(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (n.name == "Finger") return true;
         }
         return false;
     }
