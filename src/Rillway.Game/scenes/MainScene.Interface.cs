@@ -87,10 +87,11 @@ public static partial class MainScene
         BuildColorPanel(menu);
 
         // Bottom row: replay, hint (and the way back from it), skip; the garden button from level 4.
-        var replay = RoundButton(menu, "Replay", new Vector2(-260, 200), "Replay", Accent);
+        var replay = UiWidgets.IconButton(menu, "Replay", new Vector2(-260, 200), "Replay", Accent, Art.PlayIcons.ReplayIcon, wordDrop: 28);
         replay.AddComponent<ResetController>();
         replay.AddComponent<KeyShortcut>().key = Key.R;
-        var hint = RoundButton(menu, "Hint", new Vector2(260, 200), "Hint", AccentWarm);
+        // The hint's word drops below its price badge; replay's matches it, so the row reads level.
+        var hint = UiWidgets.IconButton(menu, "Hint", new Vector2(260, 200), "Hint", AccentWarm, Art.PlayIcons.HintIcon, wordDrop: 28);
         var back = RoundButton(menu, "Back", new Vector2(260, 200), "Back", new Color(0.45f, 0.5f, 0.75f, 1f));
         back.AddComponent<CloseOnEscape>();
         back.SetActive(false);
@@ -117,7 +118,8 @@ public static partial class MainScene
         Label(Ui(skipVideo, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "Video", 30, Color.White, TextAnchor.MiddleCenter);
         skip.SetActive(false);
         skipHolder.AddComponent<OverLevelController>().overLevelObj = skip;
-        var garden = RoundButton(menu, "GoGarden", new Vector2(-430, 200), "Garden", new Color(0.5f, 0.75f, 0.4f, 1f), 120);
+        // Its word beside it: below, the tutorial text's plate comes up to the button.
+        var garden = UiWidgets.IconButton(menu, "GoGarden", new Vector2(-430, 200), "Garden", new Color(0.5f, 0.75f, 0.4f, 1f), Art.PlayIcons.GardenIcon, 120, wordBeside: true);
         Corner(garden, new Vector2(0, 1), new Vector2(95, -230));
         var badge = Ui(garden, "New", new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-12, -12), new Vector2(36, 36));
         Panel(badge, new Color(0.95f, 0.3f, 0.3f, 1f), 18);

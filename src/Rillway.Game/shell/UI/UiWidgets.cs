@@ -75,6 +75,32 @@ public static class UiWidgets
         return node;
     }
 
+    /// <summary>
+    /// A round button showing a picture, with its word on a plate beneath it (or beside it, where
+    /// the row below is taken): the word stays large enough to read on a small phone, which a
+    /// caption squeezed into the circle was not.
+    /// </summary>
+    /// <param name="wordDrop">How far under the circle's foot the word's plate starts (room for a badge there).</param>
+    internal static Node IconButton(Node parent, string name, Vector2 position, string caption, Color color, Sprite icon, float diameter = 170, bool wordBeside = false, float wordDrop = 8)
+    {
+        var node = Ui(parent, name, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), position, new Vector2(diameter, diameter));
+        var image = node.AddComponent<Image>();
+        image.color = color;
+        image.cornerRadius = diameter / 2;
+        node.AddComponent<Button>().targetGraphic = image;
+        var picture = Ui(node, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.64f, diameter * 0.64f));
+        Picture(picture, icon, Color.White);
+        var word = wordBeside
+            ? Ui(node, "Text", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(170, 60))
+            : Ui(node, "Text", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -wordDrop), new Vector2(180, 56));
+        var plate = word.AddComponent<Image>();
+        plate.color = new Color(1f, 0.99f, 0.97f, 0.92f);
+        plate.cornerRadius = 28;
+        var label = Ui(word, "Label", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-16, -4));
+        Label(label, caption, 40, Ink, TextAnchor.MiddleCenter);
+        return node;
+    }
+
     /// <summary>Moves an element to a screen corner (anchor) at an offset.</summary>
     internal static void Corner(Node node, Vector2 anchor, Vector2 offset)
     {

@@ -33,6 +33,27 @@ public class PlayScreenTests
         ui.CloseCtlCurrentPanel();
     }
 
+    [Theory]
+    [InlineData("Canvas/GameMenu/Replay", "Replay")]
+    [InlineData("Canvas/GameMenu/Hint", "Hint")]
+    [InlineData("Canvas/GameMenu/GoGarden", "Garden")]
+    public void TheRoundButtonsShowAPictureAndAWordThatReadsOnASmallPhone(string button, string word)
+    {
+        using var s = new PlayScene(5, width: 540, height: 1170);
+        Assert.True(s.WaitForPlay());
+        var commands = s.host.UiCommands();
+        var icon = commands.Single(c => c.node.GetPath() == button + "/Icon");
+        Assert.NotNull(icon.sprite);
+        var circle = s.host.ScreenRectOf(button)!.Value;
+        Assert.True(icon.rect.Width >= circle.Width * 0.5f, $"the picture fills the button: {icon.rect} in {circle}");
+        var label = commands.Single(c => c.kind == UiDrawKind.Text && c.node.GetPath() == button + "/Text/Label");
+        Assert.Equal(word, label.sourceText);
+        // Pixels on the small screen: 16 is the least a word on a phone reads at.
+        Assert.True(label.fontSize >= 16, $"{word} at {label.fontSize} px");
+        Assert.False(label.rect.Overlaps(icon.rect), "the word stands beside or beneath the picture, not on it");
+        Assert.Contains(s.host.Buttons(), b => b.Path == button && b.Label == word);
+    }
+
     [Fact]
     public void AWatchedCoinVideoFliesThirtyCoinsInSixThatCountAsTheyLand()
     {
