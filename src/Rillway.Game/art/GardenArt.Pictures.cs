@@ -120,28 +120,12 @@ public static partial class GardenArt
         return new Sprite(tex, LockedPicture, 100f);
     }
 
-    /// <summary>Bands by height (v): the pot body with a glazed band under the rim; u runs round the pot.</summary>
+    /// <summary>The pot's surface round its body (u round the pot, v down from the rim), as its look says it is made.</summary>
     private static Texture2D PotTexture(string id, PotLook look)
     {
-        const int w = 64, h = 64;
-        var body = look.Body;
-        var band = look.Band;
+        const int w = 256, h = 128;
         var tex = new Texture2D(w, h, "pot" + id);
-        tex.Fill((x, y) =>
-        {
-            float v = y / (float)(h - 1); // 0 at the rim, 1 at the foot
-            if (v < 0.2f) return MeshBuilder.Lighten(body, 0.08f);
-            if (v < 0.34f)
-            {
-                return look.Pattern switch
-                {
-                    PotLook.PotPattern.Dots => ((x / 8 + y / 4) % 2 == 0) ? band : body,
-                    PotLook.PotPattern.Zigzag => MathF.Abs((x % 16) - 8) / 8f > (v - 0.2f) / 0.14f ? band : body,
-                    _ => band,
-                };
-            }
-            return Color.Lerp(body, MeshBuilder.Darken(body, 0.12f), (v - 0.34f) / 0.66f);
-        });
+        tex.Fill((x, y) => look.Surface((x + 0.5f) / w, (y + 0.5f) / h));
         tex.Apply();
         return tex;
     }
@@ -174,66 +158,107 @@ public static partial class GardenArt
     };
 
     /// <summary>
-    /// The view through the greenhouse's back glass for a theme: sky, hills, plants outside, and the
-    /// white frame of the panes over it (theme 3 is night, with stars and a moon; 4 is spring blossom).
+    /// The view through the greenhouse's back glass for a theme: sky, a sun or the moon, clouds,
+    /// hills, plants outside, and the white frame of the panes over it (theme 3 is the seaside at
+    /// sunset, 4 the starry night, 2 spring blossom). Painted in the units of a 256 x 512 picture
+    /// at any size, every edge smoothed over one texel, so it is drawn as large as the screen shows
+    /// it and stays sharp. The sun and the moon sit low enough to stand clear of the buttons and
+    /// counters along the top of the screen.
     /// </summary>
-    private static Texture2D ThemeTexture(int n)
+    private static Texture2D ThemeTexture(int n, int h = 512)
     {
-        const int w = 256, h = 512;
+        h = Math.Max(64, h);
+        int w = h / 2;
+        float k = h / 512f;
+        float s = 1f / k;
         var t = Themes[n - 1];
         var tex = new Texture2D(w, h, "theme" + n.ToString(CultureInfo.InvariantCulture));
         var rnd = new Random(70 + n);
         var dots = new (Vector2 c, float r)[n == 4 ? 40 : 18];
-        for (int i = 0; i < dots.Length; i++) dots[i] = (new Vector2(rnd.Next(w), rnd.Next(n == 4 ? 260 : 330)), n == 4 ? 1 + rnd.Next(2) : 4 + rnd.Next(9));
+        for (int i = 0; i < dots.Length; i++) dots[i] = (new Vector2(rnd.Next(256), rnd.Next(n == 4 ? 260 : 330)), n == 4 ? 1 + rnd.Next(2) : 4 + rnd.Next(9));
+        // Share of a texel on the inside of an edge at signed distance d (design units, negative inside).
+        float In(float d) => MathEx.Clamp01(0.5f - d / s);
+        var sun = n == 3 ? new Vector2(60, 250) : new Vector2(62, 146);
+        var moon = new Vector2(192, 140);
+        (Vector2 c, float r)[] clouds = n == 1
+            ? new[] { (new Vector2(168, 160), 11f), (new Vector2(182, 153), 15f), (new Vector2(198, 160), 10f), (new Vector2(96, 212), 10f), (new Vector2(110, 205), 13f), (new Vector2(124, 212), 9f) }
+            : n == 2 ? new[] { (new Vector2(150, 160), 11f), (new Vector2(164, 153), 15f), (new Vector2(180, 160), 10f) } : Array.Empty<(Vector2, float)>();
         tex.Fill((x, y) =>
         {
-            float v = y / (float)(h - 1);
+            float dx = (x + 0.5f) * s, dy = (y + 0.5f) * s;
+            var p = new Vector2(dx, dy);
+            float v = dy / 511f;
             var col = Color.Lerp(t.skyTop, t.skyBottom, MathEx.Clamp01(v / 0.62f));
             if (n == 4)
             {
-                foreach (var (c, r) in dots)
-                {
-                    if (Vector2.Distance(new Vector2(x, y), c) <= r) col = new Color(1f, 0.97f, 0.85f, 1);
-                }
-                if (Vector2.Distance(new Vector2(x, y), new Vector2(190, 80)) < 22) col = new Color(1f, 0.96f, 0.8f, 1);
+                float d = Vector2.Distance(p, moon);
+                col = Color.Lerp(col, Color.Lerp(col, new Color(1f, 0.96f, 0.8f, 1), 0.18f), MathEx.Clamp01(1f - (d - 22) / 40f));
+                col = Color.Lerp(col, new Color(1f, 0.96f, 0.8f, 1), In(d - 22));
+                // The moon's shadowed side: a crescent.
+                float shade = Vector2.Distance(p, moon + new Vector2(9, -6)) - 19;
+                col = Color.Lerp(col, new Color(0.93f, 0.88f, 0.72f, 1), In(d - 22) * In(shade) * 0.35f);
             }
             else if (n == 1 || n == 3)
             {
-                var sun = new Vector2(60, n == 3 ? 250 : 70);
-                float d = Vector2.Distance(new Vector2(x, y), sun);
-                if (d < 26) col = n == 3 ? new Color(1f, 0.7f, 0.35f, 1) : new Color(1f, 0.98f, 0.8f, 1);
-                else if (d < 60) col = Color.Lerp(col, Color.White, 0.25f * (1f - (d - 26) / 34f));
+                float d = Vector2.Distance(p, sun);
+                if (d < 60) col = Color.Lerp(col, Color.White, 0.25f * MathEx.Clamp01(1f - (d - 26) / 34f));
+                col = Color.Lerp(col, n == 3 ? new Color(1f, 0.7f, 0.35f, 1) : new Color(1f, 0.98f, 0.8f, 1), In(d - 26));
             }
-            // Rolling hills and a hedge of plants outside the glass.
+            foreach (var (c, r) in clouds)
+            {
+                col = Color.Lerp(col, new Color(1f, 1f, 1f, 1), 0.92f * In(Vector2.Distance(p, c) - r));
+            }
             // The seaside has a flat horizon of sea with glints; the others rolling hills.
-            float hill = n == 3 ? 290 : 300 + 22 * MathF.Sin(x * 0.025f + n) + 12 * MathF.Sin(x * 0.07f);
-            if (y > hill) col = Color.Lerp(t.ground, MeshBuilder.Darken(t.ground, 0.25f), MathEx.Clamp01((y - hill) / 200f));
-            if (n == 3 && y > hill && y < 345 && (x * 7 + y * 13) % 97 < 3) col = Color.Lerp(col, Color.White, 0.6f);
-            float hedge = 345 + 14 * MathF.Abs(MathF.Sin(x * 0.09f + n * 0.7f));
-            if (y > hedge && y < 400) col = Color.Lerp(t.leaf, MeshBuilder.Darken(t.leaf, 0.3f), (y - hedge) / 60f);
-            if (n == 2 && y < 360)
-            {
-                foreach (var (c, r) in dots)
-                {
-                    if (Vector2.Distance(new Vector2(x, y), c) <= r) col = Color.Lerp(col, new Color(1f, 0.72f, 0.82f, 1), 0.8f);
-                }
-            }
+            float hill = n == 3 ? 290 : 300 + 22 * MathF.Sin(dx * 0.025f + n) + 12 * MathF.Sin(dx * 0.07f);
+            var ground = Color.Lerp(t.ground, MeshBuilder.Darken(t.ground, 0.25f), MathEx.Clamp01((dy - hill) / 200f));
+            col = Color.Lerp(col, ground, In(hill - dy));
+            if (n == 3 && dy > hill && dy < 345 && ((int)(dx * 7 + dy * 13)) % 97 < 3) col = Color.Lerp(col, Color.White, 0.6f);
+            float hedge = 345 + 14 * MathF.Abs(MathF.Sin(dx * 0.09f + n * 0.7f));
+            var leaf = Color.Lerp(t.leaf, MeshBuilder.Darken(t.leaf, 0.3f), MathEx.Clamp01((dy - hedge) / 60f));
+            col = Color.Lerp(col, leaf, In(hedge - dy) * In(dy - 400));
             // The greenhouse floor inside, below the sill.
-            if (y > 430) col = Color.Lerp(new Color(0.85f, 0.78f, 0.68f, 1), new Color(0.7f, 0.62f, 0.52f, 1), (y - 430) / 82f);
-            // Pane frame: three mullions, transoms and an arched top.
-            bool mullion = x % 64 < 5 || x % 64 > 59;
-            bool transom = (y > 140 && y < 146) || (y > 300 && y < 306) || (y > 424 && y < 432);
-            float arch = 60 + 40 * MathF.Cos((x - w / 2f) / w * MathF.PI);
-            bool archBar = y < 70 && MathF.Abs(y - (70 - arch + 40)) < 3;
-            if (y <= 430 && (mullion || transom || archBar)) col = t.frame;
-            else if (y <= 430)
-            {
-                // A faint reflection across the glass.
-                float glare = (x + y * 0.6f) % 180;
-                if (glare < 14) col = Color.Lerp(col, Color.White, 0.12f);
-            }
+            col = Color.Lerp(col, Color.Lerp(new Color(0.85f, 0.78f, 0.68f, 1), new Color(0.7f, 0.62f, 0.52f, 1), MathEx.Clamp01((dy - 430) / 82f)), In(430 - dy));
             return col;
         });
+        // Stars and blossoms: each dot painted over its own square only.
+        if (n == 4 || n == 2)
+        {
+            foreach (var (c, r) in dots)
+            {
+                var dot = n == 4 ? new Color(1f, 0.97f, 0.85f, 1) : new Color(1f, 0.72f, 0.82f, 1);
+                float amount = n == 4 ? 1f : 0.8f;
+                int x0 = (int)((c.X - r - 1) * k), x1 = (int)MathF.Ceiling((c.X + r + 1) * k), y0 = (int)((c.Y - r - 1) * k), y1 = (int)MathF.Ceiling((c.Y + r + 1) * k);
+                for (int y = Math.Max(0, y0); y <= Math.Min(h - 1, y1); y++)
+                {
+                    for (int x = Math.Max(0, x0); x <= Math.Min(w - 1, x1); x++)
+                    {
+                        float d = Vector2.Distance(new Vector2((x + 0.5f) * s, (y + 0.5f) * s), c) - r;
+                        if (d < s) tex.SetPixel(x, y, Color.Lerp(tex.GetPixel(x, y), dot, amount * In(d)));
+                    }
+                }
+            }
+        }
+        // Pane frame over everything: mullions every 64, three transoms, an arched bar at the top; a faint glare on the glass.
+        for (int y = 0; y < h; y++)
+        {
+            float dy = (y + 0.5f) * s;
+            if (dy > 431 + s) break;
+            for (int x = 0; x < w; x++)
+            {
+                float dx = (x + 0.5f) * s;
+                float m = dx % 64f;
+                float mullion = MathF.Min(m, 64f - m) - 4.5f;
+                float transom = MathF.Min(MathF.Min(MathF.Abs(dy - 143) - 3f, MathF.Abs(dy - 303) - 3f), MathF.Abs(dy - 428) - 4f);
+                float arch = 60 + 40 * MathF.Cos((dx - 128f) / 256f * MathF.PI);
+                float archBar = dy < 72 ? MathF.Abs(dy - (70 - arch + 40)) - 3f : 99f;
+                float frame = In(MathF.Min(MathF.Min(mullion, transom), archBar));
+                var col = tex.GetPixel(x, y);
+                float glare = (dx + dy * 0.6f) % 180;
+                if (glare < 14) col = Color.Lerp(col, Color.White, 0.12f);
+                if (frame > 0) col = Color.Lerp(col, t.frame, frame);
+                tex.SetPixel(x, y, col);
+            }
+        }
         tex.Apply();
         return tex;
     }

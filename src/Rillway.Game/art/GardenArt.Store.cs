@@ -92,44 +92,35 @@ public static partial class GardenArt
 
     public static Mesh PreviewSoilMesh => SoilMesh.Value;
 
-    /// <summary>The pot seen from the side: rim, glazed band and body in its colours; gray for pots not owned.</summary>
+    /// <summary>The pot seen from the side, its surface as its name says (wood, stone, copper ...), lit from the left; gray for pots not owned.</summary>
     private static Sprite PotPicture(string id, PotLook look, bool gray)
     {
         const int w = 160, h = 160;
-        var body = look.Body;
-        var band = look.Band;
         var tex = new Texture2D(w, h, "potpic" + id + (gray ? GraySuffix : ""));
         tex.Fill((x, y) =>
         {
             float px = x - w / 2f + 0.5f;
-            // Rim from 30 to 48, body down to 140, narrowing towards the foot.
-            if (y >= 30 && y < 48)
+            // Rim from 30 to 48, body down to 140, narrowing towards the foot; edges smoothed over a pixel.
+            float top = 30, rimFoot = 48, foot = 140;
+            float half = y < rimFoot ? 62 : 54 - 16 * (y - rimFoot) / (foot - rimFoot);
+            float inside = MathEx.Clamp01(half - MathF.Abs(px) + 0.5f) * MathEx.Clamp01(y - top + 1) * MathEx.Clamp01(foot - y);
+            if (inside <= 0)
             {
-                float half = 62;
-                if (MathF.Abs(px) > half) return Color.Clear;
-                float shade = MathF.Abs(px) / half;
-                return Color.Lerp(MeshBuilder.Lighten(body, 0.18f), body, shade * shade);
-            }
-            if (y >= 48 && y < 140)
-            {
-                float t = (y - 48) / 92f;
-                float half = 54 - 16 * t;
-                if (MathF.Abs(px) > half) return Color.Clear;
-                float shade = MathF.Abs(px) / half;
-                var c = t < 0.22f ? band : body;
-                if (t < 0.22f && look.Pattern == PotLook.PotPattern.Dots) c = ((x / 10 + y / 6) % 2 == 0) ? band : body;
-                if (t < 0.22f && look.Pattern == PotLook.PotPattern.Zigzag) c = MathF.Abs((x % 20) - 10) / 10f > t / 0.22f ? band : body;
-                c = Color.Lerp(c, MeshBuilder.Darken(c, 0.28f), shade * shade);
-                if (px < -half * 0.45f && px > -half * 0.65f && t > 0.25f) c = MeshBuilder.Lighten(c, 0.2f);
-                return c;
-            }
-            // A soft shadow under the foot.
-            if (y >= 140 && y < 152)
-            {
+                // A soft shadow under the foot.
                 float e = (px * px) / (46f * 46f) + ((y - 144f) * (y - 144f)) / 36f;
-                return e < 1f ? new Color(0, 0, 0, 0.18f * (1f - e)) : Color.Clear;
+                return y >= 138 && e < 1f ? new Color(0, 0, 0, 0.18f * (1f - e)) : Color.Clear;
             }
-            return Color.Clear;
+            // Round the front half of the pot: the picture's x is where that part of the surface faces.
+            float side = Math.Clamp(px / half, -1f, 1f);
+            float u = 0.5f + MathF.Asin(side) / MathF.Tau;
+            float v = y < rimFoot ? (y - top) / (rimFoot - top) * 0.16f : 0.16f + (y - rimFoot) / (foot - rimFoot) * 0.84f;
+            var c = look.Surface(u, v);
+            // Lit from the upper left: the far edges fall into shade, a soft highlight on the left.
+            c = Color.Lerp(c, MeshBuilder.Darken(c, 0.32f), MathF.Pow(MathF.Abs(side), 3) * (side > 0 ? 1f : 0.7f));
+            float glint = 1f - MathF.Abs(side + 0.55f) / 0.18f;
+            if (glint > 0 && y >= rimFoot) c = Color.Lerp(c, Color.White, 0.18f * glint);
+            if (y >= rimFoot && y < rimFoot + 3) c = MeshBuilder.Darken(c, 0.18f);
+            return c.WithAlpha(inside);
         });
         if (gray) Desaturate(tex, 0.9f);
         tex.Apply();
@@ -399,6 +390,52 @@ public static partial class GardenArt
         var name = UiNode(cell, "NameLabel", new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(186, 50));
         var nameText = Label(name, "", 30, new Color(0.36f, 0.36f, 0.36f, 1));
         cell.AddComponent(new PotCellParts { SelectedFrame = frame, Picture = pictureImage, Name = nameText });
+
+        // A pot for sale shows its price, a locked one a lock, at the picture's upper corner.
+        var price = UiNode(cell, "Price", new Vector2(0.5f, 0.5f), new Vector2(38, 100), new Vector2(116, 44));
+        var priceBg = price.AddComponent<Image>();
+        priceBg.color = new Color(1f, 0.98f, 0.93f, 0.97f);
+        priceBg.cornerRadius = 22;
+        priceBg.raycastTarget = false;
+        var coin = UiNode(price, "Coin", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(32, 32));
+        var coinImage = coin.AddComponent<Image>();
+        coinImage.color = new Color(1f, 0.8f, 0.25f, 1f);
+        coinImage.cornerRadius = 16;
+        coinImage.raycastTarget = false;
+        var priceText = UiNode(price, "Text", new Vector2(0.5f, 0.5f), new Vector2(16, 0), new Vector2(76, 40));
+        Label(priceText, "", 28, new Color(0.3f, 0.22f, 0.08f, 1));
+        price.SetActive(false);
+        var lockBadge = UiNode(cell, "Lock", new Vector2(0.5f, 0.5f), new Vector2(66, 96), new Vector2(54, 54));
+        var lockImage = lockBadge.AddComponent<Image>();
+        lockImage.sprite = LockSprite.Value;
+        lockImage.preserveAspect = true;
+        lockImage.raycastTarget = false;
+        lockBadge.SetActive(false);
         return cell;
     }
+
+    private static readonly Lazy<Sprite> LockSprite = new(() =>
+    {
+        const int size = 96;
+        var tex = new Texture2D(size, size, "lock");
+        var body = new Color(0.42f, 0.4f, 0.5f, 1);
+        tex.Fill((x, y) =>
+        {
+            float px = x + 0.5f - size / 2f, py = y + 0.5f - size / 2f;
+            // A round badge holding a padlock: the shackle an arch over the body, a keyhole in it.
+            float disc = MathEx.Clamp01(46 - MathF.Sqrt(px * px + py * py));
+            if (disc <= 0) return Color.Clear;
+            var c = new Color(1f, 0.98f, 0.93f, 1);
+            float arch = MathF.Abs(MathF.Sqrt(px * px + (py + 6) * (py + 6)) - 15) - 4.5f;
+            bool shackle = py < -2 && arch < 0;
+            bool inBody = MathF.Abs(px) < 22 && py > -4 && py < 26;
+            if (shackle || inBody) c = body;
+            bool keyhole = (px * px + (py - 7) * (py - 7) < 25) || (MathF.Abs(px) < 2.5f && py > 7 && py < 18);
+            if (inBody && keyhole) c = new Color(1f, 0.98f, 0.93f, 1);
+            return c.WithAlpha(disc);
+        });
+        tex.Apply();
+        return new Sprite(tex, "Garden/Images/Lock", 100f);
+    });
 }
+

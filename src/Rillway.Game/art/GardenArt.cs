@@ -107,6 +107,28 @@ public static partial class GardenArt
     {
         shading = ShadingModel.Unlit,
         color = Color.White,
-        mainTexture = ThemeTexture(n),
+        mainTexture = ScreenSizedTheme(n),
     };
+
+    /// <summary>Texels of the back glass per screen pixel: the glass is 11.2 units tall where the camera sees 9.24.</summary>
+    private const float GlassOverView = 11.2f / 9.24f;
+
+    private static readonly Dictionary<int, Texture2D> SizedThemes = new();
+
+    /// <summary>
+    /// The theme's picture at the size the screen shows the glass (up to 4096 texels tall), so it is
+    /// never magnified; the last one made for a theme is kept, as painting one takes a moment.
+    /// </summary>
+    private static Texture2D ScreenSizedTheme(int n)
+    {
+        int screen = Engine.Current?.Screen.Height ?? 2339;
+        int h = Math.Clamp((int)MathF.Ceiling(screen * GlassOverView / 64f) * 64, 512, 4096);
+        lock (SizedThemes)
+        {
+            if (SizedThemes.TryGetValue(n, out var made) && made.Height == h) return made;
+            var tex = ThemeTexture(n, h);
+            SizedThemes[n] = tex;
+            return tex;
+        }
+    }
 }

@@ -246,7 +246,7 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
                 jackpot = true;
             }
             numList.Add(amount);
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "<color='red'>{0}'</color>'", amount));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "<color='red'>{0}</color>", amount));
         }
     }
 

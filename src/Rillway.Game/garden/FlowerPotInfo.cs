@@ -64,6 +64,16 @@ public sealed class FlowerPotInfo : Component, IPointerClickHandler
             nameLabel.text = Configs.GetFlowerPotItem(record.picName)?.GetItemName() ?? record.picName;
             nameLabel.color = record.goodsStatus == GoodsStatus.Owned ? orangeColor : grayColor;
         }
+        // Not owned: a pot for sale says what it costs, a locked one shows its lock.
+        bool forSale = record.goodsStatus is GoodsStatus.UnOwned or GoodsStatus.UnLocked && record.money > 0;
+        var price = Node.Find("Price");
+        if (price != null)
+        {
+            price.SetActive(forSale);
+            var text = price.Find("Text")?.GetComponent<Text>();
+            if (text != null) text.text = record.money.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Node.Find("Lock")?.SetActive(record.goodsStatus == GoodsStatus.Locked);
     }
 
     public static string PicturePath(Goods record) => record.goodsStatus switch

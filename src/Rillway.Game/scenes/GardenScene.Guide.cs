@@ -47,10 +47,14 @@ public static partial class GardenScene
         view.cameraFlash = flash;
     }
 
-    /// <summary>"QRCode": the code at the lower right with its line under it; shown only in photos.</summary>
+    /// <summary>
+    /// "QRCode": the code at the upper right with its line under it, where the coin counter and the
+    /// side buttons stood (the photo hides them), over the sky and clear of the cat on the floor;
+    /// shown only in photos.
+    /// </summary>
     private static Node BuildQRCode(Node root)
     {
-        var code = MainScene.Ui(root, "QRCode", new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-50, 150), new Vector2(QRSize, QRSize));
+        var code = MainScene.Ui(root, "QRCode", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-50, -200), new Vector2(QRSize, QRSize));
         var image = code.AddComponent<Image>();
         image.raycastTarget = false;
         image.cornerRadius = 18;

@@ -45,7 +45,7 @@ public static class Log
     public static void Exception(Exception e, string context) =>
         Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
-    public static void Write(LogLevel level, string message) => Book.Write(level, message);
+    public static void Write(LogLevel level, string message) => Book.Write(level, RichText.Strip(message ?? string.Empty));
 
     /// <summary>The messages written lately, oldest first.</summary>
     public static IReadOnlyList<string> Recent() => Book.Recent();

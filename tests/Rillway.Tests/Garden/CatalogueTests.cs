@@ -101,8 +101,8 @@ public class CatalogueTests
         "flower 17: no petal colour|flower 17: no petal|flower 17: no model \"\"|flower 17: no picture|flower 17: no gray picture|flower 17: no drag picture|flower 17: no chest picture|flower 17: no spot mark")]
     [InlineData("flowers", """{"itemNo": "18", "itemName_cn": "花", "itemName_en": "Flower", "getWay": "Skin", "model": "3", "petal": [1, 1, 2]}""",
         "flower 18: no level to unlock at|flower 18: no petal colour|flower 18: no petal|flower 18: no picture|flower 18: no gray picture|flower 18: no drag picture|flower 18: no chest picture")]
-    [InlineData("flowerPots", """{"itemNo": "10", "itemName_cn": "石盆", "itemName_en": "Stone Pot", "getWay": "None", "money": 100, "look": "marble"}""",
-        "pot 10: no look \"marble\"|pot 10: no pot material|pot 10: no picture|pot 10: no gray picture")]
+    [InlineData("flowerPots", """{"itemNo": "10", "itemName_cn": "石盆", "itemName_en": "Stone Pot", "getWay": "None", "money": 100, "look": "obsidian"}""",
+        "pot 10: no look \"obsidian\"|pot 10: no pot material|pot 10: no picture|pot 10: no gray picture")]
     [InlineData("gardenThemes", """{"itemNo": "5", "itemName_cn": "", "itemName_en": "Dunes", "getWay": "None", "money": 100}""",
         "theme 5: no names|theme 5: no backdrop|theme 5: no picture")]
     public void AGoodThatLacksSomethingIsNamedWithWhatItLacks(string list, string record, string lacks)

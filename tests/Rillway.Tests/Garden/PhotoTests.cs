@@ -89,6 +89,30 @@ public class PhotoTests
     }
 
     [Fact]
+    public void TheCodeInThePhotoStandsClearOfTheCatAndTheTitle()
+    {
+        using var g = new GardenScenePlayer();
+        g.host.TapNode(Camera);
+        var code = g.host.ScreenRectOf("GardenCanvas/QRCode")!.Value;
+        var caption = g.host.ScreenRectOf("GardenCanvas/QRCode/Text")!.Value;
+        // The cat's box as the camera sees it, whatever pose it is in.
+        var cat = g.host.Find("Cat")!;
+        var box = cat.GetComponent<BoxCollider>()!;
+        var corners = new List<System.Numerics.Vector2>();
+        foreach (float x in new[] { -0.5f, 0.5f })
+        foreach (float y in new[] { -0.5f, 0.5f })
+        foreach (float z in new[] { -0.5f, 0.5f })
+        {
+            var world = System.Numerics.Vector3.Transform(box.Center + box.Size * new System.Numerics.Vector3(x, y, z), cat.LocalToWorld);
+            corners.Add(g.Screen(world));
+        }
+        var catRect = Rect.MinMax(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
+        Assert.False(code.Overlaps(catRect) || caption.Overlaps(catRect), $"code {code} / caption {caption} over the cat {catRect}");
+        var title = g.host.ScreenRectOf("GardenCanvas/GardenTitleImg")!.Value;
+        Assert.False(code.Overlaps(title) || caption.Overlaps(title), $"code {code} over the title {title}");
+    }
+
+    [Fact]
     public void ADoubleTapTakesOnePhotoAndLeavesNothingHiddenThatWasShown()
     {
         using var g = new GardenScenePlayer();

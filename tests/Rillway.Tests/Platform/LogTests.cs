@@ -33,6 +33,17 @@ public class LogTests : IDisposable
         Assert.Contains("[Error] disk is on fire", text);
     }
 
+    [Theory]
+    [InlineData("<color=red>7</color>", "[Info] 7\n")]
+    [InlineData("<color='green'>Jackpot</color> won", "[Info] Jackpot won\n")]
+    [InlineData("<b>bold</b> and <i>slanted</i> <size=20>big</size>", "[Info] bold and slanted big\n")]
+    [InlineData("level < 3 and <not a tag>", "[Info] level < 3 and <not a tag>\n")]
+    public void RichTextMarkupIsLeftOutOfTheFile(string message, string line)
+    {
+        Log.Info(message);
+        Assert.EndsWith(line, ReadLog().Replace("\r\n", "\n", StringComparison.Ordinal), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void LinesBelowTheMinimumLevelAreDropped()
     {
