@@ -62,8 +62,9 @@ public static partial class MainScene
 
         // Top rows: the level title, the key bar and the tutorial text.
         var level = Ui(menu, "LevelText", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(760, 120));
-        // Dark letters: the skins' backgrounds are all pale.
-        refs.levelText = Label(level, "Level 1", 84, Ink, TextAnchor.MiddleCenter);
+        // White letters in a rim of ink: the skins' backgrounds run from pale pastels to the night's deep blue.
+        refs.levelText = Label(level, "Level 1", 84, Color.White, TextAnchor.MiddleCenter);
+        Legibility.Rim(refs.levelText, Ink);
 
         var keysBg = Ui(menu, "KeysBg", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(330, 96));
         Panel(keysBg, new Color(1f, 1f, 1f, 0.35f), 48);

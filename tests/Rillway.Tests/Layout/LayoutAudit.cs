@@ -36,7 +36,7 @@ public static class LayoutAudit
         var commands = host.UiCommands();
         var size = $"{host.Engine.Screen.Width}x{host.Engine.Screen.Height}";
         string Head(string what) => $"{screen} at {size}: {what}";
-        var world = Camera.Main?.backgroundColor ?? Color.Black;
+        var world = WorldBehind(host);
         var findings = new List<Finding>();
         var texts = new List<TextInk>();
         for (int i = 0; i < commands.Count; i++)
@@ -274,13 +274,26 @@ public static class LayoutAudit
 
     // ---- contrast
 
-    private static (float ratio, Color fill, Color behind) Contrast(TextInk t, List<UiDrawCommand> commands, Color world)
+    /// <summary>
+    /// What the 3D world shows behind the interface at a screen point: the skin's picture where the
+    /// play scene fills the view with it, else the camera's clear colour.
+    /// </summary>
+    private static Func<Vector2, Color> WorldBehind(HeadlessHost host)
+    {
+        var clear = Camera.Main?.backgroundColor ?? Color.Black;
+        var picture = host.Find("Canvas1/BgImage")?.GetComponent<Image>()?.sprite?.Texture;
+        if (picture == null) return _ => clear;
+        float w = host.Engine.Screen.Width, h = host.Engine.Screen.Height;
+        return p => picture.GetPixel((int)(p.X / w * picture.Width), (int)((1 - p.Y / h) * picture.Height)).WithAlpha(1);
+    }
+
+    private static (float ratio, Color fill, Color behind) Contrast(TextInk t, List<UiDrawCommand> commands, Func<Vector2, Color> world)
     {
         float worst = float.MaxValue;
         Color worstFill = default, worstBehind = default;
         foreach (var p in Probes(Inner(t.Ink), 4))
         {
-            var behind = Behind(commands, t.Index, p, world);
+            var behind = Behind(commands, t.Index, p, world(p));
             var fill = Over(t.Fill, behind);
             float ratio = Ratio(fill, behind);
             // An outline thick enough to read as a rim stands between the letters and the ground.

@@ -47,9 +47,21 @@ public class LayoutAuditRulesTests
                 t.alignment = TextAnchor.MiddleCenter;
                 break;
             }
-            case "pale title":
-                Find(s, "Canvas/GameMenu/LevelText").GetComponent<Text>()!.color = new Color(1f, 0.95f, 0.97f, 1f);
+            case "pale title without its rim":
+            {
+                var t = Find(s, "Canvas/GameMenu/LevelText").GetComponent<Text>()!;
+                t.color = new Color(1f, 0.95f, 0.97f, 1f);
+                t.outlineWidth = 0;
                 break;
+            }
+            case "dark title on the night skin":
+            {
+                var t = Find(s, "Canvas/GameMenu/LevelText").GetComponent<Text>()!;
+                t.color = new Color(0.22f, 0.2f, 0.27f, 1f);
+                t.outlineWidth = 0;
+                Find(s, "Canvas1/BgImage").GetComponent<Image>()!.sprite = Rillway.Puzzle.ResourceController.ResourseLoadSprite("BgImage/7");
+                break;
+            }
             case "grey on the cream plate":
                 Find(s, "Canvas/GameMenu/TitlePanel/TitleText").GetComponent<Text>()!.color = new Color(0.62f, 0.6f, 0.66f, 1f);
                 break;
@@ -63,7 +75,8 @@ public class LayoutAuditRulesTests
     [InlineData("price off its badge", LayoutAudit.Rule.Overflow, "Canvas/GameMenu/Hint/Coin/Price", "runs out of its plate Canvas/GameMenu/Hint/Coin")]
     [InlineData("a note laid over the title", LayoutAudit.Rule.Overlap, "texts \"Level 5\" (Canvas/GameMenu/LevelText) and \"New record\"", "Canvas/GameMenu/Note")]
     [InlineData("hint moved onto replay", LayoutAudit.Rule.Overlap, "buttons Canvas/GameMenu/Replay", "and Canvas/GameMenu/Hint")]
-    [InlineData("pale title", LayoutAudit.Rule.Contrast, "Canvas/GameMenu/LevelText", "under 4.5:1")]
+    [InlineData("pale title without its rim", LayoutAudit.Rule.Contrast, "Canvas/GameMenu/LevelText", "under 4.5:1")]
+    [InlineData("dark title on the night skin", LayoutAudit.Rule.Contrast, "Canvas/GameMenu/LevelText", "on #2")]
     [InlineData("grey on the cream plate", LayoutAudit.Rule.Contrast, "Canvas/GameMenu/TitlePanel/TitleText", "under 4.5:1")]
     public void APlantedFaultIsFoundAndNamed(string fault, LayoutAudit.Rule rule, string names, string says)
     {
