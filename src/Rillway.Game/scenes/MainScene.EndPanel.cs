@@ -133,7 +133,7 @@ public static partial class MainScene
         fill.fillAmount = 0;
         // Under the bar, where the marker riding the fill never passes over it.
         var percent = Ui(bar, "Text", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(0, 50));
-        Label(percent, "0%", 40, Ink, TextAnchor.MiddleCenter);
+        var percentText = Label(percent, "0%", 40, Ink, TextAnchor.MiddleCenter);
 
         // The holder is turned a quarter so that its local y runs along the bar; the marker turns back upright.
         var holder = Ui(group, "Image", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), barPos + new Vector2(0, 62), new Vector2(10, 10));
