@@ -128,6 +128,11 @@ public static partial class MainScene
         Label(noThanksText, "No Thanks", 48, new Color(0.38f, 0.35f, 0.43f, 1f), TextAnchor.MiddleCenter);
         noThanks.SetActive(false);
 
+        // The card ends under what is shown: the grid and the picks left first, the offer and "No Thanks" once they come.
+        var foot = panel.AddComponent<CardFoot>();
+        foot.card = back.GetComponent<RectTransform>();
+        foreach (var item in new[] { boxes, picks, reward, noThanks }) foot.items.Add(item.GetComponent<RectTransform>()!);
+
         var controller = panel.AddComponent<SudoKuController>();
         controller.Use(new SudoKuParts(
             clicks, boxes, gifts, title, prompt,

@@ -101,6 +101,10 @@ public class LayoutAuditTests
         s.Gm.CheckPopPanel();
         s.host.RunSeconds(1f);
         Look(s.host, "treasure box", found);
+        // No empty band at the card's foot: it ends just under the picks left, and later under "No Thanks".
+        var card = s.host.ScreenRectOf("Canvas/RewardPanel/Back")!.Value;
+        var picks = s.host.ScreenRectOf("Canvas/RewardPanel/PicksLeft")!.Value;
+        Assert.InRange(picks.Y - card.Y, 0f, 60f * h / 2339f);
         var boxes = s.host.Find("Canvas/RewardPanel/Clicks")!.Children.ToList();
         foreach (var box in boxes)
         {
@@ -109,6 +113,12 @@ public class LayoutAuditTests
             s.host.RunSeconds(1f);
         }
         Look(s.host, "treasure box, picks spent", found);
+        s.host.RunSeconds(4f);
+        Look(s.host, "treasure box, the offer and No Thanks", found);
+        card = s.host.ScreenRectOf("Canvas/RewardPanel/Back")!.Value;
+        var last = s.host.ScreenRectOf("Canvas/RewardPanel/TextBtn")!.Value;
+        Assert.True(s.host.IsVisible("Canvas/RewardPanel/TextBtn"));
+        Assert.InRange(last.Y - card.Y, 0f, 60f * h / 2339f);
         Clean(found);
     }
 
