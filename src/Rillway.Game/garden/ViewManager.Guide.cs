@@ -234,7 +234,7 @@ public sealed partial class ViewManager
 
     // ---- the finger ----
 
-    private Node? Finger => Engine.SceneManager.Find(FingerPath);
+    private Node? Finger => guideFinger;
 
     public void HideFinger()
     {

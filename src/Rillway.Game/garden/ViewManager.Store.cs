@@ -14,6 +14,9 @@ public sealed partial class ViewManager
     public const float PanelSmallScale = 0.1f;
     public const string FingerPath = "GardenCanvas/Finger";
 
+    /// <summary>Scene data: the guides' pointing hand.</summary>
+    public Node? guideFinger;
+
     public ProductPanelController? productPanelController;
     public ChangePotController? changePotController;
 
@@ -116,7 +119,7 @@ public sealed partial class ViewManager
     /// <summary>The guide's finger, tapping at a screen point moved by an offset in interface units.</summary>
     public void GiveFingerPos(Vector2 screenPoint, Vector2 offset)
     {
-        var finger = Engine.SceneManager.Find(FingerPath);
+        var finger = guideFinger;
         var rect = finger?.GetComponent<RectTransform>();
         if (finger == null || rect == null) return;
         finger.SetAsLastSibling();

@@ -30,6 +30,7 @@ public static partial class GardenScene
         view.guideButtonsHandler = teaching.BanBtn;
 
         var finger = root.Find("Finger");
+        view.guideFinger = finger;
         if (finger != null && finger.GetComponent<FingerAnimation>() == null)
         {
             var hand = finger.Find("Hand")?.GetComponent<RectTransform>();

@@ -77,7 +77,7 @@ public static partial class MainScene
             var icon = Ui(keys, "Key" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 100, 0), new Vector2(88, 88));
             Picture(icon, Art.KeyIcons.Filled, Color.White);
         }
-        keys.AddComponent<KeyController>();
+        var keyBar = keys.AddComponent<KeyController>();
 
         var titlePanel = Ui(menu, "TitlePanel", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -380), new Vector2(960, 170));
         Panel(titlePanel, Cream, 36);
@@ -149,7 +149,8 @@ public static partial class MainScene
         root.Find("Coins")?.SetAsLastSibling();
         var settingPanel = BuildSettingPanel(root);
         BuildFlyCoin(root);
-        var keyCanvas = BuildKeyFlyTargets();
+        var (keyCanvas, flyTargets) = BuildKeyFlyTargets();
+        keyBar.flyTargets = flyTargets;
         var function = settingPanel.Find("Panel/Function")!;
         ui.Use(new PlayInterfaceParts(
             settingPanel, menu.Find("Settings")!, function.Find("User")!, function.Find("Agreement")!, function.Find("FeedBack")!,
@@ -212,19 +213,21 @@ public static partial class MainScene
     }
 
     /// <summary>"CanvasForMoveKey/Keys/Key0..Key4": where the next key flies (by keys held), over the key bar's slots.</summary>
-    private static CanvasScaler BuildKeyFlyTargets()
+    private static (CanvasScaler scaler, List<RectTransform> targets) BuildKeyFlyTargets()
     {
         var root = new Node("CanvasForMoveKey");
         root.AddComponent<Canvas>().sortingOrder = 20;
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.matchWidthOrHeight = 0.5f;
         var keys = Ui(root, "Keys", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(330, 96));
+        var targets = new List<RectTransform>();
         for (int i = 0; i <= 4; i++)
         {
             int slot = Math.Min(i, 2);
-            Ui(keys, "Key" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((slot - 1) * 100, 0), new Vector2(70, 70));
+            var target = Ui(keys, "Key" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((slot - 1) * 100, 0), new Vector2(70, 70));
+            targets.Add(target.GetComponent<RectTransform>()!);
         }
-        return scaler;
+        return (scaler, targets);
     }
 
 }

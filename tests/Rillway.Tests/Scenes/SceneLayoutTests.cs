@@ -47,7 +47,10 @@ public sealed class SceneLayoutTests
         ("Canvas/GameMenu/Settings", null),
         ("Canvas/GameMenu/GoGarden", h => Ui(h).goGarden),
         ("Canvas/GameMenu/GoGarden/New", null),
-        ("CanvasForMoveKey/Keys/Key4", null),
+        ("CanvasForMoveKey/Keys/Key0", h => KeyBar(h).flyTargets[0].Node),
+        ("CanvasForMoveKey/Keys/Key4", h => KeyBar(h).flyTargets[4].Node),
+        ("Canvas/GameMenu/Keys", h => KeyBar(h).Node),
+        ("Canvas/GameMenu/OverLevel", null),
         ("Canvas/SettingPanel/Panel/Setting", h => h.Find("Canvas/SettingPanel")!.GetComponent<UIClickController>()!.header),
         ("Canvas/SettingPanel/Panel/Function/SignIn/Text", h => SignIn(h).label?.Node),
         ("Canvas/SettingPanel/Panel/Function/SignIn/Arrow", h => SignIn(h).arrow),
@@ -90,6 +93,7 @@ public sealed class SceneLayoutTests
         (Store + "Products/GardenPanel", h => Shop(h).gardenPanel),
         (Store + "Products/FlowersPanel/Scroll View/Viewport/Content", h => Shop(h).flowersContainer?.Node),
         (Store + "Products/GardenPanel/Scroll View/Viewport/Content", h => Shop(h).gardenContainer?.Node),
+        (ViewManager.FingerPath, h => Garden(h).guideFinger),
         ("GardenCanvas/Finger/Hand", h => h.Find("GardenCanvas/Finger")!.GetComponent<FingerAnimation>()!.hand?.Node),
         ("GardenCanvas/Coins/Add", h => Garden(h).coinAddButton),
         ("GardenCanvas/SettingPanel/Panel/Function/User", h => Garden(h).settingLinks?.user),
@@ -113,6 +117,8 @@ public sealed class SceneLayoutTests
     private static ChangePotController PotPanel(HeadlessHost h) => h.Find("GardenCanvas/FlowerPotsPanel")!.GetComponent<ChangePotController>()!;
 
     private static Rillway.Services.SignInToast SignIn(HeadlessHost h) => h.Find("Canvas/SettingPanel/Panel/Function/SignIn")!.GetComponent<Rillway.Services.SignInToast>()!;
+
+    private static KeyController KeyBar(HeadlessHost h) => h.Engine.SceneManager.FindObjectOfType<KeyController>(true)!;
 
     private static GameManager Flow(HeadlessHost h) => h.Find(GameManager.NodeName)!.GetComponent<GameManager>()!;
 

@@ -18,8 +18,7 @@ public sealed partial class TurnBlockController
         var keys = KeyController.Instance;
         if (keys == null) return;
         int slot = keys.FlyKeyPosIndex();
-        var slotNode = Engine.SceneManager.Find("CanvasForMoveKey/Keys/Key" + slot);
-        var rect = slotNode?.GetComponent<RectTransform>();
+        var rect = slot >= 0 && slot < keys.flyTargets.Count ? keys.flyTargets[slot] : null;
         var camera = Camera.Main;
         if (rect == null || camera == null) return;
         var ray = camera.ScreenPointToRay(rect.ScreenCenter);

@@ -22,6 +22,9 @@ public sealed class KeyController : SceneSingleton<KeyController>
 
     public readonly Dictionary<int, Node> keys = new();
 
+    /// <summary>Scene data: where the next key flies, by keys held (0 to <see cref="MaxKeyNum"/>), over the key bar's slots.</summary>
+    public IReadOnlyList<RectTransform> flyTargets = Array.Empty<RectTransform>();
+
     public int keyNum;
 
     public int cacheKeyNum;

@@ -49,7 +49,6 @@ public sealed class OverLevelController : SceneSingleton<OverLevelController>
     /// <summary>Binds the skip button: a rewarded video, then the next level.</summary>
     public void AddClick()
     {
-        overLevelObj ??= Engine.SceneManager.Find(ButtonPath);
         UIManager.AddButtonBase(overLevelObj, OnSkip);
     }
 
