@@ -13,10 +13,9 @@ public sealed partial class TurnBlockController
     /// <summary>Starts the key's flight to the next free slot of the key bar, if a key lies here.</summary>
     public void CheckHaveKey()
     {
-        var gm = GameManager.Instance;
-        if (!isHaveKey || keyFlying || gm == null || gm.currentState != GameState.PlayGame) return;
-        var keys = KeyController.Instance;
-        if (keys == null) return;
+        var gm = Game;
+        if (!isHaveKey || keyFlying || gm.currentState != GameState.PlayGame) return;
+        var keys = Keys;
         int slot = keys.FlyKeyPosIndex();
         var rect = slot >= 0 && slot < keys.flyTargets.Count ? keys.flyTargets[slot] : null;
         var camera = Camera.Main;

@@ -58,8 +58,7 @@ public sealed partial class TurnBlockController
     public void ResetState()
     {
         recordRotation = Vector3.Zero;
-        var gm = GameManager.Instance;
-        if (gm != null && partMap != null) Node.Rotation = gm.ReturnQ(OrientationName(partMap.rotation.Z));
+        if (partMap != null) Node.Rotation = Game.ReturnQ(OrientationName(partMap.rotation.Z));
         currentMaterialIndex = initMatrialIndex;
         ChangeModelMatrial(ResourseLoadMaterial(currentMaterialIndex));
         currentMaterialIndex = NextIndex(currentMaterialIndex);
@@ -70,8 +69,7 @@ public sealed partial class TurnBlockController
     {
         recordRotation = Node.LocalEulerAngles;
         lookBeforeHint = flowerTarget ? TargetLook.Capture(tree) : null;
-        var gm = GameManager.Instance;
-        if (gm != null && partMap != null) Node.Rotation = gm.ReturnQ(OrientationName(partMap.rightRotation.Z));
+        if (partMap != null) Node.Rotation = Game.ReturnQ(OrientationName(partMap.rightRotation.Z));
         ChangeModelMatrial(ResourseLoadMaterial(rightMaterialIndex));
         ResetWaterPath();
     }

@@ -38,8 +38,7 @@ public sealed partial class TurnBlockController : IWaterSupplier
     public void WaterUpdate()
     {
         if (pipeList.Count == 0 || waterSource) return;
-        var gm = GameManager.Instance;
-        if (gm == null) return;
+        var gm = Game;
         if (gm.currentState != GameState.PlayGame && gm.currentState != GameState.PlayBackToPlayGame) return;
         if (TurnStarting())
         {

@@ -17,6 +17,8 @@ public sealed partial class TurnBlockController : Component, IBlock
     // The play scene's level flow, taken from its registry at first use.
     private GameManager? game;
     private GameManager Game => game ??= this.Require<GameManager>();
+    private KeyController? keys;
+    private KeyController Keys => keys ??= this.Require<KeyController>();
 
     public const float Distance = 0.2f;
     public const string Outlet = "outlet";

@@ -73,9 +73,9 @@ public sealed class BoardCursor : Component
         mouseKnown = true;
 
         if (current != null && (current.IsDestroyed || current.Node.IsDestroying)) current = null;
-        var gm = GameManager.Instance;
+        var gm = Game;
         // Keys typed into a text field are the field's.
-        if (gm == null || EventSystem.Current?.SelectedInput != null) return;
+        if (EventSystem.Current?.SelectedInput != null) return;
 
         if (Input.GetKeyDown(Key.Up)) Move(new Vector2(0, 1));
         if (Input.GetKeyDown(Key.Down)) Move(new Vector2(0, -1));

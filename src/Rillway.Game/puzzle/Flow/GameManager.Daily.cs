@@ -73,12 +73,8 @@ public sealed partial class GameManager
         connectTarget.Clear();
         StopCompletionChecks();
         Engine.Assets.UnloadUnused();
-        var keys = KeyController.Instance;
-        if (keys != null)
-        {
-            keys.InitCacheKeyNum();
-            keys.InitShowKey();
-        }
+        Keys.InitCacheKeyNum();
+        Keys.InitShowKey();
         HideColorPanel();
         OverLevel.InitData();
     }

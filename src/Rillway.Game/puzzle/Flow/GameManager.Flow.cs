@@ -21,8 +21,7 @@ public sealed partial class GameManager
         connectTarget.Clear();
         StopCompletionChecks();
         Engine.Assets.UnloadUnused();
-        var keys = KeyController.Instance;
-        keys?.InitCacheKeyNum();
+        Keys.InitCacheKeyNum();
         OverLevel.InitData();
         currentState = GameState.Building;
         creatScene = FindBuilder();
@@ -76,12 +75,8 @@ public sealed partial class GameManager
         gameLevel = levelNum;
         SaveGameLevel(gameLevel);
         HideColorPanel();
-        var keys = KeyController.Instance;
-        if (keys != null)
-        {
-            keys.InitCacheKeyNum();
-            keys.InitShowKey();
-        }
+        Keys.InitCacheKeyNum();
+        Keys.InitShowKey();
         OverLevel.StopTime();
         EndPanel.ChangeSchedule(true);
         GrantTreeFlowers();
@@ -97,12 +92,8 @@ public sealed partial class GameManager
         connectTarget.Clear();
         StopCompletionChecks();
         Engine.Assets.UnloadUnused();
-        var keys = KeyController.Instance;
-        if (keys != null)
-        {
-            keys.InitCacheKeyNum();
-            keys.InitShowKey();
-        }
+        Keys.InitCacheKeyNum();
+        Keys.InitShowKey();
         HideColorPanel();
         OverLevel.StopTime();
         currentState = GameState.Building;

@@ -86,28 +86,26 @@ public sealed partial class GameManager
         Economy.PendingReward.Store(Economy.EndPanelController.RewardCoins);
         gameLevel = LevelAfter(gameLevel);
         SaveGameLevel(gameLevel);
-        var keys = KeyController.Instance;
-        keys?.AddKeyNum();
+        var keys = Keys;
+        keys.AddKeyNum();
         OverLevel.StopTime();
         HideColorPanel();
         GrantTreeFlowers();
         Engine.Settings.Save();
-        var ui = UIManager.Instance;
-        if (keys != null && keys.IsFull())
+        var ui = this.Require<UIManager>();
+        if (keys.IsFull())
         {
             keys.LoseKey();
             keys.LoseKey();
             keys.LoseKey();
             Engine.Settings.Save();
-            ui?.OpenCtlCurrentPanel("RewardPanel");
-            var box = Economy.SudoKuController.Instance;
-            if (box != null) box.action = NextGameLevel;
+            ui.OpenCtlCurrentPanel("RewardPanel");
+            this.Require<Economy.SudoKuController>().action = NextGameLevel;
         }
         else
         {
-            ui?.OpenCtlCurrentPanel("EndPanel");
-            var endPanel = Economy.EndPanelController.Instance;
-            if (endPanel != null) endPanel.action = NextGameLevel;
+            ui.OpenCtlCurrentPanel("EndPanel");
+            EndPanel.action = NextGameLevel;
         }
     }
 

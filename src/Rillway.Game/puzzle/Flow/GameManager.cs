@@ -46,6 +46,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>, ISettingP
     private Economy.EndPanelController? endPanel;
     private Garden.DataController? gardenData;
     private OverLevelController OverLevel => overLevel ??= this.Require<OverLevelController>();
+    private KeyController? keyBar;
+    private KeyController Keys => keyBar ??= this.Require<KeyController>();
     private HintController Hints => hints ??= this.Require<HintController>();
     private ColorPanelController ColorPanel => colorPanel ??= this.Require<ColorPanelController>();
     private Economy.EndPanelController EndPanel => endPanel ??= this.Require<Economy.EndPanelController>();

@@ -19,6 +19,8 @@ public sealed class HintController : SceneSingleton<HintController>
     // The rewarded videos' service, taken from the registry at first use.
     private QuillonSystem? quillon;
     private QuillonSystem Quillon => quillon ??= this.Require<QuillonSystem>();
+    private GameManager? game;
+    private GameManager Game => game ??= this.Require<GameManager>();
 
     /// <summary>Shown on the hint button when the coins fall short: a video will pay.</summary>
     public Node? ad;
@@ -66,8 +68,8 @@ public sealed class HintController : SceneSingleton<HintController>
         bool enough = coins >= hintUseCoin;
         ad?.SetActive(!enough);
         coin?.SetActive(enough);
-        var gm = GameManager.Instance;
-        if (gm != null && IsPaid(gm))
+        var gm = Game;
+        if (IsPaid(gm))
         {
             ad?.SetActive(false);
             coin?.SetActive(false);
@@ -86,8 +88,8 @@ public sealed class HintController : SceneSingleton<HintController>
     public void OnHint()
     {
         MusicManager.Play(AudioName.Click);
-        var gm = GameManager.Instance;
-        if (gm == null || gm.currentState != GameState.PlayGame) return;
+        var gm = Game;
+        if (gm.currentState != GameState.PlayGame) return;
         int level = gm.gameLevel;
         var day = gm.daily?.Day;
         if (!IsPaid(gm))
@@ -129,8 +131,8 @@ public sealed class HintController : SceneSingleton<HintController>
     /// <summary>The back button: the player's own orientations return and the hint button with them.</summary>
     public void BackLevel()
     {
-        var gm = GameManager.Instance;
-        if (gm == null || gm.currentState != GameState.PlayBackToPlayGame) return;
+        var gm = Game;
+        if (gm.currentState != GameState.PlayBackToPlayGame) return;
         Log.Info("返回游戏模式");
         MusicManager.Play(AudioName.Click);
         gm.ResetMap(GameState.PlayBackToPlayGame, GameState.PlayGame);

@@ -81,7 +81,7 @@ public sealed class LargeTargetController : Component, IBlock
 
     protected override void Update()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         streams.Clear();
         int filled = 0;
         foreach (var member in controllers)
@@ -102,11 +102,11 @@ public sealed class LargeTargetController : Component, IBlock
         {
             if (changed) Log.Debug("超大目标完成");
             TreeOpen();
-            if (gm != null && gm.currentState == GameState.PlayGame && !gm.connectTarget.Contains(Node)) gm.ConnectTarget(Node);
+            if (gm.currentState == GameState.PlayGame && !gm.connectTarget.Contains(Node)) gm.ConnectTarget(Node);
             ChangeColor(color);
             return;
         }
-        gm?.DisconnectTarget(Node);
+        gm.DisconnectTarget(Node);
         TreeClose();
         if (changed) Log.Debug($"超大目标未完成 : {controllers.Count} {filled} {targetColor} {color}");
         float share = controllers.Count == 0 ? 0f : filled / (float)controllers.Count;
@@ -186,8 +186,7 @@ public sealed class LargeTargetController : Component, IBlock
 
     private void KeepOrRestoreLook()
     {
-        var gm = GameManager.Instance;
-        if (gm == null) return;
+        var gm = Game;
         if (gm.currentState == GameState.PlayBack)
         {
             lookBeforeHint = TargetLook.Capture(tree);
