@@ -389,7 +389,6 @@ public static partial class GardenArt
         pictureImage.preserveAspect = true;
         var name = UiNode(cell, "NameLabel", new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(186, 50));
         var nameText = Label(name, "", 30, new Color(0.36f, 0.36f, 0.36f, 1));
-        cell.AddComponent(new PotCellParts { SelectedFrame = frame, Picture = pictureImage, Name = nameText });
 
         // A pot for sale shows its price, a locked one a lock, at the picture's upper corner.
         var price = UiNode(cell, "Price", new Vector2(0.5f, 0.5f), new Vector2(38, 100), new Vector2(116, 44));
@@ -403,7 +402,7 @@ public static partial class GardenArt
         coinImage.cornerRadius = 16;
         coinImage.raycastTarget = false;
         var priceText = UiNode(price, "Text", new Vector2(0.5f, 0.5f), new Vector2(16, 0), new Vector2(76, 40));
-        Label(priceText, "", 28, new Color(0.3f, 0.22f, 0.08f, 1));
+        var priceLabel = Label(priceText, "", 28, new Color(0.3f, 0.22f, 0.08f, 1));
         price.SetActive(false);
         var lockBadge = UiNode(cell, "Lock", new Vector2(0.5f, 0.5f), new Vector2(66, 96), new Vector2(54, 54));
         var lockImage = lockBadge.AddComponent<Image>();
@@ -411,6 +410,11 @@ public static partial class GardenArt
         lockImage.preserveAspect = true;
         lockImage.raycastTarget = false;
         lockBadge.SetActive(false);
+        cell.AddComponent(new PotCellParts
+        {
+            SelectedFrame = frame, Picture = pictureImage, Name = nameText,
+            Price = price, PriceText = priceLabel, Lock = lockBadge,
+        });
         return cell;
     }
 

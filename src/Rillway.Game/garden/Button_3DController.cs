@@ -17,10 +17,14 @@ public sealed class Button_3DController : Component
     public const string ChangeFlowerPotPath = "Canvas/ChangeFlowerPot";
     public const string CollectFlowerPath = "Canvas/CollectFlower";
 
+    /// <summary>Scene data: the change-pot and collect buttons.</summary>
+    public Node? changeButton;
+    public Node? collectButton;
+
     protected override void Start()
     {
-        var change = Node.Find(ChangeFlowerPotPath);
-        var collect = Node.Find(CollectFlowerPath);
+        var change = changeButton;
+        var collect = collectButton;
         ViewManager.SetPic(change, "ChangePot");
         ViewManager.SetPic(collect, "CollectFlower");
         ViewManager.AddButtonBase(change, ChangeFlowerPot);

@@ -66,14 +66,13 @@ public sealed class FlowerPotInfo : Component, IPointerClickHandler
         }
         // Not owned: a pot for sale says what it costs, a locked one shows its lock.
         bool forSale = record.goodsStatus is GoodsStatus.UnOwned or GoodsStatus.UnLocked && record.money > 0;
-        var price = Node.Find("Price");
-        if (price != null)
+        var parts = Node.GetComponent<PotCellParts>();
+        if (parts != null)
         {
-            price.SetActive(forSale);
-            var text = price.Find("Text")?.GetComponent<Text>();
-            if (text != null) text.text = record.money.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            parts.Price.SetActive(forSale);
+            parts.PriceText.text = record.money.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            parts.Lock.SetActive(record.goodsStatus == GoodsStatus.Locked);
         }
-        Node.Find("Lock")?.SetActive(record.goodsStatus == GoodsStatus.Locked);
     }
 
     public static string PicturePath(Goods record) => record.goodsStatus switch

@@ -180,7 +180,7 @@ public sealed class GardenKeys : Component, IFocusSource
         {
             // Up and down on its own spot: the tap that brings up its buttons.
             flower.Click(At(at));
-            FocusLater(Flowers.storeCanvas?.Find(Button_3DController.ChangeFlowerPotPath));
+            FocusLater(Flowers.storeCanvas?.GetComponent<Button_3DController>()?.changeButton);
         }
         else
         {
@@ -309,6 +309,6 @@ public sealed class PlantedKeys : Component, ISubmitHandler
         var keys = GardenKeys.Of(Engine);
         if (keys != null && keys.PickUp(flower)) return;
         flower.Click(new PointerEventData());
-        keys?.FocusLater(this.Require<GardenFlowerController>().storeCanvas?.Find(Button_3DController.ChangeFlowerPotPath));
+        keys?.FocusLater(this.Require<GardenFlowerController>().storeCanvas?.GetComponent<Button_3DController>()?.changeButton);
     }
 }

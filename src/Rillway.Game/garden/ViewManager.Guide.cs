@@ -222,7 +222,7 @@ public sealed partial class ViewManager
 
     public void ChangePot()
     {
-        var button = Flowers.storeCanvas?.Find(Button_3DController.ChangeFlowerPotPath)?.GetComponent<RectTransform>();
+        var button = Flowers.storeCanvas?.GetComponent<Button_3DController>()?.changeButton?.GetComponent<RectTransform>();
         if (button != null) GiveFingerPos(button.ScreenCenter, Vector2.Zero);
     }
 

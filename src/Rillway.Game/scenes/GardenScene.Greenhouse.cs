@@ -102,13 +102,15 @@ public static partial class GardenScene
         canvas.renderMode = RenderMode.WorldSpace;
         canvas.sortingOrder = 5;
         canvasNode.GetComponent<RectTransform>()!.sizeDelta = new Vector2(130, 100);
-        FloatingButton(canvasNode, "ChangeFlowerPot", new Vector2(0, -20), "Change pot", new Color(0.98f, 0.64f, 0.33f, 1f));
-        FloatingButton(canvasNode, "CollectFlower", new Vector2(0, -64), "Collect", new Color(0.33f, 0.69f, 0.56f, 1f));
-        holder.AddComponent<Button_3DController>();
+        var change = FloatingButton(canvasNode, "ChangeFlowerPot", new Vector2(0, -20), "Change pot", new Color(0.98f, 0.64f, 0.33f, 1f));
+        var collect = FloatingButton(canvasNode, "CollectFlower", new Vector2(0, -64), "Collect", new Color(0.33f, 0.69f, 0.56f, 1f));
+        var buttons = holder.AddComponent<Button_3DController>();
+        buttons.changeButton = change;
+        buttons.collectButton = collect;
         holder.LocalScale = new Vector3(0.008f);
     }
 
-    private static void FloatingButton(Node canvas, string name, Vector2 position, string caption, Color color)
+    private static Node FloatingButton(Node canvas, string name, Vector2 position, string caption, Color color)
     {
         var node = MainScene.Ui(canvas, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(120, 40));
         var image = node.AddComponent<Image>();
@@ -121,6 +123,7 @@ public static partial class GardenScene
         var text = MainScene.Ui(node, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-10, -4));
         var label = MainScene.Label(text, caption, 20, Color.White, TextAnchor.MiddleCenter);
         Legibility.Rim(label);
+        return node;
     }
 
     private static void BuildCat()

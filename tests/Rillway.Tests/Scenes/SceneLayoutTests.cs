@@ -94,6 +94,8 @@ public sealed class SceneLayoutTests
         (Store + "Products/FlowersPanel/Scroll View/Viewport/Content", h => Shop(h).flowersContainer?.Node),
         (Store + "Products/GardenPanel/Scroll View/Viewport/Content", h => Shop(h).gardenContainer?.Node),
         (ViewManager.FingerPath, h => Garden(h).guideFinger),
+        (GardenFlowerController.StoreCanvasName + "/" + Button_3DController.ChangeFlowerPotPath, h => FloatingButtons(h).changeButton),
+        (GardenFlowerController.StoreCanvasName + "/" + Button_3DController.CollectFlowerPath, h => FloatingButtons(h).collectButton),
         ("GardenCanvas/Finger/Hand", h => h.Find("GardenCanvas/Finger")!.GetComponent<FingerAnimation>()!.hand?.Node),
         ("GardenCanvas/Coins/Add", h => Garden(h).coinAddButton),
         ("GardenCanvas/SettingPanel/Panel/Function/User", h => Garden(h).settingLinks?.user),
@@ -111,6 +113,8 @@ public sealed class SceneLayoutTests
     };
 
     private static ViewManager Garden(HeadlessHost h) => h.Engine.SceneManager.FindObjectOfType<ViewManager>(true)!;
+
+    private static Button_3DController FloatingButtons(HeadlessHost h) => h.Find(GardenFlowerController.StoreCanvasName)!.GetComponent<Button_3DController>()!;
 
     private static ProductPanelController Shop(HeadlessHost h) => h.Find(Store + "Products")!.GetComponent<ProductPanelController>()!;
 
