@@ -10,6 +10,12 @@ namespace Rillway.Garden;
 /// </summary>
 public sealed class Button_3DController : Component
 {
+    // The garden's managers, taken from its registry at first use; its builder adds them.
+    private ViewManager? view;
+    private ViewManager View => view ??= this.Require<ViewManager>();
+    private GardenFlowerController? flowers;
+    private GardenFlowerController Flowers => flowers ??= this.Require<GardenFlowerController>();
+
     // The scene's managers, taken from its registry at first use; its builder adds them.
     private DataController? gardenData;
     private DataController GardenData => gardenData ??= this.Require<DataController>();
@@ -35,11 +41,11 @@ public sealed class Button_3DController : Component
 
     public void ChangeFlowerPot()
     {
-        var view = ViewManager.Instance;
-        view?.PlayClickSound();
-        if (GardenSwitches.InGuide) view?.HideWaitingToast();
+        var view = View;
+        view.PlayClickSound();
+        if (GardenSwitches.InGuide) view.HideWaitingToast();
         var flower = Flower;
-        if (flower == null || view == null) return;
+        if (flower == null) return;
         view.ShowFlowerPotsPanel(flower.flower.potName, flower.flower.flowerName, pot => ConfirmPot(flower, pot));
     }
 
@@ -56,12 +62,12 @@ public sealed class Button_3DController : Component
 
     public void CollectFlower()
     {
-        var view = ViewManager.Instance;
-        view?.PlayClickSound();
+        var view = View;
+        view.PlayClickSound();
         var flower = Flower;
-        var data = DataController.Instance;
-        var garden = GardenFlowerController.Instance;
-        if (flower == null || data == null || garden == null) return;
+        var data = GardenData;
+        var garden = Flowers;
+        if (flower == null) return;
         var record = flower.flower;
         var goods = data.CheckData(PreferenceKey_Garden.GoodsKind_Flower, record.getWay, record.flowerName);
         if (goods != null)
@@ -74,7 +80,7 @@ public sealed class Button_3DController : Component
         Hide();
         flower.Enabled = false;
         FlowerDisAppear(flower.Node);
-        view?.UpdateFlowerDatas();
+        view.UpdateFlowerDatas();
     }
 
     /// <summary>The collected flower flies into the bag button, shrinking away, and is gone.</summary>

@@ -23,6 +23,12 @@ public sealed record PotPanelParts(
 /// </summary>
 public sealed class ChangePotController : Component
 {
+    // The garden's managers, taken from its registry at first use; its builder adds them.
+    private DataController? gardenData;
+    private DataController GardenData => gardenData ??= this.Require<DataController>();
+    private ConfigDatasManager? configs;
+    private ConfigDatasManager Configs => configs ??= this.Require<ConfigDatasManager>();
+
     // The scene's managers, taken from its registry at first use; its builder adds them.
     private GardenFlowerController? flowers;
     private GardenFlowerController Flowers => flowers ??= this.Require<GardenFlowerController>();
@@ -107,10 +113,10 @@ public sealed class ChangePotController : Component
             if (confirmButtonClickable) View.ConfirmChangeFlowerPotAction(flowerPotMaterial);
         });
         ViewManager.AddButtonBase(parts?.Cancel, () => View.CancelChangeFlowerPotAction());
-        var config = ConfigDatasManager.Instance;
-        if (cancelLabel != null) cancelLabel.text = config?.GetLocalizedText(LocalizedKey.Cancel) ?? LocalizedKey.Cancel;
-        if (confirmLabel != null) confirmLabel.text = config?.GetLocalizedText(LocalizedKey.Confirm) ?? LocalizedKey.Confirm;
-        if (changePotTitleLabel != null) changePotTitleLabel.text = config?.GetLocalizedText(LocalizedKey.ChangePot) ?? LocalizedKey.ChangePot;
+        var config = Configs;
+        if (cancelLabel != null) cancelLabel.text = config.GetLocalizedText(LocalizedKey.Cancel);
+        if (confirmLabel != null) confirmLabel.text = config.GetLocalizedText(LocalizedKey.Confirm);
+        if (changePotTitleLabel != null) changePotTitleLabel.text = config.GetLocalizedText(LocalizedKey.ChangePot);
     }
 
     protected override void OnEnable()
@@ -212,8 +218,8 @@ public sealed class ChangePotController : Component
     public void InitDatas()
     {
         CleanupItems();
-        var data = DataController.Instance;
-        if (data == null || Content == null) return;
+        var data = GardenData;
+        if (Content == null) return;
         var pots = Ordered(data.QueryGoods(ProductType.FlowerPot));
         flowerPotCount = pots.Count;
         potsPool = new ObjectPool<FlowerPotInfo>(InstacnePot, flowerPotCount);
@@ -275,10 +281,10 @@ public sealed class ChangePotController : Component
         confirmButtonClickable = true;
         if (isDisplayingGuideView)
         {
-            var view = ViewManager.Instance;
+            var view = View;
             HideWaitingToastNow();
             var confirm = confirmButton?.GetComponent<RectTransform>();
-            if (view != null && confirm != null) view.GiveFingerPos(confirm.ScreenCenter, new Vector2(-80, 40));
+            if (confirm != null) view.GiveFingerPos(confirm.ScreenCenter, new Vector2(-80, 40));
         }
     }
 
@@ -316,8 +322,7 @@ public sealed class ChangePotController : Component
     public void ShowGuideView()
     {
         if (SaveTools.GetInt(PotGuideKey) == 1) return;
-        var view = ViewManager.Instance;
-        if (view == null) return;
+        var view = View;
         // A flower already in the pot the guide points at may be confirmed as it is.
         confirmButtonClickable = selectedItemIndex == 1;
         isDisplayingGuideView = true;

@@ -10,6 +10,12 @@ namespace Rillway.Garden;
 /// </summary>
 public sealed class Drag3D : DragManager
 {
+    // The garden's managers, taken from its registry at first use; its builder adds them.
+    private ViewManager? view;
+    private ViewManager View => view ??= this.Require<ViewManager>();
+    private DataController? gardenData;
+    private DataController GardenData => gardenData ??= this.Require<DataController>();
+
     // The scene's managers, taken from its registry at first use; its builder adds them.
     private GardenFlowerController? flowers;
     private GardenFlowerController Flowers => flowers ??= this.Require<GardenFlowerController>();
@@ -96,10 +102,10 @@ public sealed class Drag3D : DragManager
         creatShadow = false;
         nearObject = null;
         SetScale(1f);
-        var garden = GardenFlowerController.Instance;
+        var garden = Flowers;
         var p = ShelfPoint(eventData);
-        var spot = garden?.LandingSpot(p.X, p.Y, this);
-        if (garden == null || spot == null || garden.CheckCurrentPosIsHaveFlower(spot.name))
+        var spot = garden.LandingSpot(p.X, p.Y, this);
+        if (spot == null || garden.CheckCurrentPosIsHaveFlower(spot.name))
         {
             // Back on its own spot is a move to where it was; anywhere else, the player is told.
             if (spot == null) DragController.SayMissed(Node);
@@ -112,7 +118,7 @@ public sealed class Drag3D : DragManager
         startPos = spot.Position;
         garden.StoreCurrentFlower(spot.name, this);
         // One write: the file never holds the flower nowhere.
-        var data = DataController.Instance;
+        var data = GardenData;
         if (data != null) data.MoveFlower3DData(flower, spot.name);
         else flower.indexPos = spot.name;
     }
@@ -120,9 +126,9 @@ public sealed class Drag3D : DragManager
     public void Click(PointerEventData eventData)
     {
         if (GardenSwitches.BanClick3D || isClick) return;
-        var view = ViewManager.Instance;
-        view?.PlayClickSound();
-        if (GardenSwitches.InGuide) view?.GuideFlowerTapped();
+        var view = View;
+        view.PlayClickSound();
+        if (GardenSwitches.InGuide) view.GuideFlowerTapped();
         var buttons = Flowers.storeCanvas;
         if (buttons == null) return;
         if (buttons.Parent != Node)
@@ -134,7 +140,7 @@ public sealed class Drag3D : DragManager
             buttons.LocalScale = Vector3.Zero;
             buttons.TweenScale(place["scale"], 0.2f).OnComplete(() =>
             {
-                if (GardenSwitches.InGuide) view?.GuideButtonsShown();
+                if (GardenSwitches.InGuide) view.GuideButtonsShown();
             });
         }
         else if (buttons.ActiveSelf)

@@ -17,6 +17,12 @@ namespace Rillway.Garden;
 /// </summary>
 public sealed class DragController : DragManager
 {
+    // The garden's managers, taken from its registry at first use; its builder adds them.
+    private ViewManager? view;
+    private ViewManager View => view ??= this.Require<ViewManager>();
+    private GardenFlowerController? flowers;
+    private GardenFlowerController Flowers => flowers ??= this.Require<GardenFlowerController>();
+
     // The scene's managers, taken from its registry at first use; its builder adds them.
     private ConfigDatasManager? configs;
     private ConfigDatasManager Configs => configs ??= this.Require<ConfigDatasManager>();
@@ -229,8 +235,8 @@ public sealed class DragController : DragManager
     private Node? FindSpot()
     {
         var cam = Camera.Main;
-        var garden = GardenFlowerController.Instance;
-        if (cam == null || garden == null) return null;
+        var garden = Flowers;
+        if (cam == null) return null;
         var p = cam.ScreenToWorldPoint(new Vector3(floatScreen, DropDepth));
         return garden.LandingSpot(p.X, p.Y - DropLift);
     }
@@ -308,15 +314,14 @@ public sealed class DragController : DragManager
     /// <summary>Plants one piece of this flower on a free spot, in pot 1.</summary>
     private void PlantFlower(Node spot)
     {
-        var garden = GardenFlowerController.Instance;
-        var data = DataController.Instance;
-        if (garden == null || data == null) return;
-        var view = ViewManager.Instance;
+        var garden = Flowers;
+        var data = GardenData;
+        var view = View;
         if (GardenSwitches.InGuide)
         {
             Economy.SaveTools.SaveBool(PreferenceKey_Garden.BanDrag, true);
             Economy.SaveTools.SaveBool(PreferenceKey_Garden.BanClick3D, true);
-            view?.StopFinger();
+            view.StopFinger();
         }
         var holder = garden.CreatHolder(goods.picName, spot);
         if (holder == null) return;
@@ -324,13 +329,13 @@ public sealed class DragController : DragManager
         garden.StoreCurrentFlower(spot.name, drag);
         drag.flower = new Flower(spot.name, "1", goods.picName, goods.getWay);
         GardenFlowerController.SetPotMaterial(holder, "1");
-        view?.PlaySound(MusicManager.AudioName.PlacePot);
+        view.PlaySound(MusicManager.AudioName.PlacePot);
         data.UpdateFlower3DJson(drag.flower);
 
         goods.haveNum -= 1;
         data.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, goods.getWay, goods.picName, goods);
         if (t?.amountLabel != null) t.amountLabel.text = goods.haveNum.ToString(CultureInfo.InvariantCulture);
-        view?.UpdateFlowerDatas();
+        view.UpdateFlowerDatas();
         QuillonAppInteraction.GameLogEvent(CustomEvent.flower_use_times,
             JsonSerializer.Serialize(new Dictionary<string, string> { ["flower_name"] = goods.picName }));
     }
@@ -351,14 +356,14 @@ public sealed class DragController : DragManager
     public void ClickAction(PointerEventData eventData)
     {
         if (GardenSwitches.BanClick || !isClick) return;
-        var view = ViewManager.Instance;
-        view?.PlayClickSound();
+        var view = View;
+        view.PlayClickSound();
         if (goods.goodsStatus != GoodsStatus.Locked)
         {
-            view?.ShowStorePage(ProductType.Flower);
+            view.ShowStorePage(ProductType.Flower);
             return;
         }
-        view?.ShowToast(LockedMessage(goods, itemModel), Vector2.Zero, null, true, TextAnchor.MiddleCenter, 1f);
+        view.ShowToast(LockedMessage(goods, itemModel), Vector2.Zero, null, true, TextAnchor.MiddleCenter, 1f);
     }
 
     /// <summary>How a locked flower is won: the level that unlocks it, or the key chest.</summary>

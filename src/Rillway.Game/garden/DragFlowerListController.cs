@@ -12,6 +12,10 @@ namespace Rillway.Garden;
 /// </summary>
 public sealed class DragFlowerListController : Component
 {
+    // The garden's managers, taken from its registry at first use; its builder adds them.
+    private DataController? gardenData;
+    private DataController GardenData => gardenData ??= this.Require<DataController>();
+
     public ScrollRect? scrollRect;
 
     public ObjectPool<DragController>? dragsPool;
@@ -35,8 +39,7 @@ public sealed class DragFlowerListController : Component
     public void CreatList()
     {
         scrollRect ??= Node.GetComponent<ScrollRect>();
-        var data = DataController.Instance;
-        if (data == null) return;
+        var data = GardenData;
         var flowers = Ordered(data.QueryGoods(ProductType.Flower));
         dragsPool = new ObjectPool<DragController>(InstacneDrag, flowers.Count);
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "-------------------CreatList-{0}----", flowers.Count));

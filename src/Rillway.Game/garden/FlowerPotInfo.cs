@@ -12,6 +12,10 @@ namespace Rillway.Garden;
 /// </summary>
 public sealed class FlowerPotInfo : Component, IPointerClickHandler
 {
+    // The garden's managers, taken from its registry at first use; its builder adds them.
+    private ViewManager? view;
+    private ViewManager View => view ??= this.Require<ViewManager>();
+
     // The garden's catalogue, taken from its registry at first use; the garden builder adds it.
     private ConfigDatasManager? configs;
     private ConfigDatasManager Configs => configs ??= this.Require<ConfigDatasManager>();
@@ -91,12 +95,12 @@ public sealed class FlowerPotInfo : Component, IPointerClickHandler
             if (isForGuide) Select();
             return;
         }
-        var view = ViewManager.Instance;
-        view?.PlayClickSound();
+        var view = View;
+        view.PlayClickSound();
         switch (goods.goodsStatus)
         {
             case GoodsStatus.UnLocked or GoodsStatus.UnOwned:
-                view?.ShowStorePage(ProductType.FlowerPot);
+                view.ShowStorePage(ProductType.FlowerPot);
                 break;
             case GoodsStatus.Owned:
                 Select();

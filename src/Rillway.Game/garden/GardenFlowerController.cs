@@ -62,8 +62,7 @@ public sealed class GardenFlowerController : SceneSingleton<GardenFlowerControll
     /// </summary>
     public void CheckFlower_3DJson()
     {
-        var data = DataController.Instance;
-        if (data == null) return;
+        var data = GardenData;
         if (!data.CheckFlower3DData())
         {
             CreatFlower_3DJson();

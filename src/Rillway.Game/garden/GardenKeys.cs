@@ -51,9 +51,9 @@ public sealed class GardenKeys : Component, IFocusSource
 
     public void AddTargets(List<(Node node, Rect rect)> into)
     {
-        var garden = GardenFlowerController.Instance;
+        var garden = Flowers;
         var cam = Camera.Main;
-        if (garden == null || cam == null || Carrying) return;
+        if (cam == null || Carrying) return;
         foreach (var drag in garden.drag3D.Values)
         {
             if (drag == null || drag.IsDestroyed || !drag.IsActiveAndEnabled) continue;
@@ -86,8 +86,8 @@ public sealed class GardenKeys : Component, IFocusSource
     public bool PickUp(Drag3D flower)
     {
         if (Carrying || GardenSwitches.BanDrag) return false;
-        var garden = GardenFlowerController.Instance;
-        var own = garden?.pots.Find(p => p.Position == flower.startPos);
+        var garden = Flowers;
+        var own = garden.pots.Find(p => p.Position == flower.startPos);
         if (own == null) return false;
         planted = flower;
         var data = At(own);
@@ -233,8 +233,7 @@ public sealed class GardenKeys : Component, IFocusSource
     public List<Node> FreeSpots()
     {
         var list = new List<Node>();
-        var garden = GardenFlowerController.Instance;
-        if (garden == null) return list;
+        var garden = Flowers;
         for (int i = 0; i < garden.pots.Count; i++)
         {
             if (GardenSwitches.InGuide && i != GardenSwitches.GuideSpot) continue;

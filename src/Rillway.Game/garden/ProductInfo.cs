@@ -224,12 +224,12 @@ public sealed class ProductInfo : Component, IPointerClickHandler
 
     private string DisplayName()
     {
-        var config = ConfigDatasManager.Instance;
+        var config = Configs;
         var item = productType switch
         {
-            ProductType.Flower => config?.GetFlowerItem(goods.picName),
-            ProductType.FlowerPot => config?.GetFlowerPotItem(goods.picName),
-            ProductType.GardenTheme => config?.GetGardenThemeItem(goods.picName),
+            ProductType.Flower => config.GetFlowerItem(goods.picName),
+            ProductType.FlowerPot => config.GetFlowerPotItem(goods.picName),
+            ProductType.GardenTheme => config.GetGardenThemeItem(goods.picName),
             _ => null,
         };
         return item?.GetItemName() ?? goods.picName;
@@ -264,8 +264,8 @@ public sealed class ProductInfo : Component, IPointerClickHandler
 
     public void CompactButtonClickAction()
     {
-        var view = ViewManager.Instance;
-        view?.PlayClickSound();
+        var view = View;
+        view.PlayClickSound();
         AnalyticsEvent? eventName;
         string eventKey;
         switch (productType)
@@ -340,6 +340,7 @@ public sealed class ProductInfo : Component, IPointerClickHandler
         var record = goods;
         system.GameShowRewardVideoAd(RewardChannel.GetFlower, () =>
         {
+            // The video may end after the player left the garden: the store of whichever scene is up keeps the flower.
             var data = DataController.Instance;
             data?.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, record.getWay, record.picName, record);
             record.Store(record.getWay, record.picName, 1, 100, true, record.passLevelNum, record.getProgress, GoodsStatus.Owned);
@@ -347,7 +348,8 @@ public sealed class ProductInfo : Component, IPointerClickHandler
             {
                 // The cell went (its tab was rebuilt) while the video played: the flower is still paid.
                 data?.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, record.getWay, record.picName, record);
-                View.UpdateFlowerDatas();
+                // This cell is gone: the garden's view, if it is still up, shows the new count.
+                SceneServices.TryGet<ViewManager>()?.UpdateFlowerDatas();
                 return;
             }
             if (ownedAmountLabel != null) ownedAmountLabel.text = goods.haveNum.ToString(CultureInfo.InvariantCulture);
@@ -374,8 +376,7 @@ public sealed class ProductInfo : Component, IPointerClickHandler
     /// <summary>The bag list (flowers) or the pot panel (pots) follow the change if they are shown.</summary>
     public void UpdateProductListDatas()
     {
-        var view = ViewManager.Instance;
-        if (view == null) return;
+        var view = View;
         if (productType == ProductType.Flower) view.UpdateFlowerDatas();
         else if (productType == ProductType.FlowerPot) view.BuyFlowerPotsHandler();
     }

@@ -17,6 +17,10 @@ public sealed record StoreTab(Node Button, Text Label, Node Panel, RectTransform
 /// </summary>
 public sealed class ProductPanelController : Component
 {
+    // The garden's managers, taken from its registry at first use; its builder adds them.
+    private DataController? gardenData;
+    private DataController GardenData => gardenData ??= this.Require<DataController>();
+
     // The scene's managers, taken from its registry at first use; its builder adds them.
     private ViewManager? view;
     private ConfigDatasManager? configs;
@@ -233,8 +237,8 @@ public sealed class ProductPanelController : Component
     public void ConfigDatas(ProductType type)
     {
         var container = ContainerOf(type);
-        var data = DataController.Instance;
-        if (container == null || data == null) return;
+        var data = GardenData;
+        if (container == null) return;
         var list = Ordered(type, data.QueryGoods(type));
         switch (type)
         {
@@ -318,8 +322,8 @@ public sealed class ProductPanelController : Component
     public void ShowGuide()
     {
         if (SaveTools.GetInt(StoreGuideKey) == 1) return;
-        var view = ViewManager.Instance;
-        if (view == null || !Node.ActiveInHierarchy) return;
+        var view = View;
+        if (!Node.ActiveInHierarchy) return;
         SaveTools.SaveInt(StoreGuideKey, 1);
         isDisplayingGuideView = true;
         view.ActivateGrayMask(true);

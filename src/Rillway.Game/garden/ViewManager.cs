@@ -20,6 +20,10 @@ namespace Rillway.Garden;
 /// </summary>
 public sealed partial class ViewManager : Component
 {
+    // The garden's managers, taken from its registry at first use; its builder adds them.
+    private DataController? gardenData;
+    private DataController GardenData => gardenData ??= this.Require<DataController>();
+
     // The scene's managers, taken from its registry at first use; its builder adds them.
     private QuillonSystem? quillon;
     private QuillonSystem Quillon => quillon ??= this.Require<QuillonSystem>();
@@ -224,8 +228,7 @@ public sealed partial class ViewManager : Component
     public void NextOwnedTheme()
     {
         PlayClickSound();
-        var data = DataController.Instance;
-        if (data == null) return;
+        var data = GardenData;
         var themes = data.QueryGoods(ProductType.GardenTheme).Where(g => g.isOwn || g.goodsStatus is GoodsStatus.Owned or GoodsStatus.InUse).ToList();
         if (themes.Count == 0) return;
         string current = PlayerPrefs.GetString(PreferenceKey_Garden.InUseGardenTheme, DefaultTheme);
