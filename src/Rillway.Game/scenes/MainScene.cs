@@ -30,10 +30,13 @@ public static partial class MainScene
         BuildLight();
         var backdrop = BuildBackdrop(camera);
         var orientations = BuildReferenceCubes();
-        BuildWalls();
-        BuildShadows();
+        var walls = BuildWalls();
+        var shadows = BuildShadows();
         BuildKeyFlyPlane();
-        new Node(CreatScene.NodeName).AddComponent<CreatScene>().backdrop = backdrop;
+        var board = new Node(CreatScene.NodeName).AddComponent<CreatScene>();
+        board.backdrop = backdrop;
+        board.walls = walls;
+        board.shadows = shadows;
         var ui = BuildInterface();
         AudioManagerBuilder.Build();
         GardenScene.BuildToast();
@@ -104,7 +107,7 @@ public static partial class MainScene
     }
 
     /// <summary>"Walls/Wall{skin}/{n}": the ring of wall cells around an n×n interior, for every skin and size; a ring's cells are made when a board first shows it.</summary>
-    private static void BuildWalls()
+    private static Node BuildWalls()
     {
         var walls = new Node("Walls");
         for (int skin = 1; skin <= SkinArt.SkinCount; skin++)
@@ -120,10 +123,11 @@ public static partial class MainScene
             }
             set.SetActive(false);
         }
+        return walls;
     }
 
     /// <summary>"Shadows/Shadow{n}": a soft shadow under the board of each interior size.</summary>
-    private static void BuildShadows()
+    private static Node BuildShadows()
     {
         var shadows = new Node("Shadows");
         var material = new Material("board-shadow")
@@ -147,5 +151,6 @@ public static partial class MainScene
             floor.SharedMaterial = floorMaterial;
             node.SetActive(false);
         }
+        return shadows;
     }
 }

@@ -60,6 +60,9 @@ public sealed class SceneLayoutTests
         ("Canvas/GameMenu/NextBtn/InputField", h => Flow(h).debugInput?.Node),
         ("Cube/90", h => Flow(h).orientations["90"]),
         ("Cube/360", h => Flow(h).orientations["360"]),
+        ("Walls/Wall1", null),
+        ("Walls", h => Board(h).walls),
+        ("Shadows", h => Board(h).shadows),
         ("Canvas1/BgImage", h => h.Find(CreatScene.NodeName)!.GetComponent<CreatScene>()!.backdrop?.Node),
 
         ("Canvas/RewardPanel/Clicks/B1", null),
@@ -123,6 +126,8 @@ public sealed class SceneLayoutTests
     private static Rillway.Services.SignInToast SignIn(HeadlessHost h) => h.Find("Canvas/SettingPanel/Panel/Function/SignIn")!.GetComponent<Rillway.Services.SignInToast>()!;
 
     private static KeyController KeyBar(HeadlessHost h) => h.Engine.SceneManager.FindObjectOfType<KeyController>(true)!;
+
+    private static CreatScene Board(HeadlessHost h) => h.Find(CreatScene.NodeName)!.GetComponent<CreatScene>()!;
 
     private static GameManager Flow(HeadlessHost h) => h.Find(GameManager.NodeName)!.GetComponent<GameManager>()!;
 

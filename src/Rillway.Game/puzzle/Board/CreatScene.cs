@@ -23,6 +23,10 @@ public sealed partial class CreatScene : Component
 
     /// <summary>Scene data: the skin's background picture behind the board.</summary>
     public Image? backdrop;
+
+    /// <summary>Scene data: the wall sets of every skin ("Walls/Wall{skin}/{n}") and the board shadows by size.</summary>
+    public Node? walls;
+    public Node? shadows;
     public List<string> pairStr = new(PartNames.TunnelNames);
     public Dictionary<string, List<Vector3>> bigTargetDic = new();
     public List<string> bigTargetStr = new(PartNames.LargeTargetNames);
@@ -170,15 +174,14 @@ public sealed partial class CreatScene : Component
             int row = ascending ? i + 1 : last - i;
             objDic[row.ToString(CultureInfo.InvariantCulture)] = new List<Node>();
         }
-        wallsDic = IndexChildren("Walls");
-        shadowObj = IndexChildren("Shadows");
+        wallsDic = IndexChildren(walls);
+        shadowObj = IndexChildren(shadows);
     }
 
-    private Dictionary<string, Node> IndexChildren(string path)
+    private static Dictionary<string, Node> IndexChildren(Node? parent)
     {
         var d = new Dictionary<string, Node>();
-        var parent = Engine.SceneManager.Find(path);
-        if (parent == null) return d;
+        if (parent == null || parent.IsDestroyed) return d;
         foreach (var c in parent.Children) d[c.name] = c;
         return d;
     }
