@@ -48,8 +48,8 @@ def main():
     if not os.environ.get("DISPLAY"):
         sys.exit("measure-start: set DISPLAY (an Xvfb of your own)")
     builds = []
-    for spec in opts.builds:
-        name, _, command = spec.partition("=")
+    for given in opts.builds:
+        name, _, command = given.partition("=")
         builds.append((name, command.split()))
     work = tempfile.mkdtemp(prefix="rillway-start-")
     env = dict(os.environ, RILLWAY_SEED="1", DOTNET_CLI_TELEMETRY_OPTOUT="1", DOTNET_NOLOGO="1")
