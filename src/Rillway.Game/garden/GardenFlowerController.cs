@@ -34,6 +34,10 @@ public sealed class GardenFlowerController : SceneSingleton<GardenFlowerControll
 
     public Node? storeCanvas;
 
+    /// <summary>Scene data: the pot spots ("Shadows"), and "Drags", where planted flowers stand.</summary>
+    public Node? spots;
+    public Node? drags;
+
     protected override void Start()
     {
         GetPotsPosList();
@@ -46,7 +50,7 @@ public sealed class GardenFlowerController : SceneSingleton<GardenFlowerControll
     {
         pots.Clear();
         drag3D.Clear();
-        var parent = Engine.SceneManager.Find(ShadowController.ShadowsName);
+        var parent = spots;
         if (parent == null) return;
         for (int i = 0; i < parent.ChildCount; i++)
         {
@@ -106,7 +110,7 @@ public sealed class GardenFlowerController : SceneSingleton<GardenFlowerControll
     {
         var holder = AssetLoader.LoadPrefab(GardenArt.HolderPath);
         if (holder == null) return null;
-        var drags = Engine.SceneManager.Find(DragsName);
+        var drags = this.drags;
         holder.SetParent(drags, false);
         var model = CreatFlower(picName);
         if (model != null)

@@ -186,7 +186,7 @@ public sealed partial class ViewManager
     {
         if (guideStep != GuideStep.TapFlower) return;
         var cam = Camera.Main;
-        drag ??= Engine.SceneManager.Find(GardenFlowerController.DragsName);
+        drag ??= Flowers.drags;
         if (drag != null && drag.ChildCount > 0 && cam != null)
         {
             var s = cam.WorldToScreenPoint(drag.GetChild(0).Position + new Vector3(0, FlowerPointLift, 0));

@@ -89,8 +89,10 @@ public static partial class GardenScene
             r.castShadows = false;
             spot.SetActive(false);
         }
-        new Node(GardenFlowerController.DragsName);
-        new Node("GardenFlowerController").AddComponent<GardenFlowerController>();
+        var drags = new Node(GardenFlowerController.DragsName);
+        var flowers = new Node("GardenFlowerController").AddComponent<GardenFlowerController>();
+        flowers.spots = shadows;
+        flowers.drags = drags;
     }
 
     /// <summary>"Button_3D": the floating change-pot and collect buttons, a small canvas in the world.</summary>
