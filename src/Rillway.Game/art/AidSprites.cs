@@ -157,10 +157,12 @@ public static class AidSprites
             // Distance outside a rounded square, in pixels.
             float dx = MathF.Max(MathF.Abs(x - c) - (c - 24), 0), dy = MathF.Max(MathF.Abs(y - c) - (c - 24), 0);
             float d = MathF.Sqrt(dx * dx + dy * dy) - 14;
-            // A bright teal band between dark edges reads on light and dark tiles and every skin alike.
+            // A bright teal band between dark edges reads on light and dark tiles and every skin alike;
+            // the interface's focus ring is drawn in the same colours.
             if (d > 10 || d < -10) return Color.Clear;
             float a = MathEx.Clamp01(10 - MathF.Abs(d));
-            return MathF.Abs(d) > 5.5f ? new Color(0.08f, 0.07f, 0.14f, 0.95f * a) : new Color(0.25f, 0.9f, 0.85f, a);
+            var ink = MathF.Abs(d) > 5.5f ? FocusRing.Edge : FocusRing.Band;
+            return ink.WithAlpha(ink.a * a);
         });
         return new Sprite(tex, "Aid/Cursor", size / 1.04f);
     }

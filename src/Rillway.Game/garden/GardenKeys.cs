@@ -29,6 +29,7 @@ public sealed class GardenKeys : Component, IFocusSource
     private Node? pendingFocus;
     private int pendingFrames;
     private bool bagWasOpen;
+    private bool pendingShow;
 
     /// <summary>Whether a flower is being carried by keys.</summary>
     public bool Carrying => cell != null || planted != null;
@@ -119,13 +120,13 @@ public sealed class GardenKeys : Component, IFocusSource
         var es = Engine.FindSystem<EventSystem>();
         if (pendingFocus != null && es != null)
         {
-            if (es.FocusOrder().Contains(pendingFocus)) es.Focus(pendingFocus);
+            if (es.FocusOrder().Contains(pendingFocus)) es.Focus(pendingFocus, pendingShow || es.FocusVisible);
             if (es.FocusedNode == pendingFocus || --pendingFrames <= 0) pendingFocus = null;
         }
-        // The bag slid in while the keys were in use: the focus goes to its first flower that can be planted.
+        // The bag slid in: the focus goes to its first flower that can be planted (shown if the keys are in use).
         var bag = View.flowersPanelController;
         bool bagOpen = bag != null && bag.bagState == BagState.Appear;
-        if (bagOpen && !bagWasOpen && es != null && es.FocusVisible) FocusLater(FirstPlantable() ?? FirstCell());
+        if (bagOpen && !bagWasOpen && es != null) FocusLater(FirstPlantable() ?? FirstCell(), es.FocusVisible);
         bagWasOpen = bagOpen;
         if (!Carrying) return;
         if ((cell != null && (cell.IsDestroyed || !cell.Node.ActiveInHierarchy)) || (planted != null && (planted.IsDestroyed || !planted.IsActiveAndEnabled)))
@@ -216,9 +217,10 @@ public sealed class GardenKeys : Component, IFocusSource
     }
 
     /// <summary>Puts the focus on a node as soon as the keys can reach it (a button still growing in).</summary>
-    internal void FocusLater(Node? node)
+    internal void FocusLater(Node? node, bool show = true)
     {
         pendingFocus = node;
+        pendingShow = show;
         pendingFrames = 60;
     }
 

@@ -128,6 +128,8 @@ public static partial class GardenScene
         bagIconImage.raycastTarget = false;
         bagIconImage.sprite = Puzzle.ResourceController.ResourseLoadSprite(GardenArt.FlowerPicturePrefix + "4");
         ViewManager.AddButtonBase(bagBtn, () => view.ShowFlowersPanel());
+        // The bag is the garden's main action for the keys, though the way back stands first.
+        bagBtn.AddComponent<Focusable>().start = true;
         view.flowerBagBtn = bagBtn;
         view.flowerBagButton = bagButton;
 

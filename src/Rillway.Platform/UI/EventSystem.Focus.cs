@@ -59,12 +59,12 @@ public sealed partial class EventSystem
         set => keyOwner = value;
     }
 
-    /// <summary>Puts the focus on a node (none: the front panel's main action) and shows the ring.</summary>
-    public void Focus(Node? node)
+    /// <summary>Puts the focus on a node (none: the front panel's main action) and shows the ring, or keeps it hidden for the next key.</summary>
+    public void Focus(Node? node, bool show = true)
     {
         CollectFocusable(focusScratch);
         focused = node != null && IndexOf(focusScratch, node) >= 0 ? node : DefaultFocus(focusScratch);
-        focusVisible = focused != null;
+        focusVisible = show && focused != null;
         if (focused != null) ScrollIntoView(focused);
     }
 
@@ -322,6 +322,8 @@ public sealed partial class EventSystem
             var el = elements[i];
             if (!el.InFront || el.Alpha <= 0.01f || !el.BlocksRaycasts) continue;
             if (!(el.Bounds.Width > 0 && el.Bounds.Height > 0)) continue;
+            // A backdrop that closes its panel on a tap is Escape's for the keys, not a place for the ring.
+            if (el.Bounds.Width * el.Bounds.Height > 0.6f * screen.Width * screen.Height) continue;
             var node = el.Node;
             if (!Pressable(node)) continue;
             bool reach = IsClickable(node, out _);
@@ -371,11 +373,12 @@ public sealed partial class EventSystem
     private static bool Pressable(Node node)
     {
         var f = node.GetComponent<Focusable>();
-        if (f != null && f.IsActiveAndEnabled)
+        bool marked = f != null && f.IsActiveAndEnabled;
+        if (marked && f!.refused != null)
         {
             try
             {
-                return f.refused == null || !f.refused();
+                if (f.refused()) return false;
             }
             catch (Exception ex)
             {
@@ -385,6 +388,7 @@ public sealed partial class EventSystem
         }
         var b = node.GetComponent<Button>();
         if (b != null) return b.IsActiveAndEnabled && b.IsInteractable();
+        if (marked) return true;
         var comps = node.components;
         for (int i = 0; i < comps.Count; i++)
         {

@@ -1,13 +1,17 @@
 namespace Rillway.Platform;
 
 /// <summary>
-/// How the keys' focus is drawn: a bright line inside a dark one, around the element and clear of
-/// it, so what it marks stays readable on any background. The board's cursor is drawn the same.
+/// How the keys' focus is drawn: a bright teal band between two dark lines, around the element and
+/// clear of it, so what it marks stays readable and the band shows on light and dark alike. The
+/// board's cursor is drawn in the same colours and proportions.
 /// </summary>
 public static class FocusRing
 {
-    public static readonly Color Outer = new(0.08f, 0.09f, 0.16f, 0.95f);
-    public static readonly Color Inner = new(1f, 0.86f, 0.25f, 1f);
+    /// <summary>The dark lines either side of the band.</summary>
+    public static readonly Color Edge = new(0.08f, 0.07f, 0.14f, 0.95f);
+
+    /// <summary>The bright band.</summary>
+    public static readonly Color Band = new(0.25f, 0.9f, 0.85f, 1f);
 
     /// <summary>One line's width in pixels for a screen of this height.</summary>
     public static float LineWidth(float screenHeight) => MathF.Max(2f, MathF.Round(screenHeight / 420f));
@@ -17,9 +21,11 @@ public static class FocusRing
     {
         float w = LineWidth(screenHeight);
         var inner = Grow(around, w);
-        var outer = Grow(inner, w);
-        Frame(outer, w, Outer, output);
-        Frame(inner, w, Inner, output);
+        var band = Grow(inner, w);
+        var outer = Grow(band, 2 * w);
+        Frame(outer, w, Edge, output);
+        Frame(Grow(band, w), 2 * w, Band, output);
+        Frame(inner, w, Edge, output);
     }
 
     private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);

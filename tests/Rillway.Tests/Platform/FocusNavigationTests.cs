@@ -72,7 +72,7 @@ public class FocusNavigationTests : IDisposable
         // The ring is drawn, on top, around the focused button and clear of it.
         var f = host.Find("Canvas/F")!.GetComponent<RectTransform>()!.ScreenRect;
         var ring = host.UiCommands().Where(c => c.canvasOrder == int.MaxValue).ToList();
-        Assert.Equal(8, ring.Count);
+        Assert.Equal(12, ring.Count);
         Assert.All(ring, c => Assert.False(c.rect.Overlaps(new Rect(f.X + 1, f.Y + 1, f.Width - 2, f.Height - 2))));
 
         // The mouse hides it; Enter is then not the ring's.
