@@ -410,6 +410,9 @@ public sealed partial class EventSystem
     private bool ViewportReachable(ScrollRect scroll)
     {
         var view = scroll.ViewRect.ScreenRect;
+        // A list slid off the screen (a closed drawer) has nothing to reach.
+        var e = engine;
+        if (e != null && !new Rect(0, 0, e.Screen.Width, e.Screen.Height).Contains(view.Center)) return false;
         int hit = RaycastUi(view.Center);
         return hit >= 0 && IsUnder(elements[hit].Node, scroll.Node);
     }
@@ -423,28 +426,76 @@ public sealed partial class EventSystem
         Rebuild();
     }
 
-    /// <summary>Rows from the top, each left to right: elements whose middles lie within half a height of a row's first share it.</summary>
+    /// <summary>
+    /// Rows from the top, each left to right. A scrolled list counts as one block where its view
+    /// stands, its cells in their order within the list, so scrolling it to a cell cannot change
+    /// what comes next.
+    /// </summary>
     private static void SortReadingOrder(List<(Node node, Rect rect)> list)
     {
         if (list.Count < 2) return;
-        // A stable sort by height on the screen, top first (ties keep hierarchy order).
-        var byTop = list.Select((x, i) => (x, i)).OrderByDescending(t => t.x.rect.Center.Y).ThenBy(t => t.i).Select(t => t.x).ToList();
+        var blocks = new List<(Rect rect, List<(Node node, Rect rect)> items)>();
+        var byScroll = new Dictionary<ScrollRect, int>();
+        foreach (var item in list)
+        {
+            var scroll = ScrollOf(item.node);
+            if (scroll == null)
+            {
+                blocks.Add((item.rect, new List<(Node, Rect)> { item }));
+                continue;
+            }
+            if (!byScroll.TryGetValue(scroll, out int at))
+            {
+                at = blocks.Count;
+                byScroll[scroll] = at;
+                blocks.Add((scroll.ViewRect.ScreenRect, new List<(Node, Rect)>()));
+            }
+            // Where the cell stands in the list itself, whatever the scroll.
+            var origin = scroll.content!.ScreenRect;
+            blocks[at].items.Add((item.node, new Rect(item.rect.X - origin.X, item.rect.Y - origin.YMax, item.rect.Width, item.rect.Height)));
+        }
         list.Clear();
+        foreach (int i in ReadingOrder(blocks.Select(b => b.rect).ToList()))
+        {
+            var items = blocks[i].items;
+            if (items.Count == 1 && !byScroll.ContainsValue(i))
+            {
+                list.Add(items[0]);
+                continue;
+            }
+            foreach (int j in ReadingOrder(items.Select(x => x.rect).ToList()))
+            {
+                var n = items[j].node;
+                // The focus keeps the cell's rect on the screen.
+                list.Add((n, ScreenRectOf(n)));
+            }
+        }
+    }
+
+    private static Rect ScreenRectOf(Node n) => n.GetComponent<RectTransform>()?.ScreenRect ?? default;
+
+    /// <summary>Indices of rects in reading order: rows of rects whose middles lie within half a height of the row's first, each left to right.</summary>
+    private static List<int> ReadingOrder(List<Rect> rects)
+    {
+        // A stable sort by height, top first (ties keep hierarchy order).
+        var byTop = Enumerable.Range(0, rects.Count).OrderByDescending(i => rects[i].Center.Y).ThenBy(i => i).ToList();
+        var order = new List<int>(rects.Count);
         int start = 0;
         while (start < byTop.Count)
         {
-            var first = byTop[start].rect;
+            var first = rects[byTop[start]];
             int end = start + 1;
             while (end < byTop.Count)
             {
-                var r = byTop[end].rect;
+                var r = rects[byTop[end]];
                 float tol = MathF.Min(first.Height, r.Height) * 0.5f;
                 if (first.Center.Y - r.Center.Y > tol) break;
                 end++;
             }
-            list.AddRange(byTop.GetRange(start, end - start).OrderBy(x => x.rect.X));
+            order.AddRange(byTop.GetRange(start, end - start).OrderBy(i => rects[i].X).ThenBy(i => i));
             start = end;
         }
+        return order;
     }
 
     private void ClickAsPointer(Node node, Vector2 centre)

@@ -188,10 +188,26 @@ public class FocusNavigationTests : IDisposable
         content.Node.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
         scroll.content = content;
         for (int i = 0; i < 12; i++) Add(content.Node, "Cell" + i, 0, 0, 600, 100);
+        Add(canvas, "After", 0, -600);
         host.RunFrames(1);
 
-        // Every cell is reachable, the ones below the list too.
-        Assert.Equal(12, Es.FocusOrder().Count);
+        // Every cell is reachable, the ones below the list too, and Tab goes through them in the
+        // list's order however it scrolls on the way, then on past it.
+        Assert.Equal(13, Es.FocusOrder().Count);
+        host.PressKey(Key.Tab);
+        for (int i = 1; i < 12; i++)
+        {
+            host.PressKey(Key.Tab);
+            Assert.Equal("Cell" + i, Focused);
+        }
+        host.PressKey(Key.Tab);
+        Assert.Equal("After", Focused);
+        host.PressKey(Key.Tab);
+        Assert.Equal("Cell0", Focused);
+        host.Engine.Input.QueuePointer(new Vector2(5, 5), false);
+        host.RunFrames(1);
+        host.Engine.Input.QueuePointer(new Vector2(6, 5), false);
+        host.RunFrames(1);
         var view = list.Node.GetComponent<RectTransform>()!.ScreenRect;
         host.PressKey(Key.Down);
         Assert.Equal("Cell0", Focused);

@@ -73,8 +73,13 @@ public class FirstSessionWithoutMouseTests
         /// <summary>Tabs (forward) until the focus is on the node, as a player reading the ring would.</summary>
         public void TabTo(string path)
         {
-            for (int i = 0; i < 40 && !Focused.EndsWith(path, StringComparison.Ordinal); i++) Press(Key.Tab);
-            Assert.True(Focused.EndsWith(path, StringComparison.Ordinal), $"{path} not reached by Tab; focus {Focused}; order\n  {Order()}");
+            var trail = new List<string>();
+            for (int i = 0; i < 40 && !Focused.EndsWith(path, StringComparison.Ordinal); i++)
+            {
+                Press(Key.Tab);
+                trail.Add(Focused.Split('/')[^1]);
+            }
+            Assert.True(Focused.EndsWith(path, StringComparison.Ordinal), $"{path} not reached by Tab; focus {Focused}; through {string.Join(" ", trail)}; order\n  {Order()}");
         }
 
         /// <summary>Shows the ring (an arrow's first press) and checks where a panel put it.</summary>
