@@ -150,13 +150,17 @@ public sealed class SceneManager
     /// <summary>Finds a node by root name or path in any loaded scene.</summary>
     public Node? Find(string path)
     {
-        foreach (var s in AllScenes())
+        // Asked every frame by some callers: walks the scenes by index, with no iterator to make.
+        for (int i = 0; i <= loaded.Count; i++)
         {
-            var n = s.Find(path);
+            var n = SceneAt(i).Find(path);
             if (n != null) return n;
         }
         return null;
     }
+
+    // The loaded scenes in order, then the persistent one, as AllScenes gives them.
+    private Scene SceneAt(int i) => i < loaded.Count ? loaded[i] : Persistent;
 
     /// <summary>The registered <typeparamref name="T"/> of the active scene, else of another loaded scene, else the persistent one's.</summary>
     public T? FindService<T>() where T : class
@@ -174,11 +178,12 @@ public sealed class SceneManager
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var s in AllScenes())
+        for (int si = 0; si <= loaded.Count; si++)
         {
-            foreach (var root in s.RootNodes)
+            var roots = SceneAt(si).RootNodes;
+            for (int r = 0; r < roots.Count; r++)
             {
-                var c = root.GetComponentInChildren<T>(includeInactive);
+                var c = roots[r].GetComponentInChildren<T>(includeInactive);
                 if (c != null) return c;
             }
         }

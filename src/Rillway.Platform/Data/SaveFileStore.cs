@@ -12,7 +12,7 @@ public sealed class SaveFileStore
 
     public string Directory { get; }
 
-    public IEnumerable<SaveFile> OpenFiles => files.Values;
+    public Dictionary<string, SaveFile>.ValueCollection OpenFiles => files.Values;
 
     /// <summary>The save file of that name; names are plain file names, never paths.</summary>
     public SaveFile Get(string name)

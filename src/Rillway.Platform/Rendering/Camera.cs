@@ -21,16 +21,20 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in increasing depth.</summary>
     public int depth;
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera (in the order they were enabled).</summary>
     public static Camera? Main
     {
         get
         {
             var e = Engine.Current;
             if (e == null) return null;
+            // Asked many times a frame (taps, the cursor, the interface's world canvases): read from
+            // the engine's list of enabled cameras rather than a search of every scene.
+            var enabled = ShownOrder<Camera>.Of(e);
             Camera? any = null;
-            foreach (var cam in e.SceneManager.FindObjectsOfType<Camera>())
+            for (int i = 0; i < enabled.Count; i++)
             {
+                var cam = enabled[i];
                 if (!cam.IsActiveAndEnabled) continue;
                 if (cam.Node.tag == "MainCamera") return cam;
                 any ??= cam;
@@ -38,6 +42,10 @@ public sealed class Camera : Component
             return any;
         }
     }
+
+    protected override void OnEnable() => ShownOrder<Camera>.Add(this);
+
+    protected override void OnDisable() => ShownOrder<Camera>.Hide(this);
 
     private float Aspect => Engine.Screen.Width / (float)Engine.Screen.Height;
 

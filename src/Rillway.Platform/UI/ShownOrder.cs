@@ -19,6 +19,14 @@ internal sealed class ShownOrder<T> where T : Component
         shown.Add(component);
     }
 
+    /// <summary>Adds <paramref name="component"/> at the end of its engine's order unless it is there.</summary>
+    public static void Add(T component)
+    {
+        if (component.Node.Engine is not { } engine) return;
+        var shown = Of(engine);
+        if (!shown.Contains(component)) shown.Add(component);
+    }
+
     public static void Hide(T component)
     {
         if (component.Node.Engine is { } engine) Of(engine).Remove(component);

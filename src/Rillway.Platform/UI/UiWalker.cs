@@ -15,8 +15,10 @@ internal sealed class UiWalker
     {
         output.Clear();
         sorted.Clear();
-        foreach (var c in canvases)
+        // By index: a foreach over the interface type would box its enumerator every frame.
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var c = canvases[i];
             if (c.IsActiveAndEnabled && !c.Node.IsDestroying && c.IsRootCanvas) sorted.Add(c);
         }
         // Stable: world-space canvases under the overlay ones, then by sorting order, then by age.

@@ -46,11 +46,14 @@ public sealed class BoardCursor : Component
     }
 
     /// <summary>The arrows are the board's while it is in play and nothing lies over it; else the interface's focus has them.</summary>
+    private readonly List<TurnBlockController> arrowScratch = new();
+
     private bool TakesArrows()
     {
         if (IsDestroyed || !IsActiveAndEnabled) return false;
         if (Game.currentState is not GameState.PlayGame) return false;
-        var blocks = TappableBlocks();
+        // Asked every frame by the interface's focus: fills a list kept for it rather than a new one.
+        var blocks = TappableBlocks(arrowScratch);
         if (blocks.Count == 0) return false;
         var at = current != null && blocks.Contains(current) ? current : NearestToMiddle(blocks);
         return ScreenPoint(at, out var point) && EventSystem.Current?.RaycastUi(point, relayout: false) == null;
@@ -115,9 +118,12 @@ public sealed class BoardCursor : Component
     }
 
     /// <summary>The blocks a tap may turn, as the board holds them now.</summary>
-    public static List<TurnBlockController> TappableBlocks()
+    public static List<TurnBlockController> TappableBlocks() => TappableBlocks(new List<TurnBlockController>());
+
+    /// <summary>The blocks a tap may turn, into <paramref name="list"/> (emptied first).</summary>
+    public static List<TurnBlockController> TappableBlocks(List<TurnBlockController> list)
     {
-        var list = new List<TurnBlockController>();
+        list.Clear();
         var board = Engine.Current?.SceneManager.Find(CreatScene.NodeName);
         if (board == null) return list;
         foreach (var child in board.Children)
