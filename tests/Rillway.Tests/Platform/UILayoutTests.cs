@@ -218,6 +218,8 @@ public class UILayoutTests : IDisposable
 }
 
 /// <summary>A text's preferred sizes are laid out once for as long as the text stays the same, however the questions alternate.</summary>
+// It swaps the process's text measurer and counts its calls: alone, or another test's texts count too.
+[Collection(ProcessWide.Name)]
 public class TextSizeCacheTests : IDisposable
 {
     private sealed class CountingMeasurer : ITextMeasurer
