@@ -68,12 +68,7 @@ public sealed partial class GameManager
 
     private void ClearForBoard()
     {
-        ForgetTurn();
-        treeNameList.Clear();
-        connectTarget.Clear();
-        StopCompletionChecks();
-        Engine.Assets.UnloadUnused();
-        Keys.InitCacheKeyNum();
+        ForgetBoard();
         Keys.InitShowKey();
         HideColorPanel();
         OverLevel.InitData();

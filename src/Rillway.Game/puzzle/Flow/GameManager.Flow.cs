@@ -16,12 +16,7 @@ public sealed partial class GameManager
     {
         bool wasDaily = daily != null;
         daily = null;
-        ForgetTurn();
-        treeNameList.Clear();
-        connectTarget.Clear();
-        StopCompletionChecks();
-        Engine.Assets.UnloadUnused();
-        Keys.InitCacheKeyNum();
+        ForgetBoard();
         OverLevel.InitData();
         currentState = GameState.Building;
         creatScene = FindBuilder();
@@ -84,8 +79,9 @@ public sealed partial class GameManager
         ShowGarden();
     }
 
-    /// <summary>Replays the current level: same map rule, no entry report, skip timer left stopped.</summary>
-    public void ResetBtn()
+    // What every new board starts without: the turn under way, the targets reached, the checks
+    // still waiting, the last board's assets and the keys it gathered.
+    private void ForgetBoard()
     {
         ForgetTurn();
         treeNameList.Clear();
@@ -93,6 +89,12 @@ public sealed partial class GameManager
         StopCompletionChecks();
         Engine.Assets.UnloadUnused();
         Keys.InitCacheKeyNum();
+    }
+
+    /// <summary>Replays the current level: same map rule, no entry report, skip timer left stopped.</summary>
+    public void ResetBtn()
+    {
+        ForgetBoard();
         Keys.InitShowKey();
         HideColorPanel();
         OverLevel.StopTime();
