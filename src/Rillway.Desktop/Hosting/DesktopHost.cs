@@ -279,7 +279,12 @@ internal sealed partial class DesktopHost : IDisposable
     {
         bool focused = Raylib.IsWindowFocused();
         // Leaving the window is the desktop's pause: write what the player has so far.
-        if (wasFocused && !focused) e.FlushData();
+        if (wasFocused && !focused)
+        {
+            e.FlushData();
+            // A key let go in another window never reaches this one: none may go on repeating.
+            input.ReleaseAllKeys(e);
+        }
         wasFocused = focused;
     }
 

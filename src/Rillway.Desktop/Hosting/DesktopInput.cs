@@ -28,8 +28,9 @@ internal sealed class DesktopInput
         (KeyboardKey.H, Key.H), (KeyboardKey.R, Key.R),
     };
 
-    // Presses in the order they came, each heard once (held keys do not repeat).
-    private readonly List<Key> keys = new();
+    // Presses and releases in the order they came. The window's own repeats are not used: a held
+    // arrow repeats on the game's time, as a pad's direction does.
+    private readonly List<(Key key, bool down)> keys = new();
 
     /// <summary>Whether F11 was pressed since the last call (the window toggles full screen).</summary>
     public bool TakeFullScreenToggle()
@@ -61,36 +62,47 @@ internal sealed class DesktopInput
         wheel += Raylib.GetMouseWheelMove();
         if (KeyEvents.Installed) return;
         // Without the key callback only a key still down at the poll is seen.
-        if (Raylib.IsKeyPressed(KeyboardKey.Back)) keys.Add(Key.Escape);
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) keys.Add(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? Key.BackTab : Key.Tab);
+        if (Raylib.IsKeyPressed(KeyboardKey.Back)) keys.Add((Key.Escape, true));
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) keys.Add((Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? Key.BackTab : Key.Tab, true));
         fullScreenAsked |= Raylib.IsKeyPressed(KeyboardKey.F11);
         foreach (var (device, game) in PlayKeys)
         {
-            if (Raylib.IsKeyPressed(device)) keys.Add(game);
+            if (Raylib.IsKeyPressed(device)) keys.Add((game, true));
+            if (Raylib.IsKeyReleased(device)) keys.Add((game, false));
         }
     }
 
-    /// <summary>A key press as it happened, by the window library's key code; keys the game does not use are ignored.</summary>
-    public void RecordKey(int code, bool shift = false)
+    /// <summary>
+    /// A key press (or, with <paramref name="down"/> false, its release) as it happened, by the window
+    /// library's key code; keys the game does not use are ignored.
+    /// </summary>
+    public void RecordKey(int code, bool shift = false, bool down = true)
     {
         if (code == (int)KeyboardKey.F11)
         {
-            fullScreenAsked = true;
+            fullScreenAsked |= down;
             return;
         }
         if (code == (int)KeyboardKey.Tab)
         {
-            keys.Add(shift ? Key.BackTab : Key.Tab);
+            if (down) keys.Add((shift ? Key.BackTab : Key.Tab, true));
             return;
         }
         foreach (var (device, game) in PlayKeys)
         {
             if ((int)device == code)
             {
-                keys.Add(game);
+                keys.Add((game, down));
                 return;
             }
         }
+    }
+
+    /// <summary>The window lost the keyboard: whatever was held is let go.</summary>
+    public void ReleaseAllKeys(Engine e)
+    {
+        keys.RemoveAll(k => !k.down);
+        e.Input.ReleaseKeys();
     }
 
     /// <summary>A press (down) or release of the left button at a window point, as it happened.</summary>
@@ -164,12 +176,23 @@ internal sealed class DesktopInput
         if (wheel != 0 && viewport.Contains(mouse.X, mouse.Y)) e.Input.QueueScroll(wheel);
         wheel = 0;
         // One press a frame: the game reads a frame's keys as a set in its own order, so two presses
-        // in one frame would lose the second of a pair, or run in the wrong order. The rest wait.
-        if (keys.Count > 0)
+        // in one frame would lose the second of a pair, or run in the wrong order. The rest wait, and
+        // so does a release behind a press that waits (its key is held until its press is seen).
+        bool pressed = false;
+        int taken = 0;
+        for (; taken < keys.Count; taken++)
         {
-            e.Input.QueueKey(keys[0]);
-            keys.RemoveAt(0);
+            var (key, down) = keys[taken];
+            if (!down)
+            {
+                e.Input.KeyUp(key);
+                continue;
+            }
+            if (pressed) break;
+            e.Input.KeyDown(key);
+            pressed = true;
         }
+        keys.RemoveRange(0, taken);
     }
 
     private static Vector2 ToScreen(Vector2 window, Viewport v) => DrawFrame.WindowToScreen(window, v.X, v.Y, v.Height);

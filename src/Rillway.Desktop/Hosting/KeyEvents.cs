@@ -11,6 +11,7 @@ namespace Rillway.Desktop;
 /// </summary>
 internal static unsafe class KeyEvents
 {
+    private const int Release = 0;
     private const int Press = 1;
     private const int ShiftMod = 1;
 
@@ -44,8 +45,8 @@ internal static unsafe class KeyEvents
     {
         try
         {
-            // A held key's repeats are not presses: the game moves one step per press.
-            if (action == Press) target?.RecordKey(key, (mods & ShiftMod) != 0);
+            // The window system's own repeats are not used: a held arrow repeats on the game's time.
+            if (action is Press or Release) target?.RecordKey(key, (mods & ShiftMod) != 0, action == Press);
         }
         catch (Exception)
         {

@@ -12,6 +12,8 @@ public sealed class InputState
     private readonly Queue<(Vector2 pos, bool down)> queued = new();
     private readonly HashSet<Key> keysQueued = new();
     private readonly HashSet<Key> keysDown = new();
+    private readonly HashSet<Key> keysHeld = new();
+    private HoldRepeat keyRepeat;
     private bool heldBefore;
     private float scrollQueued;
     private readonly PadReader pad = new();
@@ -42,7 +44,32 @@ public sealed class InputState
 
     public void QueueScroll(float delta) => scrollQueued += delta;
 
+    /// <summary>A key press for a coming frame, already let go (a tap: it does not repeat).</summary>
     public void QueueKey(Key key) => keysQueued.Add(key);
+
+    /// <summary>
+    /// A key going down and staying down until <see cref="KeyUp"/>: pressed on the coming frame, and
+    /// an arrow held repeats as the pad's directions do (game time, one step a frame). The newest
+    /// press is the one that repeats; any other press ends the repeat, as a keyboard's own does.
+    /// </summary>
+    public void KeyDown(Key key)
+    {
+        keysQueued.Add(key);
+        keysHeld.Add(key);
+    }
+
+    /// <summary>A held key let go (a press still waiting for its frame counts once).</summary>
+    public void KeyUp(Key key) => keysHeld.Remove(key);
+
+    /// <summary>Every key let go (the window lost the keyboard).</summary>
+    public void ReleaseKeys()
+    {
+        keysHeld.Clear();
+        keyRepeat.Start(null);
+    }
+
+    /// <summary>Keys that repeat while held: the directions, which walk; a held Enter must not press twice.</summary>
+    public static bool Repeats(Key key) => key is Key.Up or Key.Down or Key.Left or Key.Right;
 
     /// <summary>
     /// A game pad's state as it is now (held buttons, the left stick with y up, each axis -1 to 1);
@@ -78,8 +105,22 @@ public sealed class InputState
         ScrollDelta = scrollQueued;
         scrollQueued = 0;
         keysDown.Clear();
-        foreach (var k in keysQueued) keysDown.Add(k);
-        keysQueued.Clear();
+        if (keysQueued.Count > 0)
+        {
+            Key? repeat = null;
+            foreach (var k in keysQueued)
+            {
+                keysDown.Add(k);
+                if (Repeats(k) && keysHeld.Contains(k)) repeat = k;
+            }
+            keysQueued.Clear();
+            keyRepeat.Start(repeat);
+        }
+        else if (keyRepeat.Held is Key r)
+        {
+            if (!keysHeld.Contains(r)) keyRepeat.Start(null);
+            else if (keyRepeat.Tick(unscaledDelta)) keysDown.Add(r);
+        }
         padKeys.Clear();
         pad.Read(padButtons, padStick, unscaledDelta, padKeys);
         foreach (var k in padKeys) keysDown.Add(k);

@@ -23,9 +23,7 @@ public sealed class PadReader
     };
 
     private PadButtons held;
-    private Key? direction;
-    private float heldFor;
-    private float nextRepeat;
+    private HoldRepeat direction;
 
     /// <summary>The keys pressed this frame by the pad's state now, given the seconds since the last frame.</summary>
     public void Read(PadButtons buttons, Vector2 stick, float dt, List<Key> output)
@@ -37,19 +35,13 @@ public sealed class PadReader
         held = buttons;
 
         var now = Direction(buttons, stick);
-        if (now != direction)
+        if (now != direction.Held)
         {
-            direction = now;
-            heldFor = 0;
-            nextRepeat = RepeatDelay;
+            direction.Start(now);
             if (now is Key k) output.Add(k);
             return;
         }
-        if (direction is not Key d) return;
-        heldFor += MathF.Max(0, dt);
-        if (heldFor < nextRepeat) return;
-        nextRepeat += RepeatEvery;
-        output.Add(d);
+        if (direction.Tick(dt)) output.Add(direction.Held!.Value);
     }
 
     private static Key? Direction(PadButtons b, Vector2 stick)

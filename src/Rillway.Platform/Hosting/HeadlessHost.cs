@@ -132,6 +132,14 @@ public sealed partial class HeadlessHost : IDisposable
         Engine.Step(FrameStep);
     }
 
+    /// <summary>Holds a key down for a number of frames (pressed on the first), then lets it go.</summary>
+    public void HoldKey(Key key, int frames)
+    {
+        Engine.Input.KeyDown(key);
+        for (int i = 0; i < frames; i++) Engine.Step(FrameStep);
+        Engine.Input.KeyUp(key);
+    }
+
     /// <summary>A node by root name or path in the loaded scenes.</summary>
     public Node? Find(string path) => Engine.SceneManager.Find(path);
 
