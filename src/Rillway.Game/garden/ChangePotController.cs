@@ -288,11 +288,7 @@ public sealed class ChangePotController : Component
         }
     }
 
-    private static void HideWaitingToastNow()
-    {
-        var toasts = ToastManager.Instance;
-        toasts?.nonAutoHideHandler?.Invoke(0f);
-    }
+    private void HideWaitingToastNow() => this.Require<ToastManager>().nonAutoHideHandler?.Invoke(0f);
 
     public void ChangeFlowerPotMaterail(string potName)
     {
@@ -336,7 +332,7 @@ public sealed class ChangePotController : Component
             }
             SetMaskCatchesTaps(view, true);
         }, false, TextAnchor.MiddleCenter, 3f);
-        if (ToastManager.Instance is { } toasts) toasts.dialogSize = new Vector2(582, 220);
+        this.Require<ToastManager>().dialogSize = new Vector2(582, 220);
         GameUtil.Timer.DelayAction(0.1f, () =>
         {
             if (!isDisplayingGuideView || cells.Count < 2 || !Node.ActiveInHierarchy) return;

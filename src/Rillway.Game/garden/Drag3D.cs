@@ -68,7 +68,7 @@ public sealed class Drag3D : DragManager
         {
             creatShadow = true;
             SetScale(CarriedScale);
-            DragController.ShowShadows(flower.flowerName);
+            DragController.ShowShadows(Shadows, flower.flowerName);
         }
         var cam = Camera.Main;
         if (cam != null)
@@ -77,7 +77,7 @@ public sealed class Drag3D : DragManager
             Node.Position = cam.ScreenToWorldPoint(new Vector3(eventData.Position, depth));
         }
         var p = ShelfPoint(eventData);
-        nearObject = DragController.Aim(Flowers.LandingSpot(p.X, p.Y, this), nearObject, flower.flowerName);
+        nearObject = DragController.Aim(Shadows, Flowers.LandingSpot(p.X, p.Y, this), nearObject, flower.flowerName);
     }
 
     /// <summary>

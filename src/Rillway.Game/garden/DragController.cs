@@ -89,7 +89,7 @@ public sealed class DragController : DragManager
         if (caption != null) caption.text = Configs.GetLocalizedText(LocalizedKey.ClickToGet);
         scrollRect = Node.GetComponentInParent<ScrollRect>();
         listController = Node.GetComponentInParent<DragFlowerListController>();
-        gardenCanvas = Engine.SceneManager.Find(TopCanvasName);
+        gardenCanvas = View.Node;
         if (Node.GetComponent<BagCellKeys>() == null) Node.AddComponent<BagCellKeys>();
     }
 
@@ -199,7 +199,7 @@ public sealed class DragController : DragManager
         floatScreen += eventData.Delta;
         var rect = Node.GetComponent<RectTransform>();
         if (rect != null) rect.anchoredPosition += eventData.Delta / MathF.Max(scale, 1e-4f);
-        nearObject = Aim(FindSpot(), nearObject, goods.picName);
+        nearObject = Aim(Shadows, FindSpot(), nearObject, goods.picName);
     }
 
     /// <summary>Moves this cell out of the list onto the top canvas, with a replacement cell in its place.</summary>
@@ -228,7 +228,7 @@ public sealed class DragController : DragManager
         SetLabelActive(false);
         collectButton?.SetActive(false);
         Node.LocalScale = DraggedScale;
-        ShowShadows(goods.picName);
+        ShowShadows(Shadows, goods.picName);
     }
 
     /// <summary>Where the floating cell would land: the first free spot in reach of its screen point at the drop depth, a little lower.</summary>
@@ -246,11 +246,10 @@ public sealed class DragController : DragManager
     /// the spot now marked. Nothing else is marked while a flower is carried (during the guide its
     /// one spot stays shown, unlit, as the way to go).
     /// </summary>
-    internal static Node? Aim(Node? landing, Node? lit, string picName)
+    internal static Node? Aim(ShadowController shadows, Node? landing, Node? lit, string picName)
     {
         string model = PicNameMateFlower.MateName(picName);
-        var shadows = ShadowController.Instance;
-        if (shadows == null || lit == landing) return landing;
+        if (lit == landing) return landing;
         if (lit != null)
         {
             int old = SpotIndex(lit);
@@ -344,10 +343,8 @@ public sealed class DragController : DragManager
     /// A flower is picked up: the marks take its model's look, and none shows until the flower is
     /// over a free spot (<see cref="Aim"/>); during the guide its one spot shows as the way to go.
     /// </summary>
-    public static void ShowShadows(string picName)
+    public static void ShowShadows(ShadowController shadows, string picName)
     {
-        var shadows = ShadowController.Instance;
-        if (shadows == null) return;
         shadows.ChangeAllShadowMaterial(PicNameMateFlower.MateName(picName));
         shadows.DisAppearAllShadows();
         if (GardenSwitches.InGuide) shadows.ShowAssignShadow(GardenSwitches.GuideSpot);

@@ -42,7 +42,6 @@ public sealed class GardenFlowerController : SceneSingleton<GardenFlowerControll
     {
         GetPotsPosList();
         CheckFlower_3DJson();
-        storeCanvas = Engine.SceneManager.Find(StoreCanvasName);
         storeCanvas?.SetActive(false);
     }
 

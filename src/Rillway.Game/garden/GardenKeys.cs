@@ -38,7 +38,7 @@ public sealed class GardenKeys : Component, IFocusSource
     public Node? Target => spot;
 
     /// <summary>The garden's keys in an engine, while the garden is loaded.</summary>
-    public static GardenKeys? Of(Engine engine) => engine.SceneManager.Find(DragController.TopCanvasName)?.GetComponent<GardenKeys>();
+    public static GardenKeys? Of(Engine engine) => SceneServices.Find<ViewManager>(engine)?.GetComponent<GardenKeys>();
 
     protected override void Start() => Engine.FindSystem<EventSystem>()?.AddFocusSource(this);
 
@@ -78,7 +78,7 @@ public sealed class GardenKeys : Component, IFocusSource
             return false;
         }
         cell = from;
-        DragController.ShowShadows(from.goods.picName);
+        DragController.ShowShadows(Shadows, from.goods.picName);
         Take(first);
         return true;
     }
@@ -112,7 +112,7 @@ public sealed class GardenKeys : Component, IFocusSource
     {
         spot = at;
         if (planted != null) planted.Draging(At(at));
-        else if (cell != null) lit = DragController.Aim(at, lit, cell.goods.picName);
+        else if (cell != null) lit = DragController.Aim(Shadows, at, lit, cell.goods.picName);
     }
 
     protected override void Update()

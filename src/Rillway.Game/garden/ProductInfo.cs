@@ -326,7 +326,7 @@ public sealed class ProductInfo : Component, IPointerClickHandler
     /// <summary>Takes the price from the wallet; too few coins shows the balance toast and buys nothing.</summary>
     private bool Pay()
     {
-        if (UserManager.Instance.ConsumeCoin(goods.money)) return true;
+        if (this.Require<UserManager>().ConsumeCoin(goods.money)) return true;
         View.ShowToast(Localized(LocalizedKey.LackOfBalance), Vector2.Zero, null, true, TextAnchor.MiddleCenter, 3f);
         return false;
     }
@@ -335,21 +335,20 @@ public sealed class ProductInfo : Component, IPointerClickHandler
     public void LargeButtonClickAction()
     {
         View.PlayClickSound();
-        var system = QuillonSystem.Instance;
-        if (system == null) return;
         var record = goods;
-        system.GameShowRewardVideoAd(RewardChannel.GetFlower, () =>
+        var engine = Engine;
+        this.Require<QuillonSystem>().GameShowRewardVideoAd(RewardChannel.GetFlower, () =>
         {
             // The video may end after the player left the garden: the store of whichever scene is up keeps the flower.
-            var data = DataController.Instance;
-            data?.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, record.getWay, record.picName, record);
+            var data = SceneServices.Require<DataController>(engine);
+            data.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, record.getWay, record.picName, record);
             record.Store(record.getWay, record.picName, 1, 100, true, record.passLevelNum, record.getProgress, GoodsStatus.Owned);
             if (IsDestroyed || !ReferenceEquals(record, goods))
             {
                 // The cell went (its tab was rebuilt) while the video played: the flower is still paid.
-                data?.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, record.getWay, record.picName, record);
+                data.UpdateData(PreferenceKey_Garden.GoodsKind_Flower, record.getWay, record.picName, record);
                 // This cell is gone: the garden's view, if it is still up, shows the new count.
-                SceneServices.TryGet<ViewManager>()?.UpdateFlowerDatas();
+                SceneServices.Find<ViewManager>(engine)?.UpdateFlowerDatas();
                 return;
             }
             if (ownedAmountLabel != null) ownedAmountLabel.text = goods.haveNum.ToString(CultureInfo.InvariantCulture);

@@ -13,9 +13,9 @@ public sealed class ShadowController : SceneSingleton<ShadowController>
     public void GetAllShadows()
     {
         if (shadowsList.Count > 0) return;
-        var parent = Engine.SceneManager.Find(ShadowsName);
-        if (parent == null) return;
-        foreach (var child in parent.Children) shadowsList.Add(child);
+        // The marks are the children of this scene's "Shadows" root, which carries this component
+        // (the play scene has a "Shadows" root of its own, for the board).
+        foreach (var child in Node.Children) shadowsList.Add(child);
     }
 
     public void ChangeAllShadowMaterial(string name)

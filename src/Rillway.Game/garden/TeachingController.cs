@@ -63,12 +63,6 @@ public sealed class TeachingController : SceneSingleton<TeachingController>
     /// <summary>Text 0 (the welcome) centred at the top of the shelf for three seconds, then the action.</summary>
     public void ShowTotal(Action action)
     {
-        var view = ViewManager.Instance;
-        if (view == null)
-        {
-            action();
-            return;
-        }
-        view.ShowToast(NewPlayerTitleModel.SetTitle(0), WelcomePosition, action, true, TextAnchor.MiddleCenter, WelcomeSeconds);
+        this.Require<ViewManager>().ShowToast(NewPlayerTitleModel.SetTitle(0), WelcomePosition, action, true, TextAnchor.MiddleCenter, WelcomeSeconds);
     }
 }

@@ -58,7 +58,7 @@ public sealed partial class ViewManager
     private void ShowBesideBag(string text, Action? action, bool autoHide, float duration)
     {
         ShowToast(text, BesideBagPosition, action, autoHide, TextAnchor.MiddleLeft, duration);
-        if (ToastManager.Instance is { } toasts) toasts.dialogSize = BesideBagDialogSize;
+        Toasts.dialogSize = BesideBagDialogSize;
     }
 
     private void LowerGrayMask()
@@ -71,7 +71,8 @@ public sealed partial class ViewManager
 
     private static void SaveSwitch(string key, bool value) => SaveTools.SaveBool(key, value);
 
-    private static TeachingController? Teaching => TeachingController.Instance;
+    private TeachingController? teaching;
+    private TeachingController Teaching => teaching ??= this.Require<TeachingController>();
 
     /// <summary>Step 0: the grey mask and the welcome; then the bag button is the only way on.</summary>
     private void StartGuide()
@@ -84,21 +85,19 @@ public sealed partial class ViewManager
             backButtonIndex = backButton.GetSiblingIndex();
             backButton.SetSiblingIndex(grayMask.GetSiblingIndex());
         }
-        var teaching = Teaching;
-        if (teaching != null) teaching.ShowTotal(PointAtBag);
-        else PointAtBag();
+        Teaching.ShowTotal(PointAtBag);
     }
 
     private void PointAtBag()
     {
         if (guideStep != GuideStep.Welcome) return;
         guideStep = GuideStep.OpenBag;
-        Teaching?.BanBtn(false);
+        Teaching.BanBtn(false);
         flowerBagBtn?.SetAsLastSibling();
         ShowToast(NewPlayerTitleModel.SetTitle(1), Text1Position, null, false, TextAnchor.MiddleLeft, 0f);
         var bag = flowerBagBtn?.GetComponent<RectTransform>();
         if (bag != null) GiveFingerPos(bag.ScreenCenter, BagFingerOffset);
-        Teaching?.OpenBtn("FlowerBagBtn");
+        Teaching.OpenBtn("FlowerBagBtn");
     }
 
     /// <summary>The bag is in: a tour of its cells (owned, then still to win, then the first), then the drag.</summary>
@@ -106,7 +105,7 @@ public sealed partial class ViewManager
     {
         if (guideStep != GuideStep.OpenBag) return;
         guideStep = GuideStep.BagTour;
-        Teaching?.CloseBtn("FlowerBagBtn");
+        Teaching.CloseBtn("FlowerBagBtn");
         CtrlFlowersListFrame(GoodsStatus.Owned, true);
         ShowToast(NewPlayerTitleModel.SetTitle(2), UpperTextPosition, () =>
         {
@@ -163,7 +162,7 @@ public sealed partial class ViewManager
         {
             SaveSwitch(key, false);
         }
-        Teaching?.BanBtn(true);
+        Teaching.BanBtn(true);
         LowerGrayMask();
         HideFinger();
     }
@@ -215,8 +214,8 @@ public sealed partial class ViewManager
         if (guideStep != GuideStep.ChangePot) return;
         guideStep = GuideStep.PotPanel;
         ChangePot();
-        Teaching?.BanBtn(false);
-        Teaching?.OpenBtn("ChangeFlowerPot");
+        Teaching.BanBtn(false);
+        Teaching.OpenBtn("ChangeFlowerPot");
         ShowToast(NewPlayerTitleModel.SetTitle(7), Text7Position, null, false, TextAnchor.MiddleLeft, 0f);
     }
 

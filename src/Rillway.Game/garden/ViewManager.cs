@@ -31,6 +31,8 @@ public sealed partial class ViewManager : Component
     private ToastManager Toasts => toasts ??= this.Require<ToastManager>();
     private GardenFlowerController? flowers;
     private GardenFlowerController Flowers => flowers ??= this.Require<GardenFlowerController>();
+    private UserManager? wallet;
+    private UserManager Wallet => wallet ??= this.Require<UserManager>();
 
     public const string GardenThemeName = "GardenTheme";
     public const string DefaultTheme = "1";
@@ -93,7 +95,8 @@ public sealed partial class ViewManager : Component
     protected override void OnDestroy()
     {
         Node.Scene?.Registry.Unregister(this);
-        if (coinListener != null && SceneSingleton<UserManager>.Instance is { } wallet) wallet.coinChangeEvent -= coinListener;
+        // The wallet outlives the garden: it must not keep calling this scene's label.
+        if (coinListener != null && wallet != null) wallet.coinChangeEvent -= coinListener;
     }
 
     protected override void Start()
@@ -109,15 +112,13 @@ public sealed partial class ViewManager : Component
     public void ConfigItems()
     {
         moveDistance = flowerBagBtn?.GetComponent<RectTransform>()?.sizeDelta.X ?? 0f;
-        var wallet = UserManager.Instance;
         coinListener = coins =>
         {
             if (coinAmountLabel != null) coinAmountLabel.text = coins.ToString(CultureInfo.InvariantCulture);
         };
-        wallet.coinChangeEvent += coinListener;
-        coinListener(wallet.GetCoin());
+        Wallet.coinChangeEvent += coinListener;
+        coinListener(Wallet.GetCoin());
 
-        gardenThemeImage = Engine.SceneManager.Find(GardenThemeName);
         SetThemeMaterial(DefaultTheme);
         if (string.IsNullOrEmpty(PlayerPrefs.GetString(PreferenceKey_Garden.InUseGardenTheme, ""))) PlayerPrefs.SetString(PreferenceKey_Garden.InUseGardenTheme, DefaultTheme);
         ChangeGardenTheme(PlayerPrefs.GetString(PreferenceKey_Garden.InUseGardenTheme, DefaultTheme));
@@ -182,14 +183,14 @@ public sealed partial class ViewManager : Component
     /// <summary>Credits reward coins, showing them fly from the start point to the coin counter.</summary>
     public void FlyCoin(int coins, int pictures)
     {
-        var fly = FlyCoinController.Instance;
         var from = startPos?.GetComponent<RectTransform>();
-        if (fly == null || endPos == null || from == null)
+        if (IsDestroyed || endPos == null || from == null)
         {
-            // No flight to show: the coins still arrive.
-            UserManager.Instance.AddCoin(coins);
+            // No flight to show (the video ended after the player left the garden): the coins still arrive.
+            Wallet.AddCoin(coins);
             return;
         }
+        var fly = this.Require<FlyCoinController>();
         var c = from.ScreenCenter;
         fly.FlyCoin(new Vector3(c.X, c.Y, 0), endPos, coins, pictures);
     }

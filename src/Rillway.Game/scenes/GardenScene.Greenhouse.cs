@@ -51,7 +51,7 @@ public static partial class GardenScene
         node.EulerAngles = new Vector3(40, -25, 0);
     }
 
-    private static void BuildGreenhouse()
+    private static Node BuildGreenhouse()
     {
         var house = new Node("Greenhouse");
         // "GardenTheme": the back glass, showing the theme in use.
@@ -74,10 +74,11 @@ public static partial class GardenScene
         var right = GardenArt.BuildFloorPlant("PlantRight", 0.42f, new Color(0.4f, 0.66f, 0.3f, 1));
         right.SetParent(house, false);
         right.LocalPosition = new Vector3(1.75f, FloorY, -1.2f);
+        return theme;
     }
 
     /// <summary>"Shadows/0".."Shadows/15": the pot spots in spot order, each a mark hidden until a drag shows it.</summary>
-    private static void BuildSpots()
+    private static GardenFlowerController BuildSpots()
     {
         var shadows = new Node(ShadowController.ShadowsName);
         shadows.AddComponent<ShadowController>();
@@ -93,10 +94,11 @@ public static partial class GardenScene
         var flowers = new Node("GardenFlowerController").AddComponent<GardenFlowerController>();
         flowers.spots = shadows;
         flowers.drags = drags;
+        return flowers;
     }
 
     /// <summary>"Button_3D": the floating change-pot and collect buttons, a small canvas in the world.</summary>
-    private static void BuildFloatingButtons()
+    private static Button_3DController BuildFloatingButtons()
     {
         var holder = new Node(GardenFlowerController.StoreCanvasName);
         var canvasNode = new Node("Canvas", holder);
@@ -110,6 +112,7 @@ public static partial class GardenScene
         buttons.changeButton = change;
         buttons.collectButton = collect;
         holder.LocalScale = new Vector3(0.008f);
+        return buttons;
     }
 
     private static Node FloatingButton(Node canvas, string name, Vector2 position, string caption, Color color)

@@ -13,19 +13,17 @@ public static partial class GardenScene
     /// <summary>The code's line wraps within this width, which keeps it on the screen under the card.</summary>
     public const float CaptionWidth = 340f;
 
-    private static void BuildGuideAndPhoto(ViewManager view)
+    private static void BuildGuideAndPhoto(ViewManager view, Button_3DController buttons)
     {
-        var root = Engine.Current!.SceneManager.Find(DragController.TopCanvasName)!;
+        var root = view.Node;
         var teaching = new Node("TeachingController").AddComponent<TeachingController>();
-        foreach (var path in new[]
+        foreach (var node in new[]
         {
-            "GardenCanvas/FlowerBagBtn", "GardenCanvas/SettingBtn", "GardenCanvas/ThemeBtn",
-            "GardenCanvas/StoreBtn", "GardenCanvas/CameraBtn", "GardenCanvas/Coins/Add",
-            GardenFlowerController.StoreCanvasName + "/" + Button_3DController.ChangeFlowerPotPath,
-            GardenFlowerController.StoreCanvasName + "/" + Button_3DController.CollectFlowerPath,
+            view.flowerBagBtn, root.Find("SettingBtn"), root.Find("ThemeBtn"), view.storeButton, view.cameraButton, view.coinAddButton,
+            buttons.changeButton, buttons.collectButton,
         })
         {
-            if (Engine.Current.SceneManager.Find(path) is { } node) teaching.canClickBtn.Add(node);
+            if (node != null) teaching.canClickBtn.Add(node);
         }
         view.guideButtonsHandler = teaching.BanBtn;
 

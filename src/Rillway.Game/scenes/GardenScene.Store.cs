@@ -28,7 +28,7 @@ public static partial class GardenScene
 
     private static void BuildStoreAndPots(ViewManager view)
     {
-        var root = Engine.Current!.SceneManager.Find(DragController.TopCanvasName)!;
+        var root = view.Node;
         var preview = BuildPreview();
         var pots = BuildPotPanel(root, view, preview);
         BuildStore(view);

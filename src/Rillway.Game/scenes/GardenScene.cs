@@ -25,15 +25,17 @@ public static partial class GardenScene
         new Node("ConfigDatasManager").AddComponent<ConfigDatasManager>();
         BuildCamera();
         BuildLight();
-        BuildGreenhouse();
-        BuildSpots();
-        BuildFloatingButtons();
+        var theme = BuildGreenhouse();
+        var flowers = BuildSpots();
+        var buttons = BuildFloatingButtons();
+        flowers.storeCanvas = buttons.Node;
         BuildCat();
         AudioManagerBuilder.Build();
         new Node("QuillonSystem").AddComponent<Services.QuillonSystem>();
         var view = BuildInterface();
+        view.gardenThemeImage = theme;
         BuildStoreAndPots(view);
-        BuildGuideAndPhoto(view);
+        BuildGuideAndPhoto(view, buttons);
         BuildToast();
     }
 

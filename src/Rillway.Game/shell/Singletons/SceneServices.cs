@@ -24,6 +24,14 @@ public static class SceneServices
     public static T? TryGet<T>(this Component component) where T : class =>
         component.IsAttached && component.Node.Engine is { IsDisposed: false } engine ? Find<T>(component.Node, engine) : null;
 
+    /// <summary>
+    /// The manager <typeparamref name="T"/> of <paramref name="engine"/>'s scenes, for a callback that may
+    /// come after its asker's scene went (a video ended after the player left); raises
+    /// <see cref="MissingServiceException"/> when the scenes up now hold none.
+    /// </summary>
+    public static T Require<T>(Engine engine) where T : class =>
+        Find<T>(engine) ?? throw new MissingServiceException(typeof(T).Name, engine.SceneManager.ActiveScene.Name);
+
     /// <summary>The manager <typeparamref name="T"/> of the running engine (for code with no component of its own); raises <see cref="MissingServiceException"/> when there is none.</summary>
     public static T Require<T>() where T : class
     {
