@@ -42,7 +42,8 @@ internal sealed class AutoPlayer
     public void Step(Engine engine, DesktopInput input, Viewport viewport)
     {
         if (Won) return;
-        var gm = GameManager.Instance;
+        // The garden and the loading scene have no level flow: the autoplay waits for the board.
+        var gm = GameManager.In(engine);
         if (gm == null) return;
         if (Started && gm.currentState == GameState.OverGame)
         {
@@ -97,9 +98,9 @@ internal sealed class AutoPlayer
     /// <summary>The first tappable block (in board order) whose turn differs from its solution.</summary>
     public static TurnBlockController? NextBlock(Engine engine)
     {
-        var board = engine.SceneManager.Find(CreatScene.NodeName);
-        if (board == null) return null;
-        foreach (var child in board.Children)
+        var builder = GameManager.In(engine)?.creatScene;
+        if (builder == null || builder.IsDestroyed) return null;
+        foreach (var child in builder.Node.Children)
         {
             if (child.IsDestroying || child.GetComponent<TurnRotate>() == null) continue;
             if (child.GetComponent<BoxCollider>()?.Node.tag != "turn") continue;

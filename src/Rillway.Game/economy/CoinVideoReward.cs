@@ -31,13 +31,7 @@ public sealed class CoinVideoReward : Component
         var bridge = Quillon;
         bridge.GameShowRewardVideoAd(RewardChannel.ObtainCoin, owner: this, onSuccess: () =>
         {
-            var fly = FlyCoinController.Instance;
-            if (fly == null)
-            {
-                // No flight to show: the coins still arrive.
-                Scripts.User.UserManager.Instance.AddCoin(videoCoins);
-                return;
-            }
+            var fly = this.Require<FlyCoinController>();
             fly.FlyCoin(StartPoint(fly.Node), Node, videoCoins, flyCount);
         });
     }

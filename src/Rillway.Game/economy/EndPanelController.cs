@@ -241,11 +241,11 @@ public sealed partial class EndPanelController : SceneSingleton<EndPanelControll
     // have landed, so a kill mid-flight pays the rest at the next start.
     private void FlyCoins(int coins, Node? origin)
     {
-        var fly = FlyCoinController.Instance;
-        if (fly == null || coinTarget == null || coins <= 0)
+        var fly = this.Require<FlyCoinController>();
+        if (coinTarget == null || coins <= 0)
         {
             // Nothing to show the flight on: the coins still arrive.
-            PendingReward.Collect(coins);
+            PendingReward.Collect(this.Require<Scripts.User.UserManager>(), coins);
             return;
         }
         PendingReward.Store(coins);

@@ -18,9 +18,9 @@ public static class PendingReward
     public static void Store(int coins) => PlayerPrefs.SetInt(Key, Math.Max(0, coins));
 
     /// <summary>The player takes the reward, in this amount (the plain coins or a multiplied sum): credited, and no longer pending.</summary>
-    public static void Collect(int coins)
+    public static void Collect(UserManager wallet, int coins)
     {
-        UserManager.Instance.AddCoin(coins);
+        wallet.AddCoin(coins);
         PlayerPrefs.DeleteKey(Key);
     }
 
@@ -33,13 +33,13 @@ public static class PendingReward
     }
 
     /// <summary>At start: a reward left untaken by a closed or killed game is credited now.</summary>
-    public static void CreditLeftOver()
+    public static void CreditLeftOver(UserManager wallet)
     {
         int coins = Amount;
         if (!PlayerPrefs.HasKey(Key)) return;
         PlayerPrefs.DeleteKey(Key);
         if (coins == 0) return;
-        UserManager.Instance.AddCoin(coins);
+        wallet.AddCoin(coins);
         Log.Info($"the reward of the last won level ({coins} coins) was not taken before the game closed; credited now");
     }
 }

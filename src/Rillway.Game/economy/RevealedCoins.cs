@@ -32,21 +32,21 @@ public static class RevealedCoins
     }
 
     /// <summary>Credits these coins straight away (nothing to fly them on) and takes them off the ledger.</summary>
-    public static void Credit(int coins)
+    public static void Credit(UserManager wallet, int coins)
     {
         if (coins <= 0) return;
-        UserManager.Instance.AddCoin(coins);
+        wallet.AddCoin(coins);
         Landed(coins);
     }
 
     /// <summary>At start: coins of boxes opened before the game closed, still in the air or waiting to fly, are credited now.</summary>
-    public static void CreditLeftOver()
+    public static void CreditLeftOver(UserManager wallet)
     {
         if (!PlayerPrefs.HasKey(Key)) return;
         int coins = Amount;
         PlayerPrefs.DeleteKey(Key);
         if (coins == 0) return;
-        UserManager.Instance.AddCoin(coins);
+        wallet.AddCoin(coins);
         Log.Info($"{coins} coins of opened treasure boxes had not landed before the game closed; credited now");
     }
 }

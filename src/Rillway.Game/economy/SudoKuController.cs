@@ -211,7 +211,10 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
     {
         base.OnDestroy();
         if (waitingCoins.Count == 0) return;
-        foreach (var waiting in waitingCoins) RevealedCoins.Credit(waiting[0]);
+        // With the whole engine going down there is no wallet: the ledger keeps them for the next start.
+        var wallet = this.TryGet<Scripts.User.UserManager>();
+        if (wallet == null) return;
+        foreach (var waiting in waitingCoins) RevealedCoins.Credit(wallet, waiting[0]);
         waitingCoins.Clear();
         Engine.FlushData();
     }
@@ -470,11 +473,11 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
     // Owned by the coin flight, which lives as long as the scene: the panel may close meanwhile.
     private void FlyLater(Vector3 start, int amount)
     {
-        var fly = FlyCoinController.Instance;
+        var fly = this.Require<FlyCoinController>();
         var end = coinTarget;
-        if (fly == null || end == null)
+        if (end == null)
         {
-            RevealedCoins.Credit(amount);
+            RevealedCoins.Credit(this.Require<Scripts.User.UserManager>(), amount);
             return;
         }
         var waiting = new[] { amount };

@@ -29,6 +29,7 @@ public static partial class MainScene
         public Node? gardenButton;
         public Node? debugButton;
         public InputField? debugInput;
+        public UIClickController? settings;
     }
 
     /// <summary>"Canvas1/BgImage": the skin's background picture, shown behind the board.</summary>
@@ -148,6 +149,7 @@ public static partial class MainScene
         // The counter shows over the panels, so the coins they pay are seen to arrive.
         root.Find("Coins")?.SetAsLastSibling();
         var settingPanel = BuildSettingPanel(root);
+        refs.settings = settingPanel.GetComponent<UIClickController>();
         BuildFlyCoin(root);
         var (keyCanvas, flyTargets) = BuildKeyFlyTargets();
         keyBar.flyTargets = flyTargets;

@@ -57,6 +57,8 @@ public static partial class MainScene
         gm.debugButton = ui.debugButton;
         gm.debugInput = ui.debugInput;
         gm.orientations = orientations;
+        gm.creatScene = board;
+        if (ui.settings != null) ui.settings.listener = gm;
     }
 
     private static Camera BuildCamera()

@@ -1,5 +1,6 @@
 using Rillway.Platform;
 using Rillway.Scripts.User;
+using Rillway.Shell;
 
 namespace Rillway.Economy;
 
@@ -12,7 +13,7 @@ public sealed class CoinController : Component
 
     protected override void Start()
     {
-        wallet = UserManager.Instance;
+        wallet = this.Require<UserManager>();
         wallet.coinChangeEvent += Show;
         Show(wallet.GetCoin());
     }

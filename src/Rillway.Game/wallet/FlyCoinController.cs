@@ -18,9 +18,15 @@ public sealed class FlyCoinController : CoinFlight<FlyCoinController>
     /// each share in the same frame, so what it keeps is committed with the wallet.
     /// </summary>
     public void FlyCoin(Vector3 start, Node? end, int addCoins, int flyCount, Action<int>? landed = null)
-        => Launch(start, end, addCoins, flyCount, landed);
+    {
+        // Taken now: coins cut short as the game closes land while its scenes are being taken down.
+        wallet ??= this.Require<UserManager>();
+        Launch(start, end, addCoins, flyCount, landed);
+    }
 
-    protected override void Credit(int amount) => UserManager.Instance.AddCoin(amount);
+    private UserManager? wallet;
+
+    protected override void Credit(int amount) => (wallet ??= this.Require<UserManager>()).AddCoin(amount);
 
     protected override void OnFlightStart() => MusicManager.Play(AudioName.GetCoin);
 

@@ -50,7 +50,11 @@ public class BlocksTests : IDisposable
         foreach (var (r, c, held) in new[] { (2, 3, true), (4, 3, true), (3, 2, true), (3, 3, true), (2, 2, false), (4, 4, false), (2, 4, false), (5, 3, false) })
         {
             level.Gm.turnRotateStart = true;
+            // A block of this scene at the cell, kept asleep so it holds no water of its own.
+            var cell = new Node("Probe");
+            cell.SetActive(false);
             var probe = new TurnBlockController { partMap = new PartMap { pos = new Vector2(c, r) } };
+            cell.AddComponent(probe);
             Assert.Equal(held, probe.TurnStarting());
             level.Gm.turnRotateStart = false;
             Assert.False(probe.TurnStarting());

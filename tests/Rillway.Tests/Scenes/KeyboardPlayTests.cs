@@ -104,7 +104,7 @@ public class KeyboardPlayTests
     {
         using var s = new PlayScene(9);
         Assert.True(s.WaitForPlay());
-        var blocks = BoardCursor.TappableBlocks();
+        var blocks = BoardCursor.TappableBlocks(s.Gm.creatScene);
         Assert.True(blocks.Count > 4);
         foreach (var from in blocks)
         foreach (var dir in new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY })

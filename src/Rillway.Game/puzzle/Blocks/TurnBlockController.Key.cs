@@ -35,9 +35,8 @@ public sealed partial class TurnBlockController
         {
             MusicManager.Play(AudioName.GetKey);
             Node.Destroy(key);
-            var bar = KeyController.Instance;
-            bar?.AddKey();
-            bar?.AddCacheKeyNum();
+            keys.AddKey();
+            keys.AddCacheKeyNum();
             isHaveKey = false;
             keyFlying = false;
         });

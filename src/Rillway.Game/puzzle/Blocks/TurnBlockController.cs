@@ -16,7 +16,7 @@ public sealed partial class TurnBlockController : Component, IBlock
 {
     // The play scene's level flow, taken from its registry at first use.
     private GameManager? game;
-    private GameManager Game => game ??= this.Require<GameManager>();
+    internal GameManager Game => game ??= this.Require<GameManager>();
     private KeyController? keys;
     private KeyController Keys => keys ??= this.Require<KeyController>();
 
@@ -130,8 +130,8 @@ public sealed partial class TurnBlockController : Component, IBlock
     public bool TurnStarting()
     {
         if (partMap == null) return false;
-        var gm = GameManager.Instance;
-        if (gm == null || !gm.turnRotateStart) return false;
+        var gm = Game;
+        if (!gm.turnRotateStart) return false;
         float d = Vector2.Distance(gm.rotatePos, partMap.pos);
         return d == 1f || d == 0f;
     }

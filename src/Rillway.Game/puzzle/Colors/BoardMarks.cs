@@ -21,7 +21,7 @@ public sealed class BoardMarks : Component
 
     protected override void Start()
     {
-        builder = Engine.SceneManager.Find(CreatScene.NodeName)?.GetComponent<CreatScene>();
+        builder = GetComponent<GameManager>()?.creatScene;
         if (builder != null) builder.BuildFinished += MarkBoard;
     }
 

@@ -26,13 +26,11 @@ public sealed class DailyButton : Component
 
     protected override void Start()
     {
-        gm = GameManager.Instance;
-        boards = gm?.GetComponent<DailyBoards>();
-        if (gm != null)
-        {
-            gm.DailyChanged += Refresh;
-            gm.DailyWon += OnWon;
-        }
+        // The level flow is built after the play screen, so it is taken once the scene is up.
+        gm = this.Require<GameManager>();
+        boards = gm.GetComponent<DailyBoards>();
+        gm.DailyChanged += Refresh;
+        gm.DailyWon += OnWon;
         if (button != null) UIManager.AddButtonBase(button, Press);
         Refresh();
     }

@@ -52,10 +52,10 @@ public sealed class DailyEndPanel : Component
     public void Continue()
     {
         if (shown == null) return;
-        if (shown.pays) PendingReward.Collect(PendingReward.Amount);
+        if (shown.pays) PendingReward.Collect(this.Require<Scripts.User.UserManager>(), PendingReward.Amount);
         shown = null;
         MusicManager.Play(AudioName.Click);
-        if (UIManager.Instance is { } ui && ui.currentPanel == Node) ui.CloseCtlCurrentPanel();
+        if (Ui.currentPanel == Node) Ui.CloseCtlCurrentPanel();
         else Node.SetActive(false);
         Game.LeaveDaily();
     }

@@ -45,9 +45,9 @@ public sealed class DailyPanel : Component
     private void Bind()
     {
         if (gm != null) return;
-        gm = GameManager.Instance;
-        boards = gm?.GetComponent<DailyBoards>();
-        if (gm != null) gm.DailyChanged += OnDailyChanged;
+        gm = this.Require<GameManager>();
+        boards = gm.GetComponent<DailyBoards>();
+        gm.DailyChanged += OnDailyChanged;
         if (boards != null) boards.Failed += OnFailed;
     }
 
@@ -72,7 +72,7 @@ public sealed class DailyPanel : Component
     {
         boards?.CancelWaiting();
         gm?.SetIsSetting(false);
-        if (UIManager.Instance is { } ui && ui.currentPanel == Node) ui.CloseCtlCurrentPanel();
+        if (Ui.currentPanel == Node) Ui.CloseCtlCurrentPanel();
         else Node.SetActive(false);
     }
 

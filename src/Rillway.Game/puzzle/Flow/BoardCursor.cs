@@ -53,7 +53,7 @@ public sealed class BoardCursor : Component
         if (IsDestroyed || !IsActiveAndEnabled) return false;
         if (Game.currentState is not GameState.PlayGame) return false;
         // Asked every frame by the interface's focus: fills a list kept for it rather than a new one.
-        var blocks = TappableBlocks(arrowScratch);
+        var blocks = TappableBlocks(Game.creatScene, arrowScratch);
         if (blocks.Count == 0) return false;
         var at = current != null && blocks.Contains(current) ? current : NearestToMiddle(blocks);
         return ScreenPoint(at, out var point) && EventSystem.Current?.RaycastUi(point, relayout: false) == null;
@@ -91,7 +91,7 @@ public sealed class BoardCursor : Component
     /// <summary>Moves the cursor one block along a screen direction; the first press only shows it.</summary>
     public void Move(Vector2 direction)
     {
-        var blocks = TappableBlocks();
+        var blocks = TappableBlocks(Game.creatScene);
         if (blocks.Count == 0) return;
         if (!Visible || current == null || !blocks.Contains(current))
         {
@@ -118,15 +118,14 @@ public sealed class BoardCursor : Component
     }
 
     /// <summary>The blocks a tap may turn, as the board holds them now.</summary>
-    public static List<TurnBlockController> TappableBlocks() => TappableBlocks(new List<TurnBlockController>());
+    public static List<TurnBlockController> TappableBlocks(CreatScene? board) => TappableBlocks(board, new List<TurnBlockController>());
 
     /// <summary>The blocks a tap may turn, into <paramref name="list"/> (emptied first).</summary>
-    public static List<TurnBlockController> TappableBlocks(List<TurnBlockController> list)
+    public static List<TurnBlockController> TappableBlocks(CreatScene? board, List<TurnBlockController> list)
     {
         list.Clear();
-        var board = Engine.Current?.SceneManager.Find(CreatScene.NodeName);
-        if (board == null) return list;
-        foreach (var child in board.Children)
+        if (board == null || board.IsDestroyed) return list;
+        foreach (var child in board.Node.Children)
         {
             if (child.IsDestroying || !child.ActiveInHierarchy || !child.CompareTag("turn")) continue;
             if (child.GetComponent<TurnRotate>() == null) continue;

@@ -78,7 +78,7 @@ public sealed partial class GameManager
     {
         SetLevelTargetCount(count);
         currentState = GameState.PlayGame;
-        Hints.HintUpdate(Scripts.User.UserManager.Instance.GetCoin());
+        Hints.HintUpdate(Wallet.GetCoin());
     }
 
     /// <summary>A won daily board: the day is recorded and, the first time on its day, its coins wait as a win's do.</summary>

@@ -40,7 +40,7 @@ public sealed partial class GameManager
         QuillonAppInteraction.GameEnterLevel(gameLevel);
         ShowGarden();
         // The hint's price tag belongs to the level: a new board may not be paid for yet.
-        Hints.HintUpdate(Scripts.User.UserManager.Instance.GetCoin());
+        Hints.HintUpdate(Wallet.GetCoin());
     }
 
     /// <summary>Continue after a win (end panel, treasure box).</summary>
@@ -123,8 +123,8 @@ public sealed partial class GameManager
         rotateObj = null;
     }
 
-    private CreatScene? FindBuilder() =>
-        Engine.SceneManager.Find(CreatScene.NodeName)?.GetComponent<CreatScene>();
+    // The scene's builder hands the board over; one gone with its scene builds nothing.
+    private CreatScene? FindBuilder() => creatScene is { IsDestroyed: false } board ? board : null;
 
     /// <summary>The map number of the current level: the level itself up to MaxLevel, else drawn from 30 to MaxLevel − 1.</summary>
     public int ChooseMapNumber()

@@ -79,7 +79,7 @@ public sealed partial class GameManager
             button.SetActive(false);
             return;
         }
-        UserManager.Instance.AddCoin(50000);
+        Wallet.AddCoin(50000);
         button.SetActive(true);
         var b = button.GetComponent<Button>();
         if (b == null) return;
@@ -122,13 +122,13 @@ public sealed partial class GameManager
             for (int j = i + 1; j < colors.Count; j++) candidates.Add(new List<Color> { colors[i], colors[j] });
         }
         Log.Debug($"source colours {colors.Count}, mixes {candidates.Count}");
-        var panel = ColorPanelController.Instance;
+        var panel = ColorPanel;
         foreach (var candidate in candidates)
         {
             var mix = GUIController.Instance.ComposeColor(candidate);
             if (!ColorCompare.ContainsExactly(targetColor, mix)) continue;
             candidate.Add(mix);
-            panel?.SetChildColor(candidate);
+            panel.SetChildColor(candidate);
         }
     }
 }

@@ -17,7 +17,7 @@ public sealed partial class GameManager
         // A turn still running would keep stepping from the orientation recorded or restored here.
         rotateObj?.GetComponent<TurnRotate>()?.FinishNow();
         currentState = startState;
-        var board = (creatScene ?? Engine.SceneManager.Find(CreatScene.NodeName)?.GetComponent<CreatScene>())?.Node;
+        var board = creatScene?.Node;
         if (board != null)
         {
             foreach (var child in board.Children.ToArray())

@@ -52,6 +52,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>, ISettingP
     private ColorPanelController ColorPanel => colorPanel ??= this.Require<ColorPanelController>();
     private Economy.EndPanelController EndPanel => endPanel ??= this.Require<Economy.EndPanelController>();
     private Garden.DataController GardenData => gardenData ??= this.Require<Garden.DataController>();
+    private Scripts.User.UserManager? wallet;
+    private Scripts.User.UserManager Wallet => wallet ??= this.Require<Scripts.User.UserManager>();
 
     protected override void OnDestroy()
     {
@@ -69,8 +71,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>, ISettingP
         int stored = PlayerPrefs.GetInt(LevelKey, 0);
         gameLevel = stored <= 0 ? 1 : stored;
         SaveGameLevel(gameLevel);
-        Economy.PendingReward.CreditLeftOver();
-        Economy.RevealedCoins.CreditLeftOver();
+        Economy.PendingReward.CreditLeftOver(Wallet);
+        Economy.RevealedCoins.CreditLeftOver(Wallet);
         CreatMap();
         Services.QuillonAppInteraction.GameLogEvent(Services.AnalyticsEvent.CustomGameMain, "");
         SetUpDebugControl();

@@ -38,8 +38,8 @@ public sealed class TapRecord : Component
 
     protected override void Start()
     {
-        builder = Engine.SceneManager.Find(CreatScene.NodeName)?.GetComponent<CreatScene>();
         gm = GetComponent<GameManager>();
+        builder = gm?.creatScene;
         if (builder != null) builder.BuildFinished += OnBuilt;
         if (gm != null) gm.BlockTapped += OnTapped;
     }

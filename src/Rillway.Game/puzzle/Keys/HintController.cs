@@ -40,6 +40,7 @@ public sealed class HintController : SceneSingleton<HintController>
     public readonly HashSet<DateOnly> hintDays = new();
 
     private UserManager? wallet;
+    private UserManager Wallet => wallet ??= this.Require<UserManager>();
 
     protected override void Start()
     {
@@ -49,9 +50,8 @@ public sealed class HintController : SceneSingleton<HintController>
         if (back != null) Bind(back, BackLevel);
         var price = coin != null && coin.ChildCount > 1 ? coin.GetChild(1).GetComponent<Text>() : null;
         if (price != null) price.text = hintUseCoin.ToString(CultureInfo.InvariantCulture);
-        wallet = UserManager.Instance;
-        wallet.coinChangeEvent += HintUpdate;
-        HintUpdate(wallet.GetCoin());
+        Wallet.coinChangeEvent += HintUpdate;
+        HintUpdate(Wallet.GetCoin());
     }
 
     protected override void OnDestroy()
@@ -94,14 +94,16 @@ public sealed class HintController : SceneSingleton<HintController>
         var day = gm.daily?.Day;
         if (!IsPaid(gm))
         {
-            if (!UserManager.Instance.ConsumeCoin(hintUseCoin))
+            if (!Wallet.ConsumeCoin(hintUseCoin))
             {
+                var engine = Engine;
                 // A closed or failed video leaves the hint unpaid.
                 Quillon.GameShowRewardVideoAd(RewardChannel.Hint, () =>
                 {
                     MarkPaid(level, day);
-                    // The board may have moved on while the video played; the board stays paid.
-                    if (GameManager.Instance is { } now && now.gameLevel == level && now.daily?.Day == day) EnterHintMode(now);
+                    // The board may have moved on while the video played, or the garden be up with no
+                    // level flow at all; the board stays paid either way.
+                    if (SceneServices.Find<GameManager>(engine) is { } now && now.gameLevel == level && now.daily?.Day == day) EnterHintMode(now);
                 });
                 return;
             }
@@ -138,6 +140,6 @@ public sealed class HintController : SceneSingleton<HintController>
         gm.ResetMap(GameState.PlayBackToPlayGame, GameState.PlayGame);
         back?.SetActive(false);
         Node.SetActive(true);
-        HintUpdate(UserManager.Instance.GetCoin());
+        HintUpdate(Wallet.GetCoin());
     }
 }

@@ -27,7 +27,7 @@ public static class FlowerTarget
     {
         if (!block.flowerTarget) return;
         bool met = IsMet(block);
-        var gm = GameManager.Instance;
+        var gm = block.Game;
         var tree = block.tree;
         // Water held back by a turn is not settled yet: a bloom waits for it, or it could flash
         // on streams the turn is about to cut off (an open flower is left as it is meanwhile).
@@ -39,13 +39,13 @@ public static class FlowerTarget
             tree?.GetComponent<ModelAnimation>()?.Play("bloom");
             var effect = tree?.GetComponent<PartModelParts>()?.Effect;
             if (effect != null) PartModels.PlayEffect(effect);
-            if (gm != null && gm.currentState != GameState.PlayBackToPlayGame) gm.ConnectTarget(block.Node);
+            if (gm.currentState != GameState.PlayBackToPlayGame) gm.ConnectTarget(block.Node);
         }
         else if (!met && block.flowerBloom)
         {
             Log.Debug("终点目标未达成");
             MusicManager.Play(AudioName.TreeSmall);
-            gm?.DisconnectTarget(block.Node);
+            gm.DisconnectTarget(block.Node);
             block.flowerBloom = false;
             tree?.GetComponent<ModelAnimation>()?.Play("withers");
         }

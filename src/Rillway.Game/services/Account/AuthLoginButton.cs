@@ -2,6 +2,7 @@ using QuillonGame.Scripts.Core;
 using QuillonGame.Scripts.Model;
 using Rillway.Platform;
 using Rillway.Services;
+using Rillway.Shell;
 
 namespace QuillonGame.Scripts.Managers;
 
@@ -27,8 +28,8 @@ public sealed class AuthLoginButton : Component
     {
         button = GetComponent<Button>();
         button?.onClick.AddListener(AuthLogin);
-        system = QuillonSystem.Instance;
-        if (system != null) system.AuthLoginCallback += AuthResult;
+        system = this.Require<QuillonSystem>();
+        system.AuthLoginCallback += AuthResult;
     }
 
     protected override void OnDestroy()

@@ -156,7 +156,8 @@ public static partial class QuillonApi
             client.AddDefaultQueryParameter("token", TOKEN);
         }
         string mac = (tokenPart + "timestamp=" + timestamp + "random_str=" + randomStr + "mac_key=" + macKey).Sha1().ToLowerInvariant();
-        var system = QuillonSystem.Instance;
+        // As for ApiType: where no scene holds the bridge, the app's defaults identify it.
+        var system = SceneServices.TryGet<QuillonSystem>();
         client.AddDefaultQueryParameter("timestamp", timestamp);
         client.AddDefaultQueryParameter("random_str", randomStr);
         client.AddDefaultQueryParameter("device_id", DeviceUtils.DeviceId);

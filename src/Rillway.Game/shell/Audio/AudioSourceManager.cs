@@ -4,7 +4,7 @@ namespace Rillway.Shell;
 
 /// <summary>
 /// The scene's sound, on the object "AudioManager": when it wakes it takes its background-track
-/// player and its effects bank from its direct children. Reached through <see cref="SceneSingleton{T}.Instance"/>.
+/// player and its effects bank from its direct children. One per scene, kept in its scene's registry.
 /// A second "AudioManager" removes itself with its players, so two background tracks never overlap.
 /// </summary>
 public sealed class AudioSourceManager : SceneSingleton<AudioSourceManager>

@@ -93,8 +93,9 @@ public sealed class Setting : Component
         }
         else if (name.Contains("Music", StringComparison.Ordinal))
         {
-            var bank = MusicManager.Instance;
-            if (AudioSourceManager.Instance == null) Log.Info("Setting: no audio manager in the scene");
+            // A scene without sound (a panel built alone) is told in the log, and the switch still stores.
+            var bank = this.TryGet<MusicManager>();
+            if (this.TryGet<AudioSourceManager>() == null) Log.Info("Setting: no audio manager in the scene");
             if (bank == null) Log.Info("Setting: no effects bank in the scene");
             bank?.SetVolume(volume);
         }

@@ -9,8 +9,8 @@ namespace Rillway.Shell;
 /// </summary>
 public sealed class UIClickController : Component
 {
-    /// <summary>The level flow's object, told when the panel opens and closes.</summary>
-    public const string GameMainName = "GameMain";
+    /// <summary>Scene data: the level flow, told when the panel opens and closes (the garden's panel has none to tell).</summary>
+    public ISettingPanelListener? listener;
 
     public MusicManager? musicManager;
 
@@ -59,7 +59,8 @@ public sealed class UIClickController : Component
 
     private void TellGameMain(bool open)
     {
-        var main = Engine.Current?.SceneManager.Find(GameMainName);
-        main?.GetComponent<ISettingPanelListener>()?.SetIsSetting(open);
+        // The scene going down takes the level flow first; it needs no word then.
+        if (listener is Component { IsDestroyed: true }) return;
+        listener?.SetIsSetting(open);
     }
 }
