@@ -153,4 +153,97 @@ public partial class SourceHabitsTests
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    // A read of X.Instance, qualified or through a base (SceneSingleton<UserManager>.Instance).
+    [GeneratedRegex(@"(?<![\w.])((?:\w+\.)*\w+)(?:<(\w+)>)?\.Instance\b")]
+    private static partial Regex InstanceRead();
+
+    /// <summary>
+    /// The only reads of a static Instance the game and its window keep, each with why. Every other
+    /// manager is handed to its component or taken from the scene's registry (Require, or TryGet
+    /// where a scene may lack it), so a missing one is named, not skipped; a manager's own front
+    /// (its Instance, defined in its file over the registry) stands for the callers the Parts name.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> InstanceReadsAllowed = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["GUIController"] = "the colour rules' palette: a plain object made once per process on first use, never missing and holding no scene's state; the blocks, targets and colour panel call it by that name",
+        ["WaitForEndOfFrame"] = "the engine's shared yield value for a routine, not a manager",
+        ["ApproximateTextMeasurer"] = "the stateless fallback text measurer of the engine, not a manager",
+        ["ReferenceEqualityComparer"] = "the runtime's comparer, not a manager",
+        ["BindingFlags"] = "the runtime's reflection flag, not a manager",
+    };
+
+    /// <summary>The faults of one source file: reads of X.Instance that are neither allowed nor X's own front.</summary>
+    public static List<string> InstanceReadFaults(string fileName, string source)
+    {
+        var faults = new List<string>();
+        string stem = fileName.Split('.')[0];
+        foreach (Match m in InstanceRead().Matches(CommentOrString().Replace(source, "")))
+        {
+            string type = m.Groups[1].Value.Split('.')[^1];
+            string argument = m.Groups[2].Value;
+            if (InstanceReadsAllowed.ContainsKey(type)) continue;
+            // A front over its base, in the manager's own file: UserManager's Instance reads SceneSingleton<UserManager>.Instance.
+            if (argument.Length > 0 && argument == stem && type is "SceneSingleton" or "Singleton") continue;
+            faults.Add($"{fileName}: {m.Value}");
+        }
+        return faults;
+    }
+
+    [Fact]
+    public void NoManagerIsReachedThroughItsGlobalInstance()
+    {
+        var faults = Sources("Rillway.Game").Concat(Sources("Rillway.Desktop"))
+            .SelectMany(f => InstanceReadFaults(Path.GetFileName(f), File.ReadAllText(f))).ToList();
+        Assert.True(faults.Count == 0, "reached through a global Instance (hand it in, or Require/TryGet it):\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData("Pay.cs", "var w = UserManager.Instance; if (w == null) return;", 1)]
+    [InlineData("Pay.cs", "Rillway.Puzzle.GameManager.Instance.gameLevel++;", 1)]
+    [InlineData("Pay.cs", "if (SceneSingleton<ToastManager>.Instance is { } t) t.Show();", 1)]
+    [InlineData("Pay.cs", "var mix = GUIController.Instance.ComposeColor(c); // UserManager.Instance", 0)]
+    [InlineData("Pay.cs", "Log.Info(\"ToastManager.Instance\"); yield return WaitForEndOfFrame.Instance;", 0)]
+    [InlineData("UserManager.cs", "public static new UserManager Instance => SceneSingleton<UserManager>.Instance ?? Create();", 0)]
+    [InlineData("Wallet.cs", "public static new Wallet Instance => SceneSingleton<UserManager>.Instance;", 1)]
+    public void TheInstanceCheckTellsAReadFromAFrontOrAnAllowedOne(string fileName, string source, int faults)
+    {
+        Assert.Equal(faults, InstanceReadFaults(fileName, source).Count);
+    }
+
+    /// <summary>Whether a source may look a node up by name in the whole engine: the scene builders and the hosts only.</summary>
+    public static bool MayFindInScenes(string relativePath)
+    {
+        var parts = relativePath.Replace('\\', '/').Split('/');
+        return (parts.Length > 2 && parts[0] == "Rillway.Game" && parts[1] == "scenes") || parts.Contains("Hosting");
+    }
+
+    [Fact]
+    public void OnlyBuildersAndHostsLookNodesUpInTheScenes()
+    {
+        string src = Path.Combine(RepositoryRoot(), "src");
+        var faults = new List<string>();
+        foreach (var file in new[] { "Rillway.Platform", "Rillway.Game", "Rillway.Desktop" }.SelectMany(Sources))
+        {
+            string relative = Path.GetRelativePath(src, file);
+            if (MayFindInScenes(relative)) continue;
+            var lines = CommentOrString().Replace(File.ReadAllText(file), "").Split('\n');
+            for (int i = 0; i < lines.Length; i++)
+            {
+                if (lines[i].Contains("SceneManager.Find(", StringComparison.Ordinal)) faults.Add($"{relative}:{i + 1}: {lines[i].Trim()}");
+            }
+        }
+        Assert.True(faults.Count == 0, "a node found by name in the scenes (take what the builder hands over):\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData("Rillway.Game/scenes/GardenScene.cs", true)]
+    [InlineData("Rillway.Platform/Hosting/HeadlessHost.cs", true)]
+    [InlineData("Rillway.Desktop/Hosting/AutoPlayer.cs", true)]
+    [InlineData("Rillway.Game/puzzle/Flow/TapRecord.cs", false)]
+    [InlineData("Rillway.Game/garden/scenes.cs", false)]
+    public void TheLookupCheckKnowsTheBuildersAndHosts(string path, bool allowed)
+    {
+        Assert.Equal(allowed, MayFindInScenes(path));
+    }
 }
