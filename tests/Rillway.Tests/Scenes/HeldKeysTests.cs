@@ -25,7 +25,7 @@ public class HeldKeysTests
         s.host.PressKey(Key.Left);
         for (int i = 0; i < 14; i++) s.host.PressKey(Key.Left);
         int room = 0;
-        var blocks = BoardCursor.TappableBlocks();
+        var blocks = BoardCursor.TappableBlocks(s.Gm.creatScene);
         for (var at = cursor.Current; at != null; at = BoardCursor.Step(blocks, at, Vector2.UnitX)) room++;
         return (s, cursor, room - 1);
     }
@@ -96,7 +96,7 @@ public class HeldKeysTests
         input.KeyDown(Key.Left);
         input.KeyUp(Key.Left);
         s.host.RunFrames(60);
-        var oneLeft = BoardCursor.Step(BoardCursor.TappableBlocks(), start!, -Vector2.UnitX);
+        var oneLeft = BoardCursor.Step(BoardCursor.TappableBlocks(s.Gm.creatScene), start!, -Vector2.UnitX);
         Assert.Same(oneLeft ?? start, cursor.Current);
     }
 
