@@ -108,8 +108,10 @@ public sealed partial class EventSystem
         focusPointer = pointer;
         focusPointerKnown = true;
         if (selectedInput != null || KeyOwner != null) return;
+        // Runs every frame: with the ring hidden and no key down there is nothing to move, and the
+        // world is not asked whether it takes the arrows (a walk of the whole board).
+        if (!focusVisible && !input.AnyKeyDown) return;
 
-        bool world = worldTakesArrows?.Invoke() ?? false;
         bool tab = input.GetKeyDown(Key.Tab), back = input.GetKeyDown(Key.BackTab);
         Vector2 dir = default;
         Key arrow = Key.Escape;
@@ -120,10 +122,9 @@ public sealed partial class EventSystem
         bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
 
         // With the ring hidden, Enter is the panel's shortcut or the board's, and the arrows the board's where it takes them.
-        if (!focusVisible && !tab && !back && (dir == default || world))
-        {
-            return;
-        }
+        if (!focusVisible && !tab && !back && dir == default) return;
+        bool world = worldTakesArrows?.Invoke() ?? false;
+        if (!focusVisible && !tab && !back && world) return;
 
         CollectFocusable(focusScratch);
         int at = focused != null ? IndexOf(focusScratch, focused) : -1;
