@@ -24,6 +24,9 @@ public abstract class Component
     internal int startIndex = -1;
     internal List<Routine>? routines;
 
+    // What this component is to the interface's layout walk, told from its type on the first walk.
+    internal UiRole uiRole;
+
     /// <summary>The node this component sits on.</summary>
     public Node Node => node ?? throw new InvalidOperationException("Component is not attached.");
 

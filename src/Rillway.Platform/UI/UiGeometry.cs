@@ -47,6 +47,16 @@ internal static class UiGeometry
         return true;
     }
 
+    /// <summary>The screen box of a quad's four corners.</summary>
+    public static Rect Bounds(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        return Rect.MinMax(
+            MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)),
+            MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)),
+            MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+    }
+
     public static Rect Bounds(ReadOnlySpan<Vector2> c)
     {
         float x0 = c[0].X, y0 = c[0].Y, x1 = x0, y1 = y0;

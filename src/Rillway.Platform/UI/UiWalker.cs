@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Rillway.Platform;
 
@@ -50,13 +51,16 @@ internal sealed class UiWalker
         {
             var c = comps[i];
             if (c.IsDestroyed || !c.Enabled) continue;
-            switch (c)
+            // Most components play no part in the layout: a role read once spares five type tests per component per frame.
+            var role = c.uiRole;
+            if (role == UiRole.Unknown) c.uiRole = role = RoleOf(c);
+            switch (role)
             {
-                case CanvasGroup g: group ??= g; break;
-                case ContentSizeFitter f: fitter ??= f; break;
-                case HorizontalOrVerticalLayoutGroup l: layout ??= l; break;
-                case ScrollRect s: scroll ??= s; break;
-                case RectMask2D: masks = true; break;
+                case UiRole.Group: group ??= (CanvasGroup)c; break;
+                case UiRole.Fitter: fitter ??= (ContentSizeFitter)c; break;
+                case UiRole.Layout: layout ??= (HorizontalOrVerticalLayoutGroup)c; break;
+                case UiRole.Scroll: scroll ??= (ScrollRect)c; break;
+                case UiRole.Mask: masks = true; break;
             }
         }
         if (group != null)
@@ -73,32 +77,33 @@ internal sealed class UiWalker
         var local = new Rect(-rt.pivot * size, size);
 
         var m = node.LocalToWorld;
-        var e = new UiElement
-        {
-            Node = node,
-            Rt = rt,
-            Canvas = canvas,
-            Alpha = alpha,
-            BlocksRaycasts = blocks,
-            Size = size,
-            Clip = clip,
-            HasClip = hasClip,
-        };
+        // Filled where it lies in the list: the element is large, and a copy of it per element per frame shows.
+        int index = output.Count;
+        CollectionsMarshal.SetCount(output, index + 1);
+        ref var e = ref CollectionsMarshal.AsSpan(output)[index];
+        e.Node = node;
+        e.Rt = rt;
+        e.Canvas = canvas;
+        e.Alpha = alpha;
+        e.BlocksRaycasts = blocks;
+        e.Size = size;
+        e.Clip = clip;
+        e.HasClip = hasClip;
         e.C0 = UiGeometry.WorldToScreen(canvas, Vector3.Transform(new Vector3(local.XMin, local.YMin, 0), m), out bool f0);
         e.C1 = UiGeometry.WorldToScreen(canvas, Vector3.Transform(new Vector3(local.XMin, local.YMax, 0), m), out bool f1);
         e.C2 = UiGeometry.WorldToScreen(canvas, Vector3.Transform(new Vector3(local.XMax, local.YMax, 0), m), out bool f2);
         e.C3 = UiGeometry.WorldToScreen(canvas, Vector3.Transform(new Vector3(local.XMax, local.YMin, 0), m), out bool f3);
         e.InFront = f0 && f1 && f2 && f3;
-        Span<Vector2> corners = stackalloc Vector2[] { e.C0, e.C1, e.C2, e.C3 };
-        e.Bounds = UiGeometry.Bounds(corners);
+        e.Bounds = UiGeometry.Bounds(e.C0, e.C1, e.C2, e.C3);
         var right = e.C3 - e.C0;
         var up = e.C1 - e.C0;
-        e.Rotation = right.LengthSquared() > 1e-8f ? MathF.Atan2(right.Y, right.X) * MathEx.Rad2Deg : 0f;
-        if (MathF.Abs(e.Rotation) < 1e-3f) e.Rotation = 0f;
+        // An upright element (nearly all of them) has no turn: spare the arc tangent, whose answer would be 0.
+        float rotation = right.Y == 0f && right.X > 0f ? 0f : right.LengthSquared() > 1e-8f ? MathF.Atan2(right.Y, right.X) * MathEx.Rad2Deg : 0f;
+        e.Rotation = MathF.Abs(rotation) < 1e-3f ? 0f : rotation;
         e.PixelScale = new Vector2(
             size.X > 1e-6f ? right.Length() / size.X : PixelScaleFallback(canvas, node).X,
             size.Y > 1e-6f ? up.Length() / size.Y : PixelScaleFallback(canvas, node).Y);
-        output.Add(e);
+        var bounds = e.Bounds;
 
         // Children are clipped by a mask here, or by this node when it is a scroll view's viewport.
         Node? childViewport = viewportNode;
@@ -110,7 +115,7 @@ internal sealed class UiWalker
         }
         if (clipsChildren)
         {
-            clip = hasClip ? clip.Intersect(e.Bounds) : e.Bounds;
+            clip = hasClip ? clip.Intersect(bounds) : bounds;
             hasClip = true;
         }
 
@@ -126,9 +131,20 @@ internal sealed class UiWalker
         }
     }
 
+    private static UiRole RoleOf(Component c) => c switch
+    {
+        CanvasGroup => UiRole.Group,
+        ContentSizeFitter => UiRole.Fitter,
+        HorizontalOrVerticalLayoutGroup => UiRole.Layout,
+        ScrollRect => UiRole.Scroll,
+        RectMask2D => UiRole.Mask,
+        _ => UiRole.None,
+    };
+
     private static Vector2 PixelScaleFallback(Canvas canvas, Node node)
     {
         var s = node.LossyScale;
         return canvas.renderMode == RenderMode.ScreenSpaceOverlay ? new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)) : Vector2.One;
     }
 }
+
