@@ -299,10 +299,10 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
     }
 
     // The chest's own picture of a flower, or the garden's picture of it where the chest has none.
-    private static Sprite? FlowerPicture(string picName) =>
+    private Sprite? FlowerPicture(string picName) =>
         ResourceLoad(JackpotPicturePrefix + picName) ?? ResourceLoad(EndPanelController.FlowerPicturePrefix + picName);
 
-    private static Sprite? ResourceLoad(string path) => Engine.Current?.Assets.LoadSprite(path);
+    private Sprite? ResourceLoad(string path) => Engine.Assets.LoadSprite(path);
 
     /// <summary>The advertisement button's label, at the edition's size.</summary>
     public void SetRewardText(string label)

@@ -55,7 +55,7 @@ public sealed partial class QuillonSystem : SceneSingleton<QuillonSystem>
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        var sdk = Engine.Current?.Services.NativeSdk;
+        var sdk = IsAttached ? Node.Engine?.Services.NativeSdk : null;
         if (sdk != null && receiver != null && sdk.ResultReceiver == receiver) sdk.ResultReceiver = null;
         receiver = null;
     }

@@ -43,7 +43,8 @@ public sealed class UserManager : SceneSingleton<UserManager>
     /// <summary>The wallet of the loaded scenes; one is made (and kept) where no scene carries one.</summary>
     public static new UserManager Instance => SceneSingleton<UserManager>.Instance ?? Create();
 
-    private SaveFile? File => file ??= Engine.Current?.SaveFiles.Get(SaveFileName);
+    // The save file of the wallet's own engine (a wallet made by hand, on no engine's node, keeps none).
+    private SaveFile? File => file ??= (IsAttached ? Node.Engine : null)?.SaveFiles.Get(SaveFileName);
 
     /// <summary>Makes the wallet's scene object, kept across scene loads, unless one is already there.</summary>
     public static UserManager Create(Node? parent = null)
