@@ -231,6 +231,12 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
         if (button == null) return;
         button.onClick.RemoveAllListeners();
         button.onClick.AddListener(() => AddClick(name));
+        // A box opened, or one with no pick left for it, takes no tap: the keys' focus passes it by.
+        if (name.StartsWith('B') && obj!.GetComponent<Focusable>() == null)
+        {
+            var click = obj;
+            obj.AddComponent<Focusable>().refused = () => !isAllowClick || allowClickNum <= 0 || IsOpened(click);
+        }
     }
 
     // ---- the roll ----

@@ -15,7 +15,7 @@ namespace Rillway.Garden;
 /// buys (coins), uses (an owned theme) or shows what is in use; the large one collects a flower
 /// for a watched video. A tap on a locked flower's cell says how the flower is won.
 /// </summary>
-public sealed class ProductInfo : Component, IPointerClickHandler
+public sealed class ProductInfo : Component, IPointerClickHandler, IFocusSkipped
 {
     // The scene's managers, taken from its registry at first use; its builder adds them.
     private ConfigDatasManager? configs;
@@ -379,6 +379,9 @@ public sealed class ProductInfo : Component, IPointerClickHandler
         if (productType == ProductType.Flower) view.UpdateFlowerDatas();
         else if (productType == ProductType.FlowerPot) view.BuyFlowerPotsHandler();
     }
+
+    /// <summary>The cell itself answers a tap only for a locked flower; elsewhere its buttons are what the keys reach.</summary>
+    public bool FocusSkipped => productType != ProductType.Flower || goods.goodsStatus != GoodsStatus.Locked;
 
     /// <summary>A tap on the cell itself: a locked flower says how it is won.</summary>
     public void OnPointerClick(PointerEventData eventData)

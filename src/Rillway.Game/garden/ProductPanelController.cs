@@ -168,6 +168,8 @@ public sealed class ProductPanelController : Component
         var button = tab?.Button;
         var rect = button?.GetComponent<RectTransform>();
         if (tab == null || button == null || rect == null) return;
+        // The keys' focus starts on the tab on show: the store opens on the one used last.
+        (button.GetComponent<Focusable>() ?? button.AddComponent<Focusable>()).start = selected;
         rect.sizeDelta = new Vector2(rect.sizeDelta.X, selected ? 126 : 103);
         var image = button.GetComponent<Image>();
         if (image != null) image.sprite = AssetLoader.LoadSprite(selected ? GardenArt.TabSelected : GardenArt.TabNormal);

@@ -393,7 +393,7 @@ public sealed partial class EventSystem
         var comps = node.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is IPointerClickHandler && comps[i] is not IFocusSkipped && comps[i].IsActiveAndEnabled) return true;
+            if (comps[i] is IPointerClickHandler && !(comps[i] is IFocusSkipped s && s.FocusSkipped) && comps[i].IsActiveAndEnabled) return true;
         }
         return false;
     }

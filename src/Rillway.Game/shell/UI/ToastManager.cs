@@ -119,6 +119,9 @@ public sealed class ToastManager : SceneSingleton<ToastManager>
         done();
     }
 
+    /// <summary>Whether a tap on the bubble would do something now: a toast with an action is up.</summary>
+    public bool WaitsForTap => action != null && tween != null && image != null;
+
     /// <summary>Whether a toast is shown now (grown or growing).</summary>
     public bool IsShown => image != null && image.Node.LocalScale.X > 0.001f;
 }
