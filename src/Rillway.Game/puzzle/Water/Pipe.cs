@@ -44,7 +44,8 @@ public sealed class Pipe
     /// </summary>
     internal void Cast(float distance)
     {
-        var world = Engine.Current?.Physics;
+        // The end's own engine, read from its node: asked for every end of the board every frame, where the current flow's engine costs a lookup each time.
+        var world = scanner.Engine?.Physics;
         if (world != null && world == castWorld && world.Version == castVersion) return;
         var m = scanner.LocalToWorld;
         // The third row of the world matrix is the end's forward axis (the cast normalises it).
@@ -66,7 +67,7 @@ public sealed class Pipe
         castOrigin = origin;
         castForward = forward;
         castDistance = distance;
-        if (!Physics.Raycast(origin, forward, out raycast, distance)) raycast = default;
+        if (world == null || !world.Raycast(origin, forward, out raycast, distance)) raycast = default;
         if (raycast.Collider != cachedCollider)
         {
             cachedCollider = raycast.Collider;
