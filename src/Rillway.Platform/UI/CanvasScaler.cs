@@ -21,13 +21,16 @@ public sealed class CanvasScaler : Component
     /// <summary>The factor used in constant-pixel-size mode.</summary>
     public float scaleFactor = 1f;
 
+    // The scaler's own engine (asked several times a frame); one not on a node yet asks the current flow's.
+    private Engine? OwnEngine => IsAttached ? Node.Engine : global::Rillway.Platform.Engine.Current;
+
     /// <summary>Screen pixels per reference pixel for a screen of the given size.</summary>
     public float ComputeScale(float screenWidth, float screenHeight)
     {
         if (uiScaleMode == CanvasScaleMode.ConstantPixelSize) return scaleFactor > 0 ? scaleFactor : 1f;
         var reference = referenceResolution.X > 0 && referenceResolution.Y > 0
             ? referenceResolution
-            : global::Rillway.Platform.Engine.Current?.ReferenceResolution ?? new Vector2(screenWidth, screenHeight);
+            : OwnEngine?.ReferenceResolution ?? new Vector2(screenWidth, screenHeight);
         float rw = MathF.Max(1f, reference.X);
         float rh = MathF.Max(1f, reference.Y);
         float logW = MathF.Log2(MathF.Max(1f, screenWidth) / rw);
