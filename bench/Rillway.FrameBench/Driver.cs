@@ -27,6 +27,7 @@ internal static partial class Driver
           --verbose          print every run's figures as they come
         Needs a display (DISPLAY; e.g. Xvfb :NN -screen 0 1280x2400x24). RILLWAY_SEED is 1 unless set.
         The floor program alone: dotnet Rillway.FrameBench.dll floor --size WxH --frames N [--cubes N]
+        The picture check: dotnet Rillway.FrameBench.dll pictures --help; two screenshots: compare A.png B.png
         """;
 
     /// <summary>The level whose tiles and walls the lit-cube floor counts.</summary>
@@ -120,7 +121,11 @@ internal static partial class Driver
         {
             foreach (var (w, h) in sizes)
             {
-                foreach (var (label, _) in games) Print(figures, t, $"{w}x{h}", levels, garden, rounds, cubes, label);
+                foreach (var (label, _) in games)
+                {
+                    Print(figures, t, $"{w}x{h}", levels, garden, rounds, cubes, label);
+                    PrintPhases(figures, t, $"{w}x{h}", levels, label);
+                }
             }
         }
         return 0;
@@ -160,6 +165,39 @@ internal static partial class Driver
         }
     }
 
+    /// <summary>The game's report line of the frames of one part of an autoplayed run.</summary>
+    private const string PhasePrefix = "whole frame, phase ";
+
+    /// <summary>The parts of an autoplayed run, in the game's report order.</summary>
+    private static readonly string[] Phases = ["build", "settling", "standing", "play", "won"];
+
+    /// <summary>Where the costly frames of a whole run lie: each part's p95, and its ratio to the lit-cube floor.</summary>
+    private static void PrintPhases(Dictionary<(string, string, string, string), List<double>> f, string t, string size, List<int> levels, string label)
+    {
+        List<double>? Get(string run, string figure) => f.TryGetValue((t, size, run, figure), out var l) ? l : null;
+        var floor = Get("cubes", Settled);
+        if (!levels.Any(l => Get($"{label}level {l}", PhasePrefix + "won") != null)) return;
+        Console.WriteLine();
+        Console.WriteLine($"{label}{Threads(t)}, {size}: p95 ms of each part of the whole run (ratio to the lit cubes)");
+        Console.WriteLine("| | " + string.Join(" | ", Phases) + " |");
+        Console.WriteLine("|---|" + string.Concat(Phases.Select(_ => "---|")));
+        foreach (int level in levels)
+        {
+            string run = $"{label}level {level}";
+            var cells = Phases.Select(p =>
+            {
+                var v = Get(run, PhasePrefix + p);
+                if (v is not { Count: > 0 }) return "–";
+                string ms = Median(v).ToString("0.0", CultureInfo.InvariantCulture);
+                if (floor is not { Count: > 0 }) return ms;
+                int n = Math.Min(v.Count, floor.Count);
+                double r = Median(Enumerable.Range(0, n).Select(i => v[i] / Math.Max(1e-6, floor[i])).ToList());
+                return $"{ms} ({r.ToString("0.00", CultureInfo.InvariantCulture)}x)";
+            });
+            Console.WriteLine($"| {run} | {string.Join(" | ", cells)} |");
+        }
+    }
+
     private static string Threads(string t) => t == "1" ? "one rasteriser thread" : "all rasteriser threads";
 
     /// <summary>The figures a run printed: the game's whole-frame lines, standing and in play, and the settled line both print.</summary>
@@ -177,6 +215,7 @@ internal static partial class Driver
                 "whole frame, board standing" => "standing",
                 _ when what.StartsWith("whole frame, playing", StringComparison.Ordinal) => "play",
                 "whole frame, " + Settled => Settled,
+                _ when what.StartsWith(PhasePrefix, StringComparison.Ordinal) => what,
                 _ => null,
             };
             if (figure != null) yield return (figure, p95);
@@ -186,10 +225,11 @@ internal static partial class Driver
     [GeneratedRegex(@"^\s*(?<what>[^:\r\n]+?)(?: \([^)]*\))?: (?<n>\d+) frames, median [\d.]+ ms, 95th percentile (?<p95>[\d.]+) ms", RegexOptions.Multiline)]
     private static partial Regex ReportLine();
 
-    private static string Start(List<string> line, string threads)
+    private static string Start(List<string> line, string threads, Dictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in line) info.ArgumentList.Add(a);
+        foreach (var (k, v) in environment ?? new()) info.Environment[k] = v;
         if (threads == "all") info.Environment.Remove("LP_NUM_THREADS");
         else info.Environment["LP_NUM_THREADS"] = threads;
         if (!info.Environment.ContainsKey("RILLWAY_SEED")) info.Environment["RILLWAY_SEED"] = "1";

@@ -83,6 +83,17 @@ internal sealed class AutoPlayer
         return kind == FrameKind.Idle && !Started && standing < FramesSettling ? FrameKind.Other : kind;
     }
 
+    /// <summary>Which part of the run the frame belongs to, for the report's breakdown of where the costly frames lie.</summary>
+    public RunPhase Phase()
+    {
+        var gm = GameManager.Existing;
+        if (gm == null) return RunPhase.Build;
+        if (Won || gm.currentState == GameState.OverGame) return RunPhase.Won;
+        if (Playing) return RunPhase.Play;
+        if (gm.currentState != GameState.PlayGame) return RunPhase.Build;
+        return standing < FramesSettling ? RunPhase.Settling : RunPhase.Standing;
+    }
+
     /// <summary>The same for a player's own game: play while a block turns.</summary>
     public static FrameKind ClassifyPlayer() => Classify(false);
 

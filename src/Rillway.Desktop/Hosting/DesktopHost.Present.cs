@@ -43,6 +43,7 @@ internal sealed partial class DesktopHost
             changes.RecomposeAll();
         }
         sceneRenderer.Prepare(renderList, w, h);
+        changes.TextMeasurer = fonts.Measurer;
         changes.Compare(renderList, uiRenderer.Commands, uiRenderer.InWorld, fonts.Version, sceneRenderer.Joined, w, h);
         int windowWidth = Raylib.GetRenderWidth(), windowHeight = Raylib.GetRenderHeight();
         bool windowChanged = viewport != presentedViewport || windowWidth != presentedWindow.w || windowHeight != presentedWindow.h;

@@ -26,6 +26,8 @@ internal sealed partial class DesktopHost : IDisposable
     private readonly FrameTimes playTimes = new();
     private readonly FrameTimes settledTimes = new();
     private readonly FrameTimes settledAllocations = new();
+    private readonly FrameTimes[] phaseTimes = Enum.GetValues<RunPhase>().Select(_ => new FrameTimes()).ToArray();
+    private readonly FrameTrace? trace = FrameTrace.FromEnvironment();
     private AutoPlayer? autoPlayer;
     private int framesAfterWin;
     private readonly RenderList renderList = new();
@@ -113,6 +115,8 @@ internal sealed partial class DesktopHost : IDisposable
         return exit;
     }
 
+    private double drawnMs;
+
     private int Loop(Engine e)
     {
         int frame = 0;
@@ -123,7 +127,9 @@ internal sealed partial class DesktopHost : IDisposable
         {
             double now = clock.Elapsed.TotalSeconds;
             double frameStart = now;
-            float dt = options.Frames != null ? FixedStep : (float)Math.Clamp(now - last, 0, MaxStep);
+            // A run of set length and an autoplayed one step a fixed time a frame, so every run of them
+            // shows the same moments at the same frames, however fast the machine draws them.
+            float dt = options.Frames != null || options.Autoplay ? FixedStep : (float)Math.Clamp(now - last, 0, MaxStep);
             last = now;
             // Alone, the autoplay ends its run a little after the win, once the win has been seen.
             bool lastFrame = options.Frames is int n ? frame + 1 >= n : autoPlayer is { Won: true } && ++framesAfterWin >= 120;
@@ -132,6 +138,7 @@ internal sealed partial class DesktopHost : IDisposable
             UpdateViewport(e);
             autoPlayer?.Step(e, input, viewport);
             var kind = autoPlayer?.Classify() ?? AutoPlayer.ClassifyPlayer();
+            var phase = autoPlayer?.Phase();
             FeedInput(e);
             frameWatch.Restart();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -148,6 +155,7 @@ internal sealed partial class DesktopHost : IDisposable
                 grabber!.FrameDrawn = true;
                 // End-of-frame routines run while the frame is still in the back buffer, so captures see it.
                 double drawMs = frameWatch.Elapsed.TotalMilliseconds - updateMs;
+                drawnMs = frameWatch.Elapsed.TotalMilliseconds;
                 e.EndOfFrame();
                 double total = frameWatch.Elapsed.TotalMilliseconds;
                 frameTimes.Add(total);
@@ -174,6 +182,8 @@ internal sealed partial class DesktopHost : IDisposable
                     if (frame >= SettledFrom) settledAllocations.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
                     if (kind == FrameKind.Idle) idleTimes.Add(whole);
                     else if (kind == FrameKind.Play) playTimes.Add(whole);
+                    if (phase is { } ph) phaseTimes[(int)ph].Add(whole);
+                    trace?.Add(frame, phase, whole, drawnMs, changes.World, changes.Frame);
                 }
             }
             audio?.Update();
@@ -290,6 +300,7 @@ internal sealed partial class DesktopHost : IDisposable
 
     private void ReportFrameTimes()
     {
+        trace?.Dispose();
         if (frameTimes.Count == 0) return;
         // The draw share includes waiting for the GPU driver (a software one under Xvfb), the update share is the game's own.
         foreach (string line in new[]
@@ -301,10 +312,20 @@ internal sealed partial class DesktopHost : IDisposable
             playTimes.Report("  whole frame, playing (turns" + (autoPlayer != null ? $", autoplay of {autoPlayer.Taps} clicks{(autoPlayer.Won ? " to the win" : ", not won")})" : ")"), ""),
             settledTimes.Report($"  whole frame, from frame {SettledFrom} on", ""),
             settledAllocations.Report($"  allocated in a frame, from frame {SettledFrom} on", "", "B"),
-        })
+        }.Concat(PhaseLines()))
         {
             Log.Info(line);
             Console.WriteLine(line);
+        }
+    }
+
+    /// <summary>An autoplayed run's whole frames by the part of the run they fall in.</summary>
+    private IEnumerable<string> PhaseLines()
+    {
+        if (autoPlayer == null) yield break;
+        foreach (var phase in Enum.GetValues<RunPhase>())
+        {
+            yield return phaseTimes[(int)phase].Report($"  whole frame, phase {phase.ToString().ToLowerInvariant()}", "");
         }
     }
 

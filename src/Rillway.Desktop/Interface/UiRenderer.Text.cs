@@ -18,32 +18,19 @@ internal sealed partial class UiRenderer
         if (string.IsNullOrEmpty(cmd.text) || cmd.fontSize <= 0) return;
         string text = cmd.text;
         float size = cmd.fontSize;
-        float lineHeight = cmd.lineHeight > 0 ? cmd.lineHeight : fonts.LineHeight(size);
-        int lines = 1;
-        foreach (char c in text)
-        {
-            if (c == '\n') lines++;
-        }
+        float lineHeight = TextPlacement.LineHeight(cmd, fonts.Measurer);
         var box = ToWindow(cmd.rect);
-        float blockHeight = lines * lineHeight;
-        int row = (int)cmd.alignment / 3;
-        int column = (int)cmd.alignment % 3;
-        float top = row switch
-        {
-            0 => box.Y,
-            1 => box.Y + (box.Height - blockHeight) * 0.5f,
-            _ => box.Y + box.Height - blockHeight,
-        };
+        float top = TextPlacement.Top(cmd, box.Y, box.Height, TextPlacement.Lines(text), lineHeight);
 
         if (cmd.outlineWidth > 0 && cmd.outlineColor.a > 0)
         {
             var outline = ToRaylib(cmd.outlineColor);
-            foreach (var d in OutlineDirections) DrawLines(text, box, top, column, size, lineHeight, d * cmd.outlineWidth, outline);
+            foreach (var d in OutlineDirections) DrawLines(cmd, text, box, top, size, lineHeight, d * cmd.outlineWidth, outline);
         }
-        DrawLines(text, box, top, column, size, lineHeight, Vector2.Zero, ToRaylib(cmd.color));
+        DrawLines(cmd, text, box, top, size, lineHeight, Vector2.Zero, ToRaylib(cmd.color));
     }
 
-    private void DrawLines(string text, Raylib_cs.Rectangle box, float top, int column, float size, float lineHeight, Vector2 offset, RColor color)
+    private void DrawLines(in UiDrawCommand cmd, string text, Raylib_cs.Rectangle box, float top, float size, float lineHeight, Vector2 offset, RColor color)
     {
         int start = 0;
         float y = top;
@@ -52,13 +39,7 @@ internal sealed partial class UiRenderer
             int nl = text.IndexOf('\n', start);
             int end = nl < 0 ? text.Length : nl;
             var line = text.AsSpan(start, end - start);
-            float width = fonts.Measure(line, size);
-            float x = column switch
-            {
-                0 => box.X,
-                1 => box.X + (box.Width - width) * 0.5f,
-                _ => box.X + box.Width - width,
-            };
+            float x = TextPlacement.Left(cmd, box.X, box.Width, fonts.Measure(line, size));
             // Whole pixels keep the glyphs sharp.
             var at = new Vector2(MathF.Round(x + offset.X), MathF.Round(y + (lineHeight - size) * 0.5f + offset.Y));
             fonts.DrawLine(line, at, size, color);

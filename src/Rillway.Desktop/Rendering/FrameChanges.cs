@@ -29,7 +29,7 @@ internal sealed class FrameChanges : IDrawBounds
     private RenderListLight light;
     private int width, height, fontVersion = -1;
     private bool forceFull = true;
-    private List<PixelRect> particlesBefore = new(), particlesNow = new();
+    private List<PixelRect> quadsBefore = new(), quadsNow = new();
     private Matrix4x4 viewProjection;
     private Vector3 cameraRight, cameraUp;
 
@@ -107,16 +107,14 @@ internal sealed class FrameChanges : IDrawBounds
             sprites.Add(new SpriteState(s, s.Renderer.flipX, s.Renderer.flipY, s.Sprite.Texture.Version), SpriteRect(s.Sprite, s.LocalToWorld), world);
         }
         sprites.End(world);
-        // Particles move every frame they live: where they were and where they are.
-        (particlesBefore, particlesNow) = (particlesNow, particlesBefore);
-        particlesNow.Clear();
-        for (int i = 0; i < list.Particles.Count; i++)
-        {
-            var r = ParticleRect(list.Particles[i].Emitter);
-            particlesNow.Add(r);
-            world.Add(r);
-        }
-        for (int i = 0; i < particlesBefore.Count; i++) world.Add(particlesBefore[i]);
+        // Particles move every frame they live: where each was and where it is. Taken one by one, so
+        // particles strewn apart (a trail left in the air by a spring that dropped in) redraw their
+        // own few pixels, not the span between them.
+        (quadsBefore, quadsNow) = (quadsNow, quadsBefore);
+        quadsNow.Clear();
+        for (int i = 0; i < list.Particles.Count; i++) ParticleRects(list.Particles[i].Emitter, quadsNow);
+        for (int i = 0; i < quadsNow.Count; i++) world.Add(quadsNow[i]);
+        for (int i = 0; i < quadsBefore.Count; i++) world.Add(quadsBefore[i]);
         order.Begin();
         for (int i = 0; i < list.Transparent.Count; i++)
         {
@@ -125,7 +123,8 @@ internal sealed class FrameChanges : IDrawBounds
             {
                 RenderListItemKind.Mesh => transparent.Rect(item.Index),
                 RenderListItemKind.Sprite => sprites.Rect(item.Index),
-                _ => item.Index < particlesNow.Count ? particlesNow[item.Index] : default,
+                // Particles are drawn again wherever they are and were, whatever their place in the order.
+                _ => default,
             };
             order.Add(item, rect, world);
         }
@@ -196,10 +195,11 @@ internal sealed class FrameChanges : IDrawBounds
         return acc.Rect;
     }
 
-    private PixelRect ParticleRect(ParticleEmitter emitter)
+    /// <summary>The pixels of each of an emitter's particles, cut to the picture, added to <paramref name="quads"/>; a particle off the picture adds nothing.</summary>
+    private void ParticleRects(ParticleEmitter emitter, List<PixelRect> quads)
     {
         var ps = emitter.Particles;
-        var acc = new Accumulator(this);
+        var picture = new PixelRect(0, 0, width, height);
         Span<Vector4> corners = stackalloc Vector4[4];
         for (int i = 0; i < ps.Count; i++)
         {
@@ -209,18 +209,27 @@ internal sealed class FrameChanges : IDrawBounds
             corners[1] = ClipDrawn(bl);
             corners[2] = ClipDrawn(br);
             corners[3] = ClipDrawn(tr);
+            var acc = new Accumulator(this);
             acc.AddPolytope(corners, QuadEdges);
+            var r = acc.Rect.Intersect(picture);
+            if (!r.IsEmpty) quads.Add(r);
         }
-        return acc.Rect;
     }
 
     private Vector4 Clip(Vector3 platformWorld) => ClipDrawn(DrawFrame.Point(platformWorld));
 
     private Vector4 ClipDrawn(Vector3 drawingFrame) => Vector4.Transform(new Vector4(drawingFrame, 1f), viewProjection);
 
-    /// <summary>An interface command's pixels: its rectangle (turned about its centre when turned), texts across the whole width (lines may run past their box).</summary>
+    /// <summary>
+    /// Measures texts as they are drawn, so a text's pixels are its lines'; without one a text is taken
+    /// across the whole width (its lines may run past their box).
+    /// </summary>
+    public ITextMeasurer? TextMeasurer { get; set; }
+
+    /// <summary>An interface command's pixels: its rectangle (turned about its centre when turned), a text its lines' ink.</summary>
     private PixelRect CommandRect(in UiDrawCommand cmd)
     {
+        if (cmd.kind == UiDrawKind.Text && TextMeasurer is { } measurer) return Clipped(cmd, TextPlacement.Pixels(cmd, measurer, height));
         var r = cmd.rect;
         float x0 = r.XMin, x1 = r.XMax, y0 = height - r.YMax, y1 = height - r.YMin;
         if (MathF.Abs(cmd.rotation) > 0.01f || cmd.pressed)
@@ -234,13 +243,14 @@ internal sealed class FrameChanges : IDrawBounds
             float grow = cmd.fontSize + cmd.lineHeight + cmd.outlineWidth;
             (x0, x1, y0, y1) = (0, width, y0 - grow, y1 + grow);
         }
-        var rect = PixelRect.Covering(x0, y0, x1, y1);
-        if (cmd.hasClip)
-        {
-            var c = cmd.clipRect;
-            rect = rect.Intersect(PixelRect.Covering(c.XMin, height - c.YMax, c.XMax, height - c.YMin));
-        }
-        return rect;
+        return Clipped(cmd, PixelRect.Covering(x0, y0, x1, y1));
+    }
+
+    private PixelRect Clipped(in UiDrawCommand cmd, PixelRect rect)
+    {
+        if (!cmd.hasClip) return rect;
+        var c = cmd.clipRect;
+        return rect.Intersect(PixelRect.Covering(c.XMin, height - c.YMax, c.XMax, height - c.YMin));
     }
 
     /// <summary>

@@ -193,6 +193,106 @@ public class FrameChangesTests : IDisposable
     }
 
     [Fact]
+    public void ParticlesFarApartRedrawTheirOwnPixelsNotTheSpanBetween()
+    {
+        // A trail: one particle left where the emitter was, one where it is now.
+        var node = new Node("spray") { LocalPosition = new Vector3(-3, 0, 3) };
+        var emitter = new ParticleEmitter { playOnAwake = false, burstCount = 1, shapeRadius = 0, startSpeed = 0, gravity = Vector3.Zero, lifetime = 10, startSize = 0.2f };
+        node.AddComponent(emitter);
+        emitter.Play();
+        node.LocalPosition = new Vector3(3, 0, 3);
+        emitter.Play();
+        Assert.Equal(2, emitter.Particles.Count);
+        Compare();
+        Compare();
+        Assert.True(Covers(changes.World, PixelOf(new Vector3(-3, 0, 3))));
+        Assert.True(Covers(changes.World, PixelOf(new Vector3(3, 0, 3))));
+        Assert.False(Covers(changes.World, PixelOf(new Vector3(0, 0, 3))));
+        Assert.InRange(Area(changes.World), 1, 2 * 60 * 60);
+        // Gone, each leaves its own pixels to be drawn again.
+        emitter.Clear();
+        Compare();
+        Assert.True(Covers(changes.World, PixelOf(new Vector3(-3, 0, 3))));
+        Assert.False(Covers(changes.World, PixelOf(new Vector3(0, 0, 3))));
+    }
+
+    [Fact]
+    public void AParticleFarOffThePictureAddsNothing()
+    {
+        var node = new Node("mist") { LocalPosition = new Vector3(0, 0, 3) };
+        var emitter = new ParticleEmitter { playOnAwake = false, burstCount = 1, shapeRadius = 0, startSpeed = 0, gravity = Vector3.Zero, lifetime = 10, startSize = 0.2f };
+        node.AddComponent(emitter);
+        emitter.Play();
+        // Above and behind the eye, where a spring dropping in from the sky left it.
+        node.LocalPosition = new Vector3(0, 14, -14);
+        emitter.Play();
+        Compare();
+        Compare();
+        Assert.True(Covers(changes.World, PixelOf(new Vector3(0, 0, 3))));
+        Assert.InRange(Area(changes.World), 1, 60 * 60);
+    }
+
+    private UiDrawCommand Label(string text, Rect rect, TextAnchor alignment = TextAnchor.MiddleCenter, float rotation = 0) => new()
+    {
+        kind = UiDrawKind.Text, text = text, rect = rect, fontSize = 20, alignment = alignment, rotation = rotation,
+        color = Color.White, outlineColor = Color.Black, outlineWidth = 2,
+    };
+
+    private void ChangeLabel(UiDrawCommand label)
+    {
+        overlay.Clear();
+        inWorld.Clear();
+        overlay.Add(label);
+        inWorld.Add(false);
+        Compare();
+        Compare();
+        label.color = new Color(1, 0, 0, 1);
+        overlay[0] = label;
+        Compare();
+    }
+
+    [Theory]
+    // A short line centred in a wide box: its ink, not the box's width nor the picture's.
+    [InlineData("ab", 0f, 50f, 350f, TextAnchor.MiddleCenter, 0f)]
+    // A line wider than its box runs past both sides when centred.
+    [InlineData("a line far wider than its box", 180f, 220f, 40f, TextAnchor.MiddleCenter, 0f)]
+    // Right-aligned: the line ends at the box's right.
+    [InlineData("right", 100f, 300f, 200f, TextAnchor.UpperRight, 0f)]
+    // Turned about the box's centre.
+    [InlineData("turned text", 150f, 250f, 100f, TextAnchor.MiddleCenter, 90f)]
+    public void AChangedTextRedrawsItsLinesInk(string text, float x, float _, float width, TextAnchor alignment, float rotation)
+    {
+        Tile("a", Vector3.Zero);
+        var measurer = ApproximateTextMeasurer.Instance;
+        changes.TextMeasurer = measurer;
+        var rect = new Rect(x, 400, width, 40);
+        ChangeLabel(Label(text, rect, alignment, rotation));
+        Assert.True(changes.World.IsEmpty);
+        float lineWidth = measurer.MeasureWidth(text, 20);
+        float left = alignment switch
+        {
+            TextAnchor.UpperRight => x + width - lineWidth,
+            _ => x + (width - lineWidth) * 0.5f,
+        };
+        // The line's ends and middle, in picture pixels from the top (upright, or turned a quarter about the box's centre).
+        var centre = new Vector2(x + width * 0.5f, H - 420);
+        float lineY = alignment == TextAnchor.UpperRight ? H - 440 + 12 : H - 420;
+        var ends = new[] { new Vector2(left + 1, lineY), new Vector2(left + lineWidth - 1, lineY), new Vector2(left + lineWidth * 0.5f, lineY) };
+        if (rotation != 0) ends = ends.Select(p => centre + new Vector2(-(p.Y - centre.Y), p.X - centre.X)).ToArray();
+        Assert.All(ends, p => Assert.True(Covers(changes.Frame, p), $"{p} not redrawn"));
+        // Far less than the band across the picture the text was once given.
+        Assert.InRange(Area(changes.Frame), 1, W * 120 / 2);
+    }
+
+    [Fact]
+    public void WithoutAMeasurerATextIsTakenAcrossTheWidth()
+    {
+        ChangeLabel(Label("ab", new Rect(150, 400, 100, 40)));
+        Assert.True(Covers(changes.Frame, new Vector2(2, H - 420)));
+        Assert.True(Covers(changes.Frame, new Vector2(W - 2, H - 420)));
+    }
+
+    [Fact]
     public void RectanglesMergeWhenTheyOverlapAndStayFewWithinThePicture()
     {
         var region = new DirtyRegion();
