@@ -21,7 +21,8 @@ public sealed partial class Node
     public Node(string name = "Node", Node? parent = null)
     {
         this.name = name;
-        Engine = Engine.Current;
+        // A child is of its parent's engine (boards make thousands of nodes at once: the current flow's engine costs a lookup each).
+        Engine = parent?.Engine ?? Engine.Current;
         if (parent != null)
         {
             SetParent(parent, false);
