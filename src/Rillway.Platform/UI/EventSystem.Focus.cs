@@ -28,6 +28,8 @@ public sealed partial class EventSystem
     private Component? keyOwner;
     private readonly List<IFocusSource> focusSources = new();
     private readonly List<(Node node, Rect rect)> worldScratch = new();
+    private readonly List<(Node node, Rect rect)> worldFound = new();
+    private readonly List<IFocusSource> sourcesScratch = new();
 
     /// <summary>Adds things in the world the focus can reach (none twice).</summary>
     public void AddFocusSource(IFocusSource source)
@@ -350,8 +352,12 @@ public sealed partial class EventSystem
     {
         output.Clear();
         if (focusSources.Count == 0) return;
-        var found = new List<(Node node, Rect rect)>();
-        foreach (var source in focusSources.ToArray())
+        // Kept lists: with the ring shown this runs every frame. The sources are copied, as one may leave while it adds.
+        var found = worldFound;
+        found.Clear();
+        sourcesScratch.Clear();
+        sourcesScratch.AddRange(focusSources);
+        foreach (var source in sourcesScratch)
         {
             if (source is Component c && (c.IsDestroyed || !c.IsActiveAndEnabled)) continue;
             try
@@ -425,78 +431,6 @@ public sealed partial class EventSystem
         if (scroll == null || rt == null) return;
         scroll.ScrollIntoView(rt);
         Rebuild();
-    }
-
-    /// <summary>
-    /// Rows from the top, each left to right. A scrolled list counts as one block where its view
-    /// stands, its cells in their order within the list, so scrolling it to a cell cannot change
-    /// what comes next.
-    /// </summary>
-    private static void SortReadingOrder(List<(Node node, Rect rect)> list)
-    {
-        if (list.Count < 2) return;
-        var blocks = new List<(Rect rect, List<(Node node, Rect rect)> items)>();
-        var byScroll = new Dictionary<ScrollRect, int>();
-        foreach (var item in list)
-        {
-            var scroll = ScrollOf(item.node);
-            if (scroll == null)
-            {
-                blocks.Add((item.rect, new List<(Node, Rect)> { item }));
-                continue;
-            }
-            if (!byScroll.TryGetValue(scroll, out int at))
-            {
-                at = blocks.Count;
-                byScroll[scroll] = at;
-                blocks.Add((scroll.ViewRect.ScreenRect, new List<(Node, Rect)>()));
-            }
-            // Where the cell stands in the list itself, whatever the scroll.
-            var origin = scroll.content!.ScreenRect;
-            blocks[at].items.Add((item.node, new Rect(item.rect.X - origin.X, item.rect.Y - origin.YMax, item.rect.Width, item.rect.Height)));
-        }
-        list.Clear();
-        foreach (int i in ReadingOrder(blocks.Select(b => b.rect).ToList()))
-        {
-            var items = blocks[i].items;
-            if (items.Count == 1 && !byScroll.ContainsValue(i))
-            {
-                list.Add(items[0]);
-                continue;
-            }
-            foreach (int j in ReadingOrder(items.Select(x => x.rect).ToList()))
-            {
-                var n = items[j].node;
-                // The focus keeps the cell's rect on the screen.
-                list.Add((n, ScreenRectOf(n)));
-            }
-        }
-    }
-
-    private static Rect ScreenRectOf(Node n) => n.GetComponent<RectTransform>()?.ScreenRect ?? default;
-
-    /// <summary>Indices of rects in reading order: rows of rects whose middles lie within half a height of the row's first, each left to right.</summary>
-    private static List<int> ReadingOrder(List<Rect> rects)
-    {
-        // A stable sort by height, top first (ties keep hierarchy order).
-        var byTop = Enumerable.Range(0, rects.Count).OrderByDescending(i => rects[i].Center.Y).ThenBy(i => i).ToList();
-        var order = new List<int>(rects.Count);
-        int start = 0;
-        while (start < byTop.Count)
-        {
-            var first = rects[byTop[start]];
-            int end = start + 1;
-            while (end < byTop.Count)
-            {
-                var r = rects[byTop[end]];
-                float tol = MathF.Min(first.Height, r.Height) * 0.5f;
-                if (first.Center.Y - r.Center.Y > tol) break;
-                end++;
-            }
-            order.AddRange(byTop.GetRange(start, end - start).OrderBy(i => rects[i].X).ThenBy(i => i));
-            start = end;
-        }
-        return order;
     }
 
     private void ClickAsPointer(Node node, Vector2 centre)
