@@ -24,6 +24,8 @@ public static class LevelTool
         DateOnly? daily = null;
         int playerLevel = DailyPlanner.FirstLevel;
         int from = 1, to = LevelPlanner.LevelCount;
+        int? keysFor = null;
+        int width = 975, height = 2112;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -53,13 +55,21 @@ public static class LevelTool
                 case "--player-level" when i + 1 < args.Length:
                     playerLevel = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
                     break;
+                case "--keys" when i + 1 < args.Length:
+                    keysFor = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+                    break;
+                case "--size" when i + 1 < args.Length && args[i + 1].Split('x') is [var w, var h]:
+                    width = int.Parse(w, System.Globalization.CultureInfo.InvariantCulture);
+                    height = int.Parse(h, System.Globalization.CultureInfo.InvariantCulture);
+                    i++;
+                    break;
                 case "--levels" when i + 1 < args.Length:
                     var parts = args[++i].Split('-');
                     from = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
                     to = parts.Length > 1 ? int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) : from;
                     break;
                 default:
-                    output.WriteLine("usage: Rillway.LevelGen [--verify [--scene]] [--seed N] [--assets DIR] [--levels A-B] [--trace] [--count-budget STEPS] | --daily YYYY-MM-DD [--player-level N]");
+                    output.WriteLine("usage: Rillway.LevelGen [--verify [--scene]] [--seed N] [--assets DIR] [--levels A-B] [--trace] [--count-budget STEPS] | --daily YYYY-MM-DD [--player-level N] | --keys LEVEL [--size WxH]");
                     return 2;
             }
         }
@@ -69,6 +79,13 @@ public static class LevelTool
         {
             output.WriteLine("no assets folder found; pass --assets DIR");
             return 2;
+        }
+        if (keysFor is int level)
+        {
+            var (keys, result) = KeyRoute.Find(assets, level, width, height);
+            if (keys != null) output.WriteLine(string.Join(' ', keys));
+            else output.WriteLine($"level {level}: {result}");
+            return keys != null ? 0 : 1;
         }
         return verify ? Verify(assets, output, scene) : Generate(assets, seed, from, to, output, trace);
     }

@@ -161,6 +161,7 @@ internal sealed partial class DesktopHost : IDisposable
                 frameTimes.Add(total);
                 updateTimes.Add(total - drawMs);
                 if (lastFrame && options.ScreenshotPath != null) screenshotWritten = WriteScreenshot(options.ScreenshotPath);
+                if (input.TakePictureRequest()) WriteScreenshot(PictureFiles.NextPath(placementDir, WallClock.Now));
             }
             catch (Exception ex)
             {

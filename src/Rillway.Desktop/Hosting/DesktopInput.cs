@@ -17,6 +17,7 @@ internal sealed class DesktopInput
     private readonly List<(Vector2 window, bool down)> transitions = new();
     private float wheel;
     private bool fullScreenAsked;
+    private bool pictureAsked;
     private bool closeAsked;
 
     // Keys for play and panels, by the window library's key codes (Raylib's are the same numbers).
@@ -37,6 +38,14 @@ internal sealed class DesktopInput
     {
         bool asked = fullScreenAsked;
         fullScreenAsked = false;
+        return asked;
+    }
+
+    /// <summary>Whether F12 was pressed since the last call (the window's picture is saved).</summary>
+    public bool TakePictureRequest()
+    {
+        bool asked = pictureAsked;
+        pictureAsked = false;
         return asked;
     }
 
@@ -65,6 +74,7 @@ internal sealed class DesktopInput
         if (Raylib.IsKeyPressed(KeyboardKey.Back)) keys.Add((Key.Escape, true));
         if (Raylib.IsKeyPressed(KeyboardKey.Tab)) keys.Add((Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? Key.BackTab : Key.Tab, true));
         fullScreenAsked |= Raylib.IsKeyPressed(KeyboardKey.F11);
+        pictureAsked |= Raylib.IsKeyPressed(KeyboardKey.F12);
         foreach (var (device, game) in PlayKeys)
         {
             if (Raylib.IsKeyPressed(device)) keys.Add((game, true));
@@ -81,6 +91,11 @@ internal sealed class DesktopInput
         if (code == (int)KeyboardKey.F11)
         {
             fullScreenAsked |= down;
+            return;
+        }
+        if (code == (int)KeyboardKey.F12)
+        {
+            pictureAsked |= down;
             return;
         }
         if (code == (int)KeyboardKey.Tab)

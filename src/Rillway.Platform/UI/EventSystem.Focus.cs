@@ -25,6 +25,7 @@ public sealed partial class EventSystem
     /// <summary>Seconds after the focus moved by itself in which Enter does not press.</summary>
     public const float JumpGuardSeconds = 0.3f;
     private Node? lastFront;
+    private bool ringOnScreenBefore = true;
     private Component? keyOwner;
     private readonly List<IFocusSource> focusSources = new();
     private readonly List<(Node node, Rect rect)> worldScratch = new();
@@ -103,7 +104,19 @@ public sealed partial class EventSystem
         return false;
     }
 
+    // The focus last written to the log: a keys player's trail, one line per move, never one a frame.
+    private Node? notedFocus;
+
     private void NavigateFocus(InputState input)
+    {
+        MoveFocus(input);
+        var now = FocusVisible ? focused : null;
+        if (now == notedFocus) return;
+        notedFocus = now;
+        Log.Debug(now != null ? "focus: " + now.GetPath() : "focus: hidden");
+    }
+
+    private void MoveFocus(InputState input)
     {
         var pointer = input.PointerPosition;
         if (focusPointerKnown && (pointer != focusPointer || input.PointerPressedThisFrame)) focusVisible = false;
@@ -131,16 +144,39 @@ public sealed partial class EventSystem
         CollectFocusable(focusScratch);
         int at = focused != null ? IndexOf(focusScratch, focused) : -1;
         var front = FrontPanel(focusScratch);
-        bool newPanel = front != null && front != lastFront && (focused == null || !IsUnder(focused, front));
+        var before = lastFront;
+        bool newPanel = front != null && front != before && (focused == null || !IsUnder(focused, front));
         lastFront = front;
+        // Whether the ring was out on the screen when the first panel came over it.
+        if (before == null && front != null) ringOnScreenBefore = focusVisible;
         if (focusVisible && (at < 0 || newPanel))
         {
             focusJumpedAt = engine?.Time.unscaledTime ?? 0f;
-            // What had the focus went away (its panel closed, another came in front).
-            focused = world ? null : DefaultFocus(focusScratch);
+            if (!newPanel && front != null && front == before && Successor(front) is Node next)
+            {
+                // What had the focus went from its panel (a box opened, a row refused): the next one in reading order takes it.
+                focused = next;
+            }
+            else if (front == null && before != null && !ringOnScreenBefore && focused != null && IsUnder(focused, before))
+            {
+                // The panels closed back onto a screen where the ring was not out (the board's cursor had
+                // the keys): it goes with them rather than land on a button the player never aimed at
+                // (Enter there would open the settings over the next board).
+                focused = null;
+            }
+            else
+            {
+                // Another panel came in front.
+                focused = world ? null : DefaultFocus(focusScratch);
+            }
             focusVisible = focused != null;
             at = focused != null ? IndexOf(focusScratch, focused) : -1;
             if (focused != null) ScrollIntoView(focused);
+        }
+        if (focusVisible)
+        {
+            lastOrder.Clear();
+            foreach (var (n, _) in focusScratch) lastOrder.Add(n);
         }
 
         bool moved = press && (engine?.Time.unscaledTime ?? 0f) - focusJumpedAt < JumpGuardSeconds;
@@ -195,6 +231,25 @@ public sealed partial class EventSystem
             if (submit is Component c && c.IsActiveAndEnabled) submit.OnSubmit();
             else ClickAsPointer(node, focusScratch[at].rect.Center);
         }
+    }
+
+    // The reading order as the ring last stood in it, to find what follows an element that went.
+    private readonly List<Node> lastOrder = new();
+
+    /// <summary>The first after the focused one, in the order it stood in, that is still reachable on the panel (else the one before it).</summary>
+    private Node? Successor(Node front)
+    {
+        int was = focused != null ? lastOrder.IndexOf(focused) : -1;
+        if (was < 0) return null;
+        for (int i = was + 1; i < lastOrder.Count; i++)
+        {
+            if (IsUnder(lastOrder[i], front) && IndexOf(focusScratch, lastOrder[i]) >= 0) return lastOrder[i];
+        }
+        for (int i = was - 1; i >= 0; i--)
+        {
+            if (IsUnder(lastOrder[i], front) && IndexOf(focusScratch, lastOrder[i]) >= 0) return lastOrder[i];
+        }
+        return null;
     }
 
     /// <summary>Where the ring shows again: where it was, if that is still on the panel in front, else that panel's main action.</summary>

@@ -87,6 +87,28 @@ public class DesktopInputTests
     }
 
     [Fact]
+    public void F12AsksForAPictureOnceAndAPictureNeverReplacesAnother()
+    {
+        using var host = new HeadlessHost(width: 100, height: 200);
+        var input = new DesktopInput();
+        input.RecordKey((int)Raylib_cs.KeyboardKey.F12);
+        input.RecordKey((int)Raylib_cs.KeyboardKey.F12, down: false);
+        input.Apply(host.Engine, new Viewport(0, 0, 100, 200), Vector2.Zero, buttonDown: false);
+        host.RunFrames(1);
+        Assert.False(host.Engine.Input.AnyKeyDown);
+        Assert.True(input.TakePictureRequest());
+        Assert.False(input.TakePictureRequest());
+
+        var now = new DateTime(2027, 1, 3, 15, 4, 5, 678);
+        string first = PictureFiles.NextPath(host.DataDirectory, now);
+        Assert.Equal(Path.Combine(host.DataDirectory, PictureFiles.FolderName, "rillway-20270103-150405-678.png"), first);
+        File.WriteAllBytes(first, new byte[] { 1 });
+        string second = PictureFiles.NextPath(host.DataDirectory, now);
+        Assert.NotEqual(first, second);
+        Assert.False(File.Exists(second));
+    }
+
+    [Fact]
     public void APressBeginningOnTheBarsIsNoPressOfTheGames()
     {
         using var host = new HeadlessHost(width: 100, height: 200);
