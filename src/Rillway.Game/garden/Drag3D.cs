@@ -123,6 +123,26 @@ public sealed class Drag3D : DragManager
         else flower.indexPos = spot.name;
     }
 
+    /// <summary>
+    /// The buttons' place from the table, moved sideways just enough that they show whole once grown
+    /// to their scale: under the outer columns of a portrait window they would hang half off its edge.
+    /// </summary>
+    private Vector3 InsideScreen(Node buttons, Vector3 local, float scale)
+    {
+        var cam = Camera.Main;
+        var canvas = buttons.Find("Canvas")?.GetComponent<RectTransform>();
+        if (cam == null || canvas == null) return local;
+        float half = canvas.sizeDelta.X * 0.5f * scale;
+        var centre = Node.TransformPoint(local);
+        float left = cam.WorldToScreenPoint(centre - new Vector3(half, 0, 0)).X;
+        float right = cam.WorldToScreenPoint(centre + new Vector3(half, 0, 0)).X;
+        if (right - left < 1f) return local;
+        float margin = Engine.Screen.Width * 0.01f;
+        float shift = left < margin ? margin - left : right > Engine.Screen.Width - margin ? Engine.Screen.Width - margin - right : 0f;
+        if (shift == 0f) return local;
+        return Node.InverseTransformPoint(centre + new Vector3(shift * 2f * half / (right - left), 0, 0));
+    }
+
     public void Click(PointerEventData eventData)
     {
         if (GardenSwitches.BanClick3D || isClick) return;
@@ -136,7 +156,7 @@ public sealed class Drag3D : DragManager
             buttons.SetParent(Node, false);
             buttons.SetActive(true);
             var place = Canvas3DData.For(flower.indexPos);
-            buttons.LocalPosition = place["pos"];
+            buttons.LocalPosition = InsideScreen(buttons, place["pos"], place["scale"].X);
             buttons.LocalScale = Vector3.Zero;
             buttons.TweenScale(place["scale"], 0.2f).OnComplete(() =>
             {

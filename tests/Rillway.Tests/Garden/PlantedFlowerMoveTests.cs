@@ -133,6 +133,38 @@ public class PlantedFlowerMoveTests
         Assert.True(flower.Node.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(540, 1170)]
+    [InlineData(975, 2112)]
+    public void AFlowerOnAnySpotShowsItsButtonsWholeOnTheScreen(int w, int h)
+    {
+        var spots = Enumerable.Range(0, 16).Select(i => (i.ToString(System.Globalization.CultureInfo.InvariantCulture), "1")).ToArray();
+        using var g = new GardenScenePlayer(false, (w, h), 10, null, (PreferenceKey_Garden.Flower_3DPath, PlantingTests.Planted(spots)));
+        var buttons = g.Shelf.storeCanvas!;
+        var screen = new Rect(0, 0, w, h);
+        foreach (var (spot, _) in spots)
+        {
+            var flower = g.Shelf.drag3D[spot]!;
+            // Where the flower shows: the bag button and the last flower's buttons cover parts of
+            // some. A tap on another flower carries the buttons over to it.
+            var free = new[] { 0.82f, 0.6f, 0.3f }.Select(up => g.Screen(flower.Node.Position + new Vector3(0, up, 0)))
+                .First(p => g.host.Engine.GetSystem<EventSystem>().RaycastUi(p, relayout: true) == null);
+            g.host.Tap(free);
+            g.host.RunFrames(15);
+            Assert.True(flower.Node == buttons.Parent, $"spot {spot}: a tap on the flower brought no buttons; they stand under {buttons.Parent?.GetComponent<Drag3D>()?.flower.indexPos} active {buttons.ActiveSelf}");
+            foreach (var path in new[] { "Canvas/ChangeFlowerPot", "Canvas/CollectFlower" })
+            {
+                var r = buttons.Find(path)!.GetComponent<RectTransform>()!.ScreenRect;
+                Assert.True(r.X >= 0 && r.XMax <= screen.XMax && r.Y >= 0 && r.YMax <= screen.YMax, $"spot {spot}: {path} at {r.X:0}..{r.XMax:0} x {r.Y:0}..{r.YMax:0} leaves the {w}x{h} screen");
+            }
+        }
+
+        // The outer column's Collect, pressed where it shows, takes its flower back.
+        g.TapFlower(g.Shelf.drag3D["7"]!);
+        g.TapElement(buttons.Find("Canvas/CollectFlower")!);
+        Assert.Null(g.Shelf.drag3D["7"]);
+    }
+
     [Fact]
     public void RecordsOffTheShelfOnATakenSpotOrOfAnUnknownFlowerAreSkippedWithALogLine()
     {
