@@ -16,14 +16,16 @@ namespace Rillway.Desktop;
 /// </summary>
 internal sealed class FrameChanges : IDrawBounds
 {
-    private readonly Tracker<MeshState> opaque = new();
-    private readonly Tracker<MeshState> transparent = new();
-    private readonly Tracker<SpriteState> sprites = new();
-    private readonly Tracker<MaskState> masks = new();
-    private readonly Tracker<int> maskRefs = new();
-    private readonly Tracker<RenderListItem> order = new();
-    private readonly Tracker<ImageState> worldImages = new();
-    private readonly Tracker<ImageState> overlay = new();
+    private readonly DrawTracker<MeshState> opaque = new();
+    private readonly DrawTracker<MeshState> transparent = new();
+    private readonly DrawTracker<SpriteState> sprites = new();
+    private readonly DrawTracker<MaskState> masks = new();
+    // The blended pass's order across its kinds: only where it changes does it change the picture.
+    private readonly DrawTracker<bool> order = new(ordered: true);
+    private readonly DrawTracker<ImageState> worldImages = new(ordered: true);
+    private readonly DrawTracker<ImageState> overlay = new(ordered: true);
+    private readonly Dictionary<DrawKey, int> commandTurns = new(DrawKey.Comparer);
+    private static readonly object Unowned = new();
     private readonly ConditionalWeakTable<PMesh, MeshBounds> bounds = new();
     private RenderListCamera? camera;
     private RenderListLight light;
@@ -84,27 +86,24 @@ internal sealed class FrameChanges : IDrawBounds
 
         var world = World;
         opaque.Begin();
-        for (int i = 0; i < list.Opaque.Count; i++) opaque.Add(MeshState.Of(list.Opaque[i]), MeshRect(list.Opaque[i]), world);
+        for (int i = 0; i < list.Opaque.Count; i++) opaque.Add(new DrawKey(list.Opaque[i].Renderer, list.Opaque[i].SubMesh), MeshState.Of(list.Opaque[i]), MeshRect(list.Opaque[i]), world);
         opaque.End(world);
         for (int i = 0; i < joined.Count; i++) world.Add(opaque.Rect(joined[i]));
         transparent.Begin();
-        for (int i = 0; i < list.TransparentMeshes.Count; i++) transparent.Add(MeshState.Of(list.TransparentMeshes[i]), MeshRect(list.TransparentMeshes[i]), world);
+        for (int i = 0; i < list.TransparentMeshes.Count; i++) transparent.Add(new DrawKey(list.TransparentMeshes[i].Renderer, list.TransparentMeshes[i].SubMesh), MeshState.Of(list.TransparentMeshes[i]), MeshRect(list.TransparentMeshes[i]), world);
         transparent.End(world);
         masks.Begin();
         for (int i = 0; i < list.Masks.Count; i++)
         {
             var m = list.Masks[i];
-            masks.Add(new MaskState(m, m.Sprite.Texture.Version), SpriteRect(m.Sprite, m.LocalToWorld), world);
+            masks.Add(new DrawKey(m.Mask, 0), new MaskState(m, m.Sprite.Texture.Version), SpriteRect(m.Sprite, m.LocalToWorld), world);
         }
         masks.End(world);
-        maskRefs.Begin();
-        for (int i = 0; i < list.MaskRefs.Count; i++) maskRefs.Add(list.MaskRefs[i], masks.Rect(list.MaskRefs[i]), world);
-        maskRefs.End(world);
         sprites.Begin();
         for (int i = 0; i < list.Sprites.Count; i++)
         {
             var s = list.Sprites[i];
-            sprites.Add(new SpriteState(s, s.Renderer.flipX, s.Renderer.flipY, s.Sprite.Texture.Version), SpriteRect(s.Sprite, s.LocalToWorld), world);
+            sprites.Add(new DrawKey(s.Renderer, 0), SpriteState.Of(s, MasksOf(list, s)), SpriteRect(s.Sprite, s.LocalToWorld), world);
         }
         sprites.End(world);
         // Particles move every frame they live: where each was and where it is. Taken one by one, so
@@ -119,14 +118,14 @@ internal sealed class FrameChanges : IDrawBounds
         for (int i = 0; i < list.Transparent.Count; i++)
         {
             var item = list.Transparent[i];
-            var rect = item.Kind switch
+            var (key, rect) = item.Kind switch
             {
-                RenderListItemKind.Mesh => transparent.Rect(item.Index),
-                RenderListItemKind.Sprite => sprites.Rect(item.Index),
+                RenderListItemKind.Mesh => (new DrawKey(list.TransparentMeshes[item.Index].Renderer, list.TransparentMeshes[item.Index].SubMesh), transparent.Rect(item.Index)),
+                RenderListItemKind.Sprite => (new DrawKey(list.Sprites[item.Index].Renderer, 0), sprites.Rect(item.Index)),
                 // Particles are drawn again wherever they are and were, whatever their place in the order.
-                _ => default,
+                _ => (new DrawKey(list.Particles[item.Index].Emitter, 0), default(PixelRect)),
             };
-            order.Add(item, rect, world);
+            order.Add(key, true, rect, world);
         }
         order.End(world);
 
@@ -139,19 +138,25 @@ internal sealed class FrameChanges : IDrawBounds
         worldImages.Begin();
         overlay.Begin();
         commandRects.Clear();
+        commandTurns.Clear();
         for (int i = 0; i < commands.Count; i++)
         {
             var cmd = commands[i];
             var rect = CommandRect(cmd);
+            // An element's commands by its node, their kind and their turn among its own.
+            var owner = new DrawKey((object?)cmd.node ?? Unowned, (int)cmd.kind);
+            commandTurns.TryGetValue(owner, out int turn);
+            commandTurns[owner] = turn + 1;
+            var key = owner with { Occurrence = turn };
             if (inWorld[i] && cmd.kind == UiDrawKind.Image)
             {
                 var canvas = UiRenderer.WorldCanvasOf(cmd);
-                worldImages.Add(ImageState.Of(cmd, canvas?.Node.Position ?? default, canvas?.Node.Forward ?? default), rect, world);
+                worldImages.Add(key, ImageState.Of(cmd, canvas?.Node.Position ?? default, canvas?.Node.Forward ?? default), rect, world);
                 commandRects.Add(default);
             }
             else
             {
-                overlay.Add(ImageState.Of(cmd, default, default), rect, Frame);
+                overlay.Add(key, ImageState.Of(cmd, default, default), rect, Frame);
                 commandRects.Add(rect);
             }
         }
@@ -310,39 +315,6 @@ internal sealed class FrameChanges : IDrawBounds
         public bool Known;
     }
 
-    /// <summary>Last frame's and this frame's states of one kind of draw, by their place in the list, with the pixels each covered.</summary>
-    private sealed class Tracker<T> where T : struct, IEquatable<T>
-    {
-
-        private List<T> before = new(), now = new();
-        private List<PixelRect> rectsBefore = new(), rectsNow = new();
-
-        public PixelRect Rect(int index) => index >= 0 && index < rectsNow.Count ? rectsNow[index] : default;
-
-        public void Begin()
-        {
-            (before, now) = (now, before);
-            (rectsBefore, rectsNow) = (rectsNow, rectsBefore);
-            now.Clear();
-            rectsNow.Clear();
-        }
-
-        public void Add(in T state, PixelRect rect, DirtyRegion dirty)
-        {
-            int i = now.Count;
-            now.Add(state);
-            rectsNow.Add(rect);
-            if (i < before.Count && before[i].Equals(state)) return;
-            dirty.Add(rect);
-            if (i < before.Count) dirty.Add(rectsBefore[i]);
-        }
-
-        public void End(DirtyRegion dirty)
-        {
-            for (int i = now.Count; i < before.Count; i++) dirty.Add(rectsBefore[i]);
-        }
-    }
-
     private readonly record struct MeshState(RenderListMesh Draw, int MeshVersion, PTexture? Texture, int TextureVersion, ShadingModel Shading, bool DoubleSided, int Queue)
     {
         public static MeshState Of(in RenderListMesh d)
@@ -352,7 +324,25 @@ internal sealed class FrameChanges : IDrawBounds
         }
     }
 
-    private readonly record struct SpriteState(RenderListSprite Draw, bool FlipX, bool FlipY, int TextureVersion);
+    /// <summary>
+    /// What a sprite draws: the list's record of it without its place among the mask references (which
+    /// moves when another sprite's masks come or go), with the masks that act on it instead.
+    /// </summary>
+    private readonly record struct SpriteState(
+        SpriteRenderer Renderer, Sprite Sprite, Matrix4x4 LocalToWorld, Color Color, SpriteMaskInteraction Interaction,
+        bool FlipX, bool FlipY, int TextureVersion, int MaskCount, int Masks)
+    {
+        public static SpriteState Of(in RenderListSprite s, (int count, int identity) masks) => new(
+            s.Renderer, s.Sprite, s.LocalToWorld, s.Color, s.MaskInteraction, s.Renderer.flipX, s.Renderer.flipY, s.Sprite.Texture.Version, masks.count, masks.identity);
+    }
+
+    /// <summary>Which masks act on a sprite, as a count and a hash of who they are (a mask that itself changes is tracked apart).</summary>
+    private static (int count, int identity) MasksOf(RenderList list, in RenderListSprite s)
+    {
+        int hash = 17;
+        for (int i = 0; i < s.MaskCount; i++) hash = hash * 31 + RuntimeHelpers.GetHashCode(list.Masks[list.MaskRefs[s.MaskStart + i]].Mask);
+        return (s.MaskCount, hash);
+    }
 
     private readonly record struct MaskState(RenderListMask Mask, int TextureVersion);
 

@@ -149,6 +149,55 @@ public class FrameChangesTests : IDisposable
     }
 
     [Fact]
+    public void ADrawThatGoesOrComesLeavesTheOthersAloneThoughTheirPlacesInTheListShift()
+    {
+        var first = Tile("a", new Vector3(-3, 0, 0));
+        Tile("b", new Vector3(0, 0, 3));
+        Tile("c", new Vector3(3, 0, 0));
+        Compare();
+        Compare();
+        first.Enabled = false;
+        Compare();
+        Assert.True(Covers(changes.World, PixelOf(new Vector3(-3, 0, 0))));
+        Assert.False(Covers(changes.World, PixelOf(new Vector3(0, 0, 3))));
+        Assert.False(Covers(changes.World, PixelOf(new Vector3(3, 0, 0))));
+        first.Enabled = true;
+        Compare();
+        Assert.True(Covers(changes.World, PixelOf(new Vector3(-3, 0, 0))));
+        Assert.False(Covers(changes.World, PixelOf(new Vector3(3, 0, 0))));
+    }
+
+    private static UiDrawCommand Plate(string name, float x, float y) =>
+        new() { kind = UiDrawKind.Image, node = new Node(name), rect = new Rect(x, y, 40, 40), color = Color.White };
+
+    [Fact]
+    public void AnInterfaceElementThatComesRecomposesItsOwnPixelsAndAChangeOfOrderBoth()
+    {
+        var a = Plate("a", 10, 700);
+        var b = Plate("b", 200, 700);
+        var c = Plate("c", 300, 700);
+        overlay.AddRange(new[] { a, b, c });
+        inWorld.AddRange(new[] { false, false, false });
+        Compare();
+        Compare();
+        // A coin comes in front of the first: everything after it moves down the list.
+        overlay.Insert(1, Plate("coin", 100, 600));
+        inWorld.Add(false);
+        Compare();
+        Assert.True(Covers(changes.Frame, new Vector2(120, H - 620)));
+        Assert.False(Covers(changes.Frame, new Vector2(220, H - 720)));
+        Assert.False(Covers(changes.Frame, new Vector2(320, H - 720)));
+        Compare();
+        Assert.True(changes.Frame.IsEmpty);
+        // The last two change places: where they lie is composed again.
+        (overlay[2], overlay[3]) = (overlay[3], overlay[2]);
+        Compare();
+        Assert.True(Covers(changes.Frame, new Vector2(220, H - 720)));
+        Assert.True(Covers(changes.Frame, new Vector2(320, H - 720)));
+        Assert.False(Covers(changes.Frame, new Vector2(30, H - 720)));
+    }
+
+    [Fact]
     public void ATileDroppingInFromBehindTheEyeDirtiesOnlyWhatIsSeenOfIt()
     {
         var tile = Tile("a", new Vector3(0, 0, 3));
