@@ -14,7 +14,7 @@ internal sealed partial class DesktopHost
 {
     private LayeredFrame? layers;
     private readonly FrameChanges changes = new();
-    private Action<PixelRect>? drawWorldPart, drawOverlayPart;
+    private Action<PixelRect>? drawWorldPart, drawOverlayPart, drawUnderPart;
 
     /// <summary>RILLWAY_LAYERS=0 draws every frame whole, for comparing.</summary>
     private static readonly bool LayersWanted = Environment.GetEnvironmentVariable("RILLWAY_LAYERS") != "0";
@@ -26,6 +26,7 @@ internal sealed partial class DesktopHost
         Log.Info($"renderer: the picture is kept between frames{(layers.BackBufferKept ? "; the window's back buffer keeps it too, so only changes are copied" : "")}");
         drawWorldPart = DrawWorldPart;
         drawOverlayPart = DrawOverlayPart;
+        drawUnderPart = DrawUnderPart;
     }
 
     /// <summary>Draws what changed into the kept picture and copies it into the window; false when the picture cannot be kept.</summary>
@@ -59,7 +60,9 @@ internal sealed partial class DesktopHost
         try
         {
             layers.DrawWorld(changes.World, drawWorldPart!);
-            layers.Compose(changes.Frame, drawOverlayPart!, viewport.X, viewport.Y, windowHeight);
+            bool underPanel = changes.UnderCount > 0;
+            if (underPanel) layers.ComposeUnder(changes.Under, drawUnderPart!);
+            layers.Compose(changes.Frame, drawOverlayPart!, viewport.X, viewport.Y, windowHeight, underPanel);
         }
         catch
         {
@@ -88,8 +91,15 @@ internal sealed partial class DesktopHost
     {
         int w = layers!.Width, h = layers.Height;
         var (x, y) = layers.Origin;
-        uiRenderer!.Draw(x, y, w, h, part, changes.CommandRects);
+        uiRenderer!.Draw(x, y, w, h, part, changes.CommandRects, from: changes.UnderCount);
         DrawNotice(x, y, w, h);
+    }
+
+    /// <summary>The interface beneath a front panel's top, into the picture kept under it.</summary>
+    private void DrawUnderPart(PixelRect part)
+    {
+        int w = layers!.Width, h = layers.Height;
+        uiRenderer!.Draw(0, 0, w, h, part, changes.CommandRects, to: changes.UnderCount);
     }
 
     private string? shownNotice;

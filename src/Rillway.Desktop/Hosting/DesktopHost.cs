@@ -184,7 +184,7 @@ internal sealed partial class DesktopHost : IDisposable
                     if (kind == FrameKind.Idle) idleTimes.Add(whole);
                     else if (kind == FrameKind.Play) playTimes.Add(whole);
                     if (phase is { } ph) phaseTimes[(int)ph].Add(whole);
-                    trace?.Add(frame, phase, whole, drawnMs, changes.World, changes.Frame);
+                    trace?.Add(frame, phase, whole, drawnMs, changes);
                 }
             }
             audio?.Update();

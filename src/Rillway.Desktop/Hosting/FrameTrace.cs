@@ -20,7 +20,7 @@ internal sealed class FrameTrace : IDisposable
         try
         {
             var w = new StreamWriter(path, false);
-            w.WriteLine("frame,phase,whole_ms,drawn_ms,world_px,frame_px,world_rects,frame_rects");
+            w.WriteLine("frame,phase,whole_ms,drawn_ms,world_px,frame_px,world_rects,frame_rects,under_px,under_commands");
             return new FrameTrace(w);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -31,13 +31,13 @@ internal sealed class FrameTrace : IDisposable
     }
 
     /// <param name="drawnMs">Milliseconds to the end of drawing, before the swap (where a software driver rasterises).</param>
-    public void Add(int frame, RunPhase? phase, double wholeMs, double drawnMs, DirtyRegion world, DirtyRegion picture)
+    public void Add(int frame, RunPhase? phase, double wholeMs, double drawnMs, FrameChanges changes)
     {
         if (writer == null) return;
         try
         {
             writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{frame},{phase?.ToString().ToLowerInvariant() ?? "-"},{wholeMs:0.000},{drawnMs:0.000},{Area(world)},{Area(picture)},{world.Rects.Count},{picture.Rects.Count}"));
+                $"{frame},{phase?.ToString().ToLowerInvariant() ?? "-"},{wholeMs:0.000},{drawnMs:0.000},{Area(changes.World)},{Area(changes.Frame)},{changes.World.Rects.Count},{changes.Frame.Rects.Count},{Area(changes.Under)},{changes.UnderCount}"));
         }
         catch (IOException e)
         {

@@ -57,7 +57,9 @@ internal sealed unsafe partial class UiRenderer
 
     /// <summary>The same, held inside <paramref name="limit"/> (pixels of the picture from its top left): only that part is drawn again.</summary>
     /// <param name="drawn">The pixels each command draws, when known: commands wholly outside the limit are left out.</param>
-    public void Draw(int x, int y, int width, int heightPixels, PixelRect limit, IReadOnlyList<PixelRect>? drawn = null)
+    /// <param name="from">The first command drawn; those before lie in a picture kept under these.</param>
+    /// <param name="to">The command after the last drawn.</param>
+    public void Draw(int x, int y, int width, int heightPixels, PixelRect limit, IReadOnlyList<PixelRect>? drawn = null, int from = 0, int to = int.MaxValue)
     {
         originX = x;
         originY = y;
@@ -65,7 +67,7 @@ internal sealed unsafe partial class UiRenderer
         frame = new Rect(limit.X0, heightPixels - limit.Y1, limit.Width, limit.Height);
         activeClip = null;
         world = null;
-        for (int i = 0; i < commands.Count; i++)
+        for (int i = Math.Max(0, from); i < Math.Min(to, commands.Count); i++)
         {
             var cmd = commands[i];
             // Images of world-space canvases were drawn in the world, behind what stands in front of them.

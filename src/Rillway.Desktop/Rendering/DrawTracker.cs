@@ -29,7 +29,9 @@ internal sealed class DrawTracker<T> where T : struct, IEquatable<T>
     private List<DrawKey> orderBefore = new(), orderNow = new();
     private readonly List<PixelRect> rects = new();
 
-    private readonly record struct Entry(T State, PixelRect Rect);
+    private readonly record struct Entry(T State, PixelRect Rect, int Since);
+
+    private int frame;
 
     /// <param name="ordered">Whether a change of the draws' order changes the picture.</param>
     public DrawTracker(bool ordered = false) => this.ordered = ordered;
@@ -39,6 +41,7 @@ internal sealed class DrawTracker<T> where T : struct, IEquatable<T>
 
     public void Begin()
     {
+        frame++;
         (before, now) = (now, before);
         (orderBefore, orderNow) = (orderNow, orderBefore);
         now.Clear();
@@ -49,25 +52,56 @@ internal sealed class DrawTracker<T> where T : struct, IEquatable<T>
     /// <summary>Adds this frame's next draw; dirties where it was and is when it is new or differs.</summary>
     public void Add(DrawKey key, in T state, PixelRect rect, DirtyRegion dirty)
     {
-        // The same maker twice in a frame: its draws are told apart by their turn.
-        while (now.ContainsKey(key)) key = key with { Occurrence = key.Occurrence + 1 };
-        now[key] = new Entry(state, rect);
-        orderNow.Add(key);
-        rects.Add(rect);
-        if (before.TryGetValue(key, out var was))
-        {
-            if (was.State.Equals(state)) return;
-            dirty.Add(was.Rect);
-        }
+        if (!Add(key, state, rect, out var was, out _)) return;
+        dirty.Add(was);
         dirty.Add(rect);
     }
 
-    /// <summary>Dirties what went since the last frame and, for ordered draws, what changed places.</summary>
-    public void End(DirtyRegion dirty)
+    /// <summary>
+    /// Adds this frame's next draw and tells whether it is new or differs, where it was (empty when
+    /// new) and for how many frames before this one it has stayed the same.
+    /// </summary>
+    public bool Add(DrawKey key, in T state, PixelRect rect, out PixelRect was, out int stillFor)
+    {
+        // The same maker twice in a frame: its draws are told apart by their turn.
+        while (now.ContainsKey(key)) key = key with { Occurrence = key.Occurrence + 1 };
+        orderNow.Add(key);
+        rects.Add(rect);
+        if (before.TryGetValue(key, out var last) && last.State.Equals(state))
+        {
+            now[key] = last with { Rect = rect };
+            was = last.Rect;
+            stillFor = frame - last.Since;
+            return false;
+        }
+        now[key] = new Entry(state, rect, frame);
+        was = before.TryGetValue(key, out last) ? last.Rect : default;
+        stillFor = 0;
+        return true;
+    }
+
+    /// <summary>The key this frame's draw at an index was added under.</summary>
+    public DrawKey Key(int index) => orderNow[index];
+
+    /// <summary>Where a key lies in this frame's list, or -1.</summary>
+    public int IndexOf(DrawKey key)
+    {
+        if (!now.ContainsKey(key)) return -1;
+        for (int i = 0; i < orderNow.Count; i++)
+        {
+            if (DrawKey.Comparer.Equals(orderNow[i], key)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Dirties what went since the last frame and, for ordered draws, what changed places (in a second region too, when given).</summary>
+    public void End(DirtyRegion dirty, DirtyRegion? also = null)
     {
         foreach (var (key, was) in before)
         {
-            if (!now.ContainsKey(key)) dirty.Add(was.Rect);
+            if (now.ContainsKey(key)) continue;
+            dirty.Add(was.Rect);
+            also?.Add(was.Rect);
         }
         if (!ordered) return;
         // The draws of both frames in their order, those of one frame only left out: where the two
@@ -82,10 +116,11 @@ internal sealed class DrawTracker<T> where T : struct, IEquatable<T>
             var kb = orderNow[b];
             if (!DrawKey.Comparer.Equals(ka, kb))
             {
-                dirty.Add(before[ka].Rect);
-                dirty.Add(now[ka].Rect);
-                dirty.Add(before[kb].Rect);
-                dirty.Add(now[kb].Rect);
+                foreach (var r in stackalloc[] { before[ka].Rect, now[ka].Rect, before[kb].Rect, now[kb].Rect })
+                {
+                    dirty.Add(r);
+                    also?.Add(r);
+                }
             }
             a++;
             b++;

@@ -69,6 +69,7 @@ internal sealed class FrameChanges : IDrawBounds
     {
         World.Reset(w, h);
         Frame.Reset(w, h);
+        Under.Reset(w, h);
         bool full = forceFull || wholeWorld || w != width || h != height || !Nullable.Equals(list.Camera, camera) || list.Light != light;
         forceFull = false;
         width = w;
@@ -129,7 +130,8 @@ internal sealed class FrameChanges : IDrawBounds
         }
         order.End(world);
 
-        if (fonts != fontVersion || recomposeAll)
+        bool recompose = fonts != fontVersion || recomposeAll;
+        if (recompose)
         {
             fontVersion = fonts;
             recomposeAll = false;
@@ -139,6 +141,7 @@ internal sealed class FrameChanges : IDrawBounds
         overlay.Begin();
         commandRects.Clear();
         commandTurns.Clear();
+        overlayChanges.Clear();
         for (int i = 0; i < commands.Count; i++)
         {
             var cmd = commands[i];
@@ -153,19 +156,83 @@ internal sealed class FrameChanges : IDrawBounds
                 var canvas = UiRenderer.WorldCanvasOf(cmd);
                 worldImages.Add(key, ImageState.Of(cmd, canvas?.Node.Position ?? default, canvas?.Node.Forward ?? default), rect, world);
                 commandRects.Add(default);
+                // Drawn in the world: nothing of the interface's own layers.
+                overlay.Add(key, default, default, out _, out _);
+                overlayChanges.Add((false, default, int.MaxValue));
             }
             else
             {
-                overlay.Add(key, ImageState.Of(cmd, default, default), rect, Frame);
+                bool changed = overlay.Add(key, ImageState.Of(cmd, default, default), rect, out var was, out int still);
                 commandRects.Add(rect);
+                overlayChanges.Add((changed, was, still));
             }
         }
         worldImages.End(world);
-        overlay.End(Frame);
-
         if (full) world.AddFull();
+
+        int under = UnderSplit(commands);
+        int wasUnder = lastUnder is { } last ? overlay.IndexOf(last) + 1 : 0;
+        if (under > 0)
+        {
+            // The kept picture under the front panel takes in or gives back the commands between its old and new top.
+            if (wasUnder == 0 || recompose) Under.AddFull();
+            for (int i = Math.Min(wasUnder, under); i < Math.Max(wasUnder, under); i++)
+            {
+                Under.Add(commandRects[i]);
+                Under.Add(overlayChanges[i].was);
+            }
+            Under.Add(world);
+        }
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var (changed, was, _) = overlayChanges[i];
+            if (!changed) continue;
+            Frame.Add(commandRects[i]);
+            Frame.Add(was);
+            if (i >= under) continue;
+            Under.Add(commandRects[i]);
+            Under.Add(was);
+        }
+        overlay.End(Frame, under > 0 ? Under : null);
+        UnderCount = under;
+        lastUnder = under > 0 ? overlay.Key(under - 1) : null;
+        // Where only the split moved, the picture itself is the same: only the kept layer is redone.
         Frame.Add(world);
     }
+
+    /// <summary>Frames an interface command must stay the same before it is kept in the picture under the front panel.</summary>
+    public const int StillUnder = 8;
+
+    /// <summary>
+    /// How many interface commands, from the first, are kept composed over the world in a picture of
+    /// their own: everything up to a front panel's backdrop (a still command over the whole picture)
+    /// and the still commands just over it. What changes above is drawn over a copy of that picture,
+    /// not over the board, the backdrop and the panel's plate again. None without such a backdrop.
+    /// </summary>
+    private int UnderSplit(IReadOnlyList<UiDrawCommand> commands)
+    {
+        var picture = new PixelRect(0, 0, width, height);
+        int backdrop = -1;
+        for (int i = commands.Count - 1; i >= 0; i--)
+        {
+            if (commands[i].kind != UiDrawKind.Image || commandRects[i].Intersect(picture) != picture) continue;
+            backdrop = i;
+            break;
+        }
+        if (backdrop < 0 || overlayChanges[backdrop].still < StillUnder) return 0;
+        int split = backdrop + 1;
+        while (split < commands.Count && overlayChanges[split].still >= StillUnder) split++;
+        return split;
+    }
+
+    /// <summary>What of the picture under the front panel must be composed again (empty when there is none).</summary>
+    public DirtyRegion Under { get; } = new();
+
+    /// <summary>Interface commands, from the first, in the picture under the front panel; 0 when there is none.</summary>
+    public int UnderCount { get; private set; }
+
+    private DrawKey? lastUnder;
+    private readonly List<(bool changed, PixelRect was, int still)> overlayChanges = new();
 
     // ---- where a draw lands, in pixels of the picture from its top left ----
 

@@ -18,7 +18,7 @@ internal sealed partial class LayeredFrame : IDisposable
     private const uint DrawFramebuffer = 0x8CA9;
     private const int ColorBufferBit = 0x4000;
 
-    private RenderTexture2D world, frame;
+    private RenderTexture2D world, frame, under;
     private bool loaded;
 
     public int Width { get; private set; }
@@ -31,8 +31,9 @@ internal sealed partial class LayeredFrame : IDisposable
         if (loaded && width == Width && height == Height) return false;
         Unload();
         world = Raylib.LoadRenderTexture(width, height);
+        under = Raylib.LoadRenderTexture(width, height);
         if (!BackBufferKept) frame = Raylib.LoadRenderTexture(width, height);
-        loaded = world.Id != 0 && (BackBufferKept || frame.Id != 0);
+        loaded = world.Id != 0 && under.Id != 0 && (BackBufferKept || frame.Id != 0);
         Width = width;
         Height = height;
         return true;
@@ -55,6 +56,28 @@ internal sealed partial class LayeredFrame : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>
+    /// Composes the picture kept under a front panel: the world with the interface commands beneath
+    /// the panel's top drawn over it, in the changed rectangles. Composing then copies from it.
+    /// </summary>
+    public void ComposeUnder(DirtyRegion dirty, Action<PixelRect> drawUnder)
+    {
+        if (dirty.IsEmpty) return;
+        Rlgl.DrawRenderBatchActive();
+        Origin = (0, 0);
+        for (int i = 0; i < dirty.Rects.Count; i++)
+        {
+            var r = dirty.Rects[i];
+            int y0 = Height - r.Y1, y1 = Height - r.Y0;
+            Blit(world.Id, under.Id, r.X0, y0, r.X1, y1, r.X0, y0, r.X1, y1);
+            Raylib.BeginTextureMode(under);
+            Raylib.BeginScissorMode(r.X0, r.Y0, r.Width, r.Height);
+            drawUnder(r);
+            Raylib.EndScissorMode();
+            Raylib.EndTextureMode();
+        }
+    }
+
     /// <summary>Where the interface is drawn in the current target while composing: the picture's top left.</summary>
     public (int X, int Y) Origin { get; private set; }
 
@@ -62,9 +85,11 @@ internal sealed partial class LayeredFrame : IDisposable
     /// Copies the changed rectangles of the world into the picture and draws the interface over each;
     /// the picture lies at (x, y) from the top left of a window <paramref name="windowHeight"/> high.
     /// </summary>
-    public void Compose(DirtyRegion dirty, Action<PixelRect> drawOverlay, int x, int y, int windowHeight)
+    /// <param name="fromUnder">Copy from the picture kept under the front panel rather than from the world.</param>
+    public void Compose(DirtyRegion dirty, Action<PixelRect> drawOverlay, int x, int y, int windowHeight, bool fromUnder = false)
     {
         if (dirty.IsEmpty) return;
+        uint source = fromUnder ? under.Id : world.Id;
         Rlgl.DrawRenderBatchActive();
         if (BackBufferKept)
         {
@@ -75,7 +100,7 @@ internal sealed partial class LayeredFrame : IDisposable
             {
                 var r = dirty.Rects[i];
                 int y0 = Height - r.Y1, y1 = Height - r.Y0;
-                Blit(world.Id, 0, r.X0, y0, r.X1, y1, x + r.X0, dy + y0, x + r.X1, dy + y1);
+                Blit(source, 0, r.X0, y0, r.X1, y1, x + r.X0, dy + y0, x + r.X1, dy + y1);
                 Raylib.BeginScissorMode(x + r.X0, y + r.Y0, r.Width, r.Height);
                 drawOverlay(r);
                 Raylib.EndScissorMode();
@@ -90,7 +115,7 @@ internal sealed partial class LayeredFrame : IDisposable
             var r = dirty.Rects[i];
             // Framebuffer rows run from the bottom.
             int y0 = Height - r.Y1, y1 = Height - r.Y0;
-            Blit(world.Id, frame.Id, r.X0, y0, r.X1, y1, r.X0, y0, r.X1, y1);
+            Blit(source, frame.Id, r.X0, y0, r.X1, y1, r.X0, y0, r.X1, y1);
             Raylib.BeginTextureMode(frame);
             Raylib.BeginScissorMode(r.X0, r.Y0, r.Width, r.Height);
             drawOverlay(r);
@@ -133,8 +158,10 @@ internal sealed partial class LayeredFrame : IDisposable
     {
         if (world.Id != 0) Raylib.UnloadRenderTexture(world);
         if (frame.Id != 0) Raylib.UnloadRenderTexture(frame);
+        if (under.Id != 0) Raylib.UnloadRenderTexture(under);
         world = default;
         frame = default;
+        under = default;
         loaded = false;
     }
 

@@ -198,6 +198,63 @@ public class FrameChangesTests : IDisposable
     }
 
     [Fact]
+    public void UnderAStillPanelBackdropTheWorldAndWhatLiesBeneathAreKeptApartFromWhatMovesAbove()
+    {
+        var tile = Tile("a", Vector3.Zero);
+        var hud = Plate("coins", 10, 750);
+        var backdrop = new UiDrawCommand { kind = UiDrawKind.Image, node = new Node("dim"), rect = new Rect(0, 0, W, H), color = new Color(0, 0, 0, 0.5f) };
+        var plate = Plate("plate", 50, 300);
+        var pulse = Plate("button", 100, 320);
+        overlay.AddRange(new[] { hud, backdrop, plate, pulse });
+        inWorld.AddRange(new[] { false, false, false, false });
+        for (int f = 0; f <= FrameChanges.StillUnder; f++)
+        {
+            pulse.color = new Color(1, 1, 1, f % 2 == 0 ? 1f : 0.9f);
+            overlay[3] = pulse;
+            Compare();
+        }
+        // The coins, the backdrop and the plate are kept; the button that keeps changing is drawn over them.
+        Assert.Equal(3, changes.UnderCount);
+        pulse.color = new Color(1, 1, 1, 0.8f);
+        overlay[3] = pulse;
+        Compare();
+        Assert.True(changes.Under.IsEmpty);
+        Assert.True(Covers(changes.Frame, new Vector2(120, H - 340)));
+        Assert.InRange(Area(changes.Frame), 1, 60 * 60);
+        // What changes beneath is composed again into the kept picture and the picture, in its own pixels.
+        hud.color = new Color(1, 0, 0, 1);
+        overlay[0] = hud;
+        tile.SharedMaterial!.color = new Color(0, 1, 0, 1);
+        Compare();
+        Assert.Equal(3, changes.UnderCount);
+        Assert.True(Covers(changes.Under, new Vector2(30, H - 770)));
+        Assert.True(Covers(changes.Under, PixelOf(Vector3.Zero)));
+        Assert.True(Covers(changes.Frame, PixelOf(Vector3.Zero)));
+        Assert.False(changes.Under.IsFull);
+        // The panel goes: the picture is composed from the world again, where it lay.
+        overlay.RemoveRange(1, 3);
+        inWorld.RemoveRange(1, 3);
+        Compare();
+        Assert.Equal(0, changes.UnderCount);
+        Assert.True(changes.Frame.IsFull);
+    }
+
+    [Fact]
+    public void ABackdropStillFadingInKeepsNothingApart()
+    {
+        var backdrop = new UiDrawCommand { kind = UiDrawKind.Image, node = new Node("dim"), rect = new Rect(0, 0, W, H) };
+        overlay.Add(backdrop);
+        inWorld.Add(false);
+        for (int f = 0; f <= FrameChanges.StillUnder; f++)
+        {
+            backdrop.color = new Color(0, 0, 0, f * 0.05f);
+            overlay[0] = backdrop;
+            Compare();
+            Assert.Equal(0, changes.UnderCount);
+        }
+    }
+
+    [Fact]
     public void ATileDroppingInFromBehindTheEyeDirtiesOnlyWhatIsSeenOfIt()
     {
         var tile = Tile("a", new Vector3(0, 0, 3));
