@@ -228,9 +228,9 @@ public sealed class Engine : IDisposable
 
     internal void Register(Component c)
     {
-        var type = c.GetType();
-        c.hasUpdate = HookCache.Overrides(type, "Update");
-        c.hasLateUpdate = HookCache.Overrides(type, "LateUpdate");
+        var hooks = HookCache.Of(c.GetType());
+        c.hasUpdate = hooks.update;
+        c.hasLateUpdate = hooks.lateUpdate;
     }
 
     internal void Unregister(Component c)
@@ -390,17 +390,15 @@ internal sealed class ComponentOrder
 /// <summary>Remembers which component types override a lifecycle hook, so idle components cost nothing per frame.</summary>
 internal static class HookCache
 {
-    private static readonly Dictionary<(Type, string), bool> Cache = new();
+    // Read on every component added (thousands for a board), from engines side by side: one lock-free lookup per type.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool lateUpdate)> Cache = new();
 
-    public static bool Overrides(Type type, string method)
+    public static (bool update, bool lateUpdate) Of(Type type) =>
+        Cache.GetOrAdd(type, static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate")));
+
+    private static bool Overrides(Type type, string method)
     {
-        lock (Cache)
-        {
-            if (Cache.TryGetValue((type, method), out bool b)) return b;
-            var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-            b = m != null && m.DeclaringType != typeof(Component);
-            Cache[(type, method)] = b;
-            return b;
-        }
+        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
     }
 }
