@@ -46,9 +46,11 @@ public sealed class DailyBoards : Component
         // The palette tables are filled here, on the frame loop, before any worker reads them.
         _ = Palette.Compose(0);
         // A thread of its own, not one of the shared pool: a pool kept busy (engines side by side,
-        // the backend's calls) would leave the board waiting for a free worker.
-        making[key] = Task.Factory.StartNew(() => DailyPlanner.MakeRecord(day, level), CancellationToken.None,
-            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        // the backend's calls) would leave the board waiting for a free worker. One made since the
+        // engine started (this scene loaded before) is taken as it is.
+        var records = Engine.Registry.GetOrAdd(static () => new DailyRecords());
+        making[key] = records.Get(day, key.Stage, () => Task.Factory.StartNew(() => DailyPlanner.MakeRecord(day, level), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default));
     }
 
     /// <summary>The day's board if it is made; none while it is on its way or when it failed.</summary>
