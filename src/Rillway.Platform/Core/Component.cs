@@ -87,7 +87,7 @@ public abstract class Component
         if (active && !awoken)
         {
             awoken = true;
-            SafeCall(Awake);
+            SafeCall(Hook.Awake);
         }
         if (!active) StopAllRoutines();
         RefreshEnabled();
@@ -101,11 +101,11 @@ public abstract class Component
         if (now)
         {
             node!.Engine?.OnComponentEnabled(this);
-            SafeCall(OnEnable);
+            SafeCall(Hook.OnEnable);
         }
         else
         {
-            SafeCall(OnDisable);
+            SafeCall(Hook.OnDisable);
             node?.Engine?.OnComponentDisabled(this);
         }
     }
@@ -116,11 +116,11 @@ public abstract class Component
         if (isEnabledState)
         {
             isEnabledState = false;
-            SafeCall(OnDisable);
+            SafeCall(Hook.OnDisable);
             node?.Engine?.OnComponentDisabled(this);
         }
         StopAllRoutines();
-        if (awoken) SafeCall(OnDestroy);
+        if (awoken) SafeCall(Hook.OnDestroy);
         IsDestroyed = true;
         node?.Engine?.Unregister(this);
         _ = wasActive;
@@ -175,7 +175,7 @@ public abstract class Component
     internal void RunStart()
     {
         started = true;
-        SafeCall(Start);
+        SafeCall(Hook.Start);
     }
 
     // The per-frame hooks are called directly, not through SafeCall, so a frame allocates no delegates.
@@ -203,11 +203,29 @@ public abstract class Component
         }
     }
 
-    private void SafeCall(Action hook)
+    // The hooks by name rather than as delegates: a delegate to a virtual method costs an allocation
+    // and a lookup, five times in a component's life, thousands of components for a board.
+    private enum Hook : byte
+    {
+        Awake,
+        OnEnable,
+        Start,
+        OnDisable,
+        OnDestroy,
+    }
+
+    private void SafeCall(Hook hook)
     {
         try
         {
-            hook();
+            switch (hook)
+            {
+                case Hook.Awake: Awake(); break;
+                case Hook.OnEnable: OnEnable(); break;
+                case Hook.Start: Start(); break;
+                case Hook.OnDisable: OnDisable(); break;
+                case Hook.OnDestroy: OnDestroy(); break;
+            }
         }
         catch (Exception e)
         {
