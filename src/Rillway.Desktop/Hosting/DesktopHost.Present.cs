@@ -14,7 +14,7 @@ internal sealed partial class DesktopHost
 {
     private LayeredFrame? layers;
     private readonly FrameChanges changes = new();
-    private Action<PixelRect>? drawWorldPart, drawOverlayPart, drawUnderPart;
+    private Action<PixelRect>? drawWorldPart, drawOverlayPart, drawUnderPart, drawBackdropPart;
 
     /// <summary>RILLWAY_LAYERS=0 draws every frame whole, for comparing.</summary>
     private static readonly bool LayersWanted = Environment.GetEnvironmentVariable("RILLWAY_LAYERS") != "0";
@@ -27,6 +27,7 @@ internal sealed partial class DesktopHost
         drawWorldPart = DrawWorldPart;
         drawOverlayPart = DrawOverlayPart;
         drawUnderPart = DrawUnderPart;
+        drawBackdropPart = DrawBackdropPart;
     }
 
     /// <summary>Draws what changed into the kept picture and copies it into the window; false when the picture cannot be kept.</summary>
@@ -59,7 +60,8 @@ internal sealed partial class DesktopHost
         if (windowChanged) changes.Frame.AddFull();
         try
         {
-            layers.DrawWorld(changes.World, drawWorldPart!);
+            if (changes.BackdropKept) layers.DrawBackdrop(changes.Backdrop, drawBackdropPart!);
+            layers.DrawWorld(changes.World, drawWorldPart!, changes.BackdropKept);
             bool underPanel = changes.UnderCount > 0;
             if (underPanel) layers.ComposeUnder(changes.Under, drawUnderPart!);
             layers.Compose(changes.Frame, drawOverlayPart!, viewport.X, viewport.Y, windowHeight, underPanel);
@@ -77,12 +79,27 @@ internal sealed partial class DesktopHost
     private void DrawWorldPart(PixelRect part)
     {
         int w = layers!.Width, h = layers.Height;
+        bool overBackdrop = changes.BackdropKept;
+        // Over the backdrop's copy the part already holds its colours and depths; else a clear held to the part's scissor.
+        if (!overBackdrop) ClearPart();
+        Rlgl.Viewport(0, 0, w, h);
+        sceneRenderer!.DrawPrepared(renderList, drawWorldInterface ??= cam => DrawWorldInterface(cam, 0, 0, layers!.Width, layers.Height), changes, part,
+            overBackdrop ? WorldLayers.Foreground : WorldLayers.All);
+    }
+
+    private void DrawBackdropPart(PixelRect part)
+    {
+        ClearPart();
+        Rlgl.Viewport(0, 0, layers!.Width, layers.Height);
+        sceneRenderer!.DrawPrepared(renderList, null, changes, part, WorldLayers.Background);
+    }
+
+    /// <summary>Clears colour (to the camera's background) and depth inside the current scissor.</summary>
+    private void ClearPart()
+    {
         var background = renderList.Camera?.Background ?? new Rillway.Platform.Color(0.1f, 0.11f, 0.15f, 1f);
-        // A clear held to the part's scissor: colour and depth there only.
         Rlgl.DrawRenderBatchActive();
         Raylib.ClearBackground(new Color(background.R8, background.G8, background.B8, (byte)255));
-        Rlgl.Viewport(0, 0, w, h);
-        sceneRenderer!.DrawPrepared(renderList, drawWorldInterface ??= cam => DrawWorldInterface(cam, 0, 0, layers!.Width, layers.Height), changes, part);
     }
 
     private Action<Rillway.Platform.Camera>? drawWorldInterface;

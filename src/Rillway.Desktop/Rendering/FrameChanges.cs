@@ -35,6 +35,15 @@ internal sealed class FrameChanges : IDrawBounds
     private Matrix4x4 viewProjection;
     private Vector3 cameraRight, cameraUp;
 
+    /// <summary>
+    /// What of the backdrop (the world's draws queued before its solid geometry, behind all of it)
+    /// must be drawn again into its own kept picture; the world is drawn over a copy of it.
+    /// </summary>
+    public DirtyRegion Backdrop { get; } = new();
+
+    /// <summary>Whether the world has a backdrop this frame, kept apart and copied under the rest.</summary>
+    public bool BackdropKept { get; private set; }
+
     /// <summary>What of the world must be drawn again this frame.</summary>
     public DirtyRegion World { get; } = new();
 
@@ -70,6 +79,7 @@ internal sealed class FrameChanges : IDrawBounds
         World.Reset(w, h);
         Frame.Reset(w, h);
         Under.Reset(w, h);
+        Backdrop.Reset(w, h);
         bool full = forceFull || wholeWorld || w != width || h != height || !Nullable.Equals(list.Camera, camera) || list.Light != light;
         forceFull = false;
         width = w;
@@ -86,13 +96,30 @@ internal sealed class FrameChanges : IDrawBounds
         }
 
         var world = World;
+        var back = Backdrop;
+        bool hasBackdrop = false;
         opaque.Begin();
-        for (int i = 0; i < list.Opaque.Count; i++) opaque.Add(new DrawKey(list.Opaque[i].Renderer, list.Opaque[i].SubMesh), MeshState.Of(list.Opaque[i]), MeshRect(list.Opaque[i]), world);
-        opaque.End(world);
-        for (int i = 0; i < joined.Count; i++) world.Add(opaque.Rect(joined[i]));
+        for (int i = 0; i < list.Opaque.Count; i++)
+        {
+            var d = list.Opaque[i];
+            bool background = SceneRenderer.IsBackground(d.Material);
+            hasBackdrop |= background;
+            opaque.Add(new DrawKey(d.Renderer, d.SubMesh), MeshState.Of(d), MeshRect(d), background ? back : world);
+        }
+        // A draw that goes may have been the backdrop's.
+        opaque.End(world, back);
+        for (int i = 0; i < joined.Count; i++) (SceneRenderer.IsBackground(list.Opaque[joined[i]].Material) ? back : world).Add(opaque.Rect(joined[i]));
         transparent.Begin();
-        for (int i = 0; i < list.TransparentMeshes.Count; i++) transparent.Add(new DrawKey(list.TransparentMeshes[i].Renderer, list.TransparentMeshes[i].SubMesh), MeshState.Of(list.TransparentMeshes[i]), MeshRect(list.TransparentMeshes[i]), world);
-        transparent.End(world);
+        for (int i = 0; i < list.TransparentMeshes.Count; i++)
+        {
+            var d = list.TransparentMeshes[i];
+            bool background = SceneRenderer.IsBackground(d.Material);
+            hasBackdrop |= background;
+            transparent.Add(new DrawKey(d.Renderer, d.SubMesh), MeshState.Of(d), MeshRect(d), background ? back : world);
+        }
+        transparent.End(world, back);
+        if (hasBackdrop != BackdropKept) full = true;
+        BackdropKept = hasBackdrop;
         masks.Begin();
         for (int i = 0; i < list.Masks.Count; i++)
         {
@@ -168,7 +195,14 @@ internal sealed class FrameChanges : IDrawBounds
             }
         }
         worldImages.End(world);
-        if (full) world.AddFull();
+        if (full)
+        {
+            world.AddFull();
+            back.AddFull();
+        }
+        // The backdrop lies under the whole world: where it is drawn again, so is all in front of it.
+        if (!BackdropKept) back.Reset(w, h);
+        world.Add(back);
 
         int under = UnderSplit(commands);
         int wasUnder = lastUnder is { } last ? overlay.IndexOf(last) + 1 : 0;

@@ -17,8 +17,9 @@ internal sealed partial class LayeredFrame : IDisposable
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
     private const int ColorBufferBit = 0x4000;
+    private const int DepthBufferBit = 0x100;
 
-    private RenderTexture2D world, frame, under;
+    private RenderTexture2D world, frame, under, backdrop;
     private bool loaded;
 
     public int Width { get; private set; }
@@ -32,8 +33,9 @@ internal sealed partial class LayeredFrame : IDisposable
         Unload();
         world = Raylib.LoadRenderTexture(width, height);
         under = Raylib.LoadRenderTexture(width, height);
+        backdrop = Raylib.LoadRenderTexture(width, height);
         if (!BackBufferKept) frame = Raylib.LoadRenderTexture(width, height);
-        loaded = world.Id != 0 && under.Id != 0 && (BackBufferKept || frame.Id != 0);
+        loaded = world.Id != 0 && under.Id != 0 && backdrop.Id != 0 && (BackBufferKept || frame.Id != 0);
         Width = width;
         Height = height;
         return true;
@@ -41,11 +43,34 @@ internal sealed partial class LayeredFrame : IDisposable
 
     public bool Loaded => loaded;
 
-    /// <summary>Draws the changed rectangles of the world into its target, one scissored pass each.</summary>
-    public void DrawWorld(DirtyRegion dirty, Action<PixelRect> draw)
+    /// <summary>Draws the changed rectangles of the world's backdrop into its own target, one scissored pass each.</summary>
+    public void DrawBackdrop(DirtyRegion dirty, Action<PixelRect> draw) => DrawInto(backdrop, dirty, draw);
+
+    /// <summary>
+    /// Draws the changed rectangles of the world into its target, one scissored pass each; over a copy
+    /// of the backdrop's colours and depths when <paramref name="overBackdrop"/>, so what lies in
+    /// front of it is all that is drawn.
+    /// </summary>
+    public void DrawWorld(DirtyRegion dirty, Action<PixelRect> draw, bool overBackdrop = false)
     {
         if (dirty.IsEmpty) return;
-        Raylib.BeginTextureMode(world);
+        if (overBackdrop)
+        {
+            Rlgl.DrawRenderBatchActive();
+            for (int i = 0; i < dirty.Rects.Count; i++)
+            {
+                var r = dirty.Rects[i];
+                int y0 = Height - r.Y1, y1 = Height - r.Y0;
+                Blit(backdrop.Id, world.Id, r.X0, y0, r.X1, y1, r.X0, y0, r.X1, y1, ColorBufferBit | DepthBufferBit);
+            }
+        }
+        DrawInto(world, dirty, draw);
+    }
+
+    private static void DrawInto(RenderTexture2D target, DirtyRegion dirty, Action<PixelRect> draw)
+    {
+        if (dirty.IsEmpty) return;
+        Raylib.BeginTextureMode(target);
         for (int i = 0; i < dirty.Rects.Count; i++)
         {
             var r = dirty.Rects[i];
@@ -140,13 +165,13 @@ internal sealed partial class LayeredFrame : IDisposable
         Blit(frame.Id, 0, 0, 0, Width, Height, x, dy, x + Width, dy + Height);
     }
 
-    private static void Blit(uint from, uint to, int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1)
+    private static void Blit(uint from, uint to, int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, int mask = ColorBufferBit)
     {
         // A copy is cut by the scissor like any drawing.
         Rlgl.DisableScissorTest();
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(sx0, sy0, sx1, sy1, dx0, dy0, dx1, dy1, ColorBufferBit);
+        BlitFramebuffer(sx0, sy0, sx1, sy1, dx0, dy0, dx1, dy1, mask);
         Rlgl.DisableFramebuffer();
     }
 
@@ -159,6 +184,8 @@ internal sealed partial class LayeredFrame : IDisposable
         if (world.Id != 0) Raylib.UnloadRenderTexture(world);
         if (frame.Id != 0) Raylib.UnloadRenderTexture(frame);
         if (under.Id != 0) Raylib.UnloadRenderTexture(under);
+        if (backdrop.Id != 0) Raylib.UnloadRenderTexture(backdrop);
+        backdrop = default;
         world = default;
         frame = default;
         under = default;

@@ -79,7 +79,7 @@ internal sealed unsafe class OpaqueBatcher : IDisposable
                 continue;
             }
             var at = d.LocalToWorld.Translation;
-            var gk = new GroupKey(d.Material.mainTexture, d.Material.shading == ShadingModel.Lit, d.Material.doubleSided,
+            var gk = new GroupKey(d.Material.mainTexture, d.Material.shading == ShadingModel.Lit, d.Material.doubleSided, SceneRenderer.IsBackground(d.Material),
                 (int)MathF.Floor(at.X / BucketSide), (int)MathF.Floor(at.Z / BucketSide));
             if (!groups.TryGetValue(gk, out var g))
             {
@@ -149,7 +149,7 @@ internal sealed unsafe class OpaqueBatcher : IDisposable
         geometry.Clear();
     }
 
-    internal readonly record struct GroupKey(PTexture? Texture, bool Lit, bool DoubleSided, int BucketX, int BucketZ);
+    internal readonly record struct GroupKey(PTexture? Texture, bool Lit, bool DoubleSided, bool Background, int BucketX, int BucketZ);
 
     /// <summary>One draw's last state: the same mesh, material, place and colour frame after frame is a still draw.</summary>
     private sealed class Tracked

@@ -18,6 +18,14 @@ internal interface IDrawBounds
     PixelRect Sprite(int index);
 }
 
+/// <summary>Which of the world a pass draws: all of it, the background alone, or all but the background.</summary>
+internal enum WorldLayers
+{
+    All,
+    Background,
+    Foreground,
+}
+
 /// <summary>
 /// Draws a <see cref="RenderList"/>: opaque meshes lit by the scene's light, then the transparent
 /// pass (blended meshes, sprites with their masks, particles) without depth writes, through the
@@ -101,9 +109,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>
     /// The same for one part of the picture: draws that <paramref name="bounds"/> places wholly
     /// outside <paramref name="part"/> are left out (the scissor would cut all of them anyway).
+    /// <paramref name="layers"/> draws the background alone, or all but it (over a copy of it).
     /// </summary>
-    public void DrawPrepared(RenderList list, Action<Camera>? afterOpaque, IDrawBounds? bounds, PixelRect part)
+    public void DrawPrepared(RenderList list, Action<Camera>? afterOpaque, IDrawBounds? bounds, PixelRect part, WorldLayers layers = WorldLayers.All)
     {
+        this.layers = layers;
         if (!prepared || list.Camera is not { } cam) return;
         cull = bounds;
         cullPart = part;
@@ -130,6 +140,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
+    private WorldLayers layers;
+
+    /// <summary>
+    /// Queued before the solid geometry: the backdrop, which everything else in the world lies in
+    /// front of. It may be drawn apart, once, and copied under the rest.
+    /// </summary>
+    public static bool IsBackground(Rillway.Platform.Material m) => m.renderQueue < BackgroundQueueEnd;
+
+    private bool Wanted(bool background) => layers switch
+    {
+        WorldLayers.Background => background,
+        WorldLayers.Foreground => !background,
+        _ => true,
+    };
+
     private void DrawPasses(RenderList list, Camera camera, Action<Camera>? afterOpaque)
     {
         Rlgl.EnableDepthTest();
@@ -143,9 +168,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             int index = opaqueOrder[i].index;
             if (index >= 0)
             {
-                if (!Outside(cull?.Opaque(index))) DrawMesh(list.Opaque[index]);
+                if (Wanted(IsBackground(list.Opaque[index].Material)) && !Outside(cull?.Opaque(index))) DrawMesh(list.Opaque[index]);
             }
-            else if (!Outside(batcher.Merged[-index - 1]))
+            else if (Wanted(batcher.Merged[-index - 1].Key.Background) && !Outside(batcher.Merged[-index - 1]))
             {
                 DrawMerged(batcher.Merged[-index - 1]);
             }
@@ -157,10 +182,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var items = list.Transparent;
         // Blended layers of the background (queued before the solid geometry) lie under everything
         // else that blends, the world's interface pictures included.
-        for (int i = 0; i < items.Count; i++)
+        if (layers != WorldLayers.Foreground)
         {
-            if (IsBackgroundLayer(list, items[i]) && !Outside(cull?.Transparent(items[i].Index))) DrawTransparentMesh(list.TransparentMeshes[items[i].Index]);
+            for (int i = 0; i < items.Count; i++)
+            {
+                if (IsBackgroundLayer(list, items[i]) && !Outside(cull?.Transparent(items[i].Index))) DrawTransparentMesh(list.TransparentMeshes[items[i].Index]);
+            }
         }
+        if (layers == WorldLayers.Background) return;
         if (afterOpaque != null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -205,7 +234,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public const int BackgroundQueueEnd = 1500;
 
     private static bool IsBackgroundLayer(RenderList list, RenderListItem item) =>
-        item.Kind == RenderListItemKind.Mesh && list.TransparentMeshes[item.Index].Material.renderQueue < BackgroundQueueEnd;
+        item.Kind == RenderListItemKind.Mesh && IsBackground(list.TransparentMeshes[item.Index].Material);
 
     private void DrawTransparentMesh(in RenderListMesh draw)
     {

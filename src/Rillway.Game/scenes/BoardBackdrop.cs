@@ -35,7 +35,8 @@ public sealed class BoardBackdrop : Component
     protected override void Awake()
     {
         var node = new Node("Backdrop3D", Node);
-        material = new Material("backdrop") { shading = ShadingModel.Unlit, color = Color.White, doubleSided = true };
+        // Queued with the background, as the bubbles: behind all the world, so a renderer may draw it once apart.
+        material = new Material("backdrop") { shading = ShadingModel.Unlit, color = Color.White, doubleSided = true, renderQueue = 1000 };
         quad = node.AddComponent<MeshRenderer>();
         quad.mesh = pictureQuad;
         quad.SharedMaterial = material;

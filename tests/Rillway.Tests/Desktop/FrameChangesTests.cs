@@ -255,6 +255,35 @@ public class FrameChangesTests : IDisposable
     }
 
     [Fact]
+    public void TheBackdropIsKeptApartAndDrawnAgainOnlyWhereItChanges()
+    {
+        var tile = Tile("a", new Vector3(-2, 0, 0));
+        var backdrop = Tile("backdrop", new Vector3(2, 0, 0));
+        backdrop.SharedMaterial = new Material("backdrop") { renderQueue = 1000 };
+        Compare();
+        Assert.True(changes.BackdropKept);
+        Assert.True(changes.Backdrop.IsFull);
+        Compare();
+        Assert.True(changes.Backdrop.IsEmpty);
+        // What stands in front changes: the world is drawn again there over the kept backdrop.
+        tile.SharedMaterial!.color = new Color(1, 0, 0, 1);
+        Compare();
+        Assert.True(changes.Backdrop.IsEmpty);
+        Assert.True(Covers(changes.World, PixelOf(new Vector3(-2, 0, 0))));
+        // The backdrop changes: it is drawn again, and the world over it, there only.
+        backdrop.SharedMaterial.color = new Color(0, 0, 1, 1);
+        Compare();
+        Assert.True(Covers(changes.Backdrop, PixelOf(new Vector3(2, 0, 0))));
+        Assert.False(Covers(changes.Backdrop, PixelOf(new Vector3(-2, 0, 0))));
+        Assert.True(Covers(changes.World, PixelOf(new Vector3(2, 0, 0))));
+        // Without a backdrop any more the world is drawn whole, from its own clear.
+        backdrop.Enabled = false;
+        Compare();
+        Assert.False(changes.BackdropKept);
+        Assert.True(changes.World.IsFull);
+    }
+
+    [Fact]
     public void ATileDroppingInFromBehindTheEyeDirtiesOnlyWhatIsSeenOfIt()
     {
         var tile = Tile("a", new Vector3(0, 0, 3));
