@@ -72,6 +72,12 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
     /// <summary>The level flow's continue callback, handed over when it opens this panel; the end panel gets it next.</summary>
     public Action? action;
 
+    /// <summary>
+    /// The box owed from a win before the game last closed: its level-end reward was paid at the start,
+    /// so leaving it goes back to the board instead of to the level-end panel.
+    /// </summary>
+    public bool owedFromEarlierStart;
+
     // The layout, handed over by the builder.
     public Node? clicks;
     public Node? boxes;
@@ -175,7 +181,8 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
 
         SetRewardText(firstText);
         clickRewardBtnState = ClickRewardBtn.None;
-        allowClickNum = 3;
+        // A box owed from before the game closed keeps the free picks it had left.
+        allowClickNum = OwedBox.Picks > 0 ? OwedBox.Picks : OwedBox.FreePicks;
         allowCloseBtn = false;
         rewardBtn?.SetActive(false);
         textBtn?.SetActive(false);
@@ -335,6 +342,7 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
             allowClickNum--;
             if (allowClickNum < 0) return;
             GetReward(name, null);
+            if (clickRewardBtnState == ClickRewardBtn.None) OwedBox.Store(allowClickNum);
             Log.Info(allowClickNum.ToString(CultureInfo.InvariantCulture));
             ShowPicksLeft();
             if (allowClickNum != 0) return;
@@ -519,9 +527,17 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
     public void OpenEndPanel()
     {
         var ui = Ui;
+        OwedBox.Clear();
         ui.CloseCtlCurrentPanel();
         // Shown outside the panel switch (a test, a tool), it still goes away.
         if (Node.ActiveSelf) Node.SetActive(false);
+        if (owedFromEarlierStart)
+        {
+            owedFromEarlierStart = false;
+            action = null;
+            Engine.Settings.Save();
+            return;
+        }
         ui.OpenCtlCurrentPanel(UIManager.EndPanelName);
         var end = this.Require<EndPanelController>();
         if (action != null) end.action = action;

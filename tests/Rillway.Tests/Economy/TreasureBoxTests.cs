@@ -377,4 +377,68 @@ public class TreasureBoxTests
         Assert.False(Shown(s, "RewardBtn") || Shown(s, "TextBtn"));
         Assert.Equal("X20", Jackpot(s));
     }
+
+    /// <summary>
+    /// A box left before its free picks were used (the window closed, or the game killed) is not lost with
+    /// the keys it cost: it opens again at the next start with the free picks left, and leaving it then
+    /// goes back to the board, whose level-end reward was paid at that start. A box whose free picks were
+    /// all taken is done.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    public void ABoxLeftWithFreePicksOpensAgainAtTheNextStart(int picksTaken, bool killed)
+    {
+        string dir = TestFolder.Make("box-owed");
+        try
+        {
+            // Three keys on a first start only: the host runs this at every start.
+            using var s = new PlayScene(dataDirectory: dir, beforeLoad: e => { if (!e.Settings.HasKey("KeyNum")) e.Settings.SetInt("KeyNum", 3); });
+            Assert.True(s.WaitForPlay());
+            s.SolveByTapping();
+            Assert.True(s.host.RunUntil(() => s.host.Find(Panel)!.ActiveSelf, 400));
+            for (int i = 1; i <= picksTaken; i++) Tap(s, "Clicks/B" + i);
+            s.host.RunSeconds(1.5f);
+            if (killed) s.host.KillAndRestart();
+            else s.host.Restart();
+            s.host.LoadScene("Main");
+            Assert.True(s.WaitForPlay());
+            s.host.RunFrames(30);
+            Assert.Equal(2, s.Gm.gameLevel);
+            Assert.Equal(0, s.host.Engine.Settings.GetInt("KeyNum"));
+            if (picksTaken == 3)
+            {
+                Assert.False(s.host.Find(Panel)!.ActiveSelf);
+                return;
+            }
+            Assert.True(s.host.Find(Panel)!.ActiveSelf);
+            // The board under it takes no taps.
+            var block = s.Tappable()[0];
+            var turn = block.Node.Rotation;
+            s.host.TapWorld(block.Node.Position + new System.Numerics.Vector3(0, 0.44f, 0));
+            s.host.RunFrames(20);
+            Assert.Equal(turn, block.Node.Rotation);
+            Assert.Equal("Free picks left: " + (3 - picksTaken), PicksLeft(s));
+            for (int i = picksTaken + 1; i <= 3; i++) Tap(s, "Clicks/B" + i);
+            Assert.Equal("Free picks left: 0", PicksLeft(s));
+            s.host.RunSeconds(3.1f);
+            Tap(s, "TextBtn");
+            s.host.RunSeconds(1f);
+            Assert.False(s.host.Find(Panel)!.ActiveSelf);
+            Assert.False(s.host.Find("Canvas/EndPanel")!.ActiveSelf);
+            Assert.Equal(GameState.PlayGame, s.Gm.currentState);
+            Assert.Equal(2, s.Gm.gameLevel);
+
+            s.host.Restart();
+            s.host.LoadScene("Main");
+            Assert.True(s.WaitForPlay());
+            s.host.RunFrames(30);
+            Assert.False(s.host.Find(Panel)!.ActiveSelf);
+        }
+        finally
+        {
+            TestFolder.Remove(dir);
+        }
+    }
 }

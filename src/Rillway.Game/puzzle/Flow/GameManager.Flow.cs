@@ -41,6 +41,7 @@ public sealed partial class GameManager
         ShowGarden();
         // The hint's price tag belongs to the level: a new board may not be paid for yet.
         Hints.HintUpdate(Wallet.GetCoin());
+        OpenOwedBox();
     }
 
     /// <summary>Continue after a win (end panel, treasure box).</summary>

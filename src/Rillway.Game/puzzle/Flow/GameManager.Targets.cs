@@ -98,6 +98,8 @@ public sealed partial class GameManager
             keys.LoseKey();
             keys.LoseKey();
             keys.LoseKey();
+            // Stored with the spent keys: a game closed in front of the box finds it again.
+            Economy.OwedBox.Store(Economy.OwedBox.FreePicks);
             Engine.Settings.Save();
             ui.OpenCtlCurrentPanel("RewardPanel");
             this.Require<Economy.SudoKuController>().action = NextGameLevel;

@@ -79,6 +79,18 @@ public sealed partial class GameManager : SceneSingleton<GameManager>, ISettingP
         LayOutTitleText();
     }
 
+    /// <summary>A treasure box left with free picks when the game last closed opens again over the built board.</summary>
+    private void OpenOwedBox()
+    {
+        int picks = Economy.OwedBox.Picks;
+        if (picks == 0) return;
+        Log.Info($"a treasure box was left with {picks} free picks when the game closed; it opens again");
+        this.Require<UIManager>().OpenCtlCurrentPanel(UIManager.RewardPanelName);
+        var box = this.Require<Economy.SudoKuController>();
+        box.owedFromEarlierStart = true;
+        box.action = null;
+    }
+
     public bool CheckCurrentState(GameState state) => currentState == state;
 
     public void SetCurrentState(GameState state) => currentState = state;
