@@ -103,7 +103,9 @@ public sealed class GardenKeys : Component, IFocusSource
         if (es != null)
         {
             es.KeyOwner = this;
-            es.HideFocus();
+            // A bag flower keeps the ring on its cell, so the player sees which one is in hand while the
+            // mark walks the shelf; a planted flower is itself what moves.
+            if (cell == null) es.HideFocus();
         }
         MoveTo(at);
     }

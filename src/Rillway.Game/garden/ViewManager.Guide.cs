@@ -52,6 +52,13 @@ public sealed partial class ViewManager
 
     public GuideStep guideStep = GuideStep.None;
 
+    /// <summary>Moves the first visit on a step; each step is a log line, so a session can be followed in the log.</summary>
+    private void EnterStep(GuideStep next)
+    {
+        guideStep = next;
+        Log.Info("garden guide: " + next.ToString());
+    }
+
     // Where the back button stood before it was raised above the mask, or -1.
     private int backButtonIndex = -1;
 
@@ -77,7 +84,7 @@ public sealed partial class ViewManager
     /// <summary>Step 0: the grey mask and the welcome; then the bag button is the only way on.</summary>
     private void StartGuide()
     {
-        guideStep = GuideStep.Welcome;
+        EnterStep(GuideStep.Welcome);
         ActivateGrayMask(true);
         // The way out stays open above the mask while it is up (leaving ends the guide for good).
         if (backButton != null && grayMask != null && backButton.Parent == grayMask.Parent)
@@ -91,7 +98,7 @@ public sealed partial class ViewManager
     private void PointAtBag()
     {
         if (guideStep != GuideStep.Welcome) return;
-        guideStep = GuideStep.OpenBag;
+        EnterStep(GuideStep.OpenBag);
         Teaching.BanBtn(false);
         flowerBagBtn?.SetAsLastSibling();
         ShowToast(NewPlayerTitleModel.SetTitle(1), Text1Position, null, false, TextAnchor.MiddleLeft, 0f);
@@ -104,7 +111,7 @@ public sealed partial class ViewManager
     private void GuideBagIn()
     {
         if (guideStep != GuideStep.OpenBag) return;
-        guideStep = GuideStep.BagTour;
+        EnterStep(GuideStep.BagTour);
         Teaching.CloseBtn("FlowerBagBtn");
         CtrlFlowersListFrame(GoodsStatus.Owned, true);
         ShowToast(NewPlayerTitleModel.SetTitle(2), UpperTextPosition, () =>
@@ -125,7 +132,7 @@ public sealed partial class ViewManager
     private void StartDragStep()
     {
         if (guideStep != GuideStep.BagTour) return;
-        guideStep = GuideStep.DragFlower;
+        EnterStep(GuideStep.DragFlower);
         var first = GuideCell();
         first?.ActivateGoldenRectImage(false);
         if (first == null || !CanPlant(first))
@@ -157,7 +164,7 @@ public sealed partial class ViewManager
     /// <summary>The guide is over for good: the switches off, every button back, nothing left pointing.</summary>
     private void EndGuide()
     {
-        guideStep = GuideStep.None;
+        EnterStep(GuideStep.None);
         foreach (var key in new[] { PreferenceKey_Garden.FirstInGarden, PreferenceKey_Garden.FirstClickShowFlowersBtn, PreferenceKey_Garden.BanDrag, PreferenceKey_Garden.BanClick, PreferenceKey_Garden.BanClick3D })
         {
             SaveSwitch(key, false);
@@ -177,7 +184,7 @@ public sealed partial class ViewManager
         fingerMove?.Kill();
         fingerMove = null;
         if (guideStep != GuideStep.DragFlower) return;
-        guideStep = GuideStep.TapFlower;
+        EnterStep(GuideStep.TapFlower);
         ShowBesideBag(NewPlayerTitleModel.SetTitle(5), PointAtPlantedFlower, true, GuideTextSeconds);
     }
 
@@ -199,7 +206,7 @@ public sealed partial class ViewManager
     public void GuideFlowerTapped()
     {
         if (guideStep != GuideStep.TapFlower) return;
-        guideStep = GuideStep.ChangePot;
+        EnterStep(GuideStep.ChangePot);
         // One tap: a second would take its buttons away again.
         SaveSwitch(PreferenceKey_Garden.BanClick3D, true);
         if (flowersPanelController?.bagState == BagState.Appear) HideFlowersPanel();
@@ -212,7 +219,7 @@ public sealed partial class ViewManager
     public void GuideButtonsShown()
     {
         if (guideStep != GuideStep.ChangePot) return;
-        guideStep = GuideStep.PotPanel;
+        EnterStep(GuideStep.PotPanel);
         ChangePot();
         Teaching.BanBtn(false);
         Teaching.OpenBtn("ChangeFlowerPot");

@@ -34,7 +34,7 @@ public static partial class MainScene
         ("H / R  ·  Y / X", "hint  /  replay"),
         ("Esc  ·  B", "close, leave the hint"),
         ("Start", "settings"),
-        ("F11", "full screen"),
+        ("F11  /  F12", "full screen  /  picture"),
     };
 
     private const float KeyRowHeight = 44;

@@ -149,6 +149,7 @@ public sealed partial class EventSystem
         lastFront = front;
         // Whether the ring was out on the screen when the first panel came over it.
         if (before == null && front != null) ringOnScreenBefore = focusVisible;
+        bool quiet = false;
         if (focusVisible && (at < 0 || newPanel))
         {
             focusJumpedAt = engine?.Time.unscaledTime ?? 0f;
@@ -168,8 +169,11 @@ public sealed partial class EventSystem
             {
                 // Another panel came in front.
                 focused = world ? null : DefaultFocus(focusScratch);
+                // One whose only way on is its close (a reward break counting down) does not get the ring
+                // by itself: an Enter meant for what stood before would throw its reward away. A key shows it.
+                quiet = focused?.GetComponent<CloseOnEscape>() != null;
             }
-            focusVisible = focused != null;
+            focusVisible = focused != null && !quiet;
             at = focused != null ? IndexOf(focusScratch, focused) : -1;
             if (focused != null) ScrollIntoView(focused);
         }

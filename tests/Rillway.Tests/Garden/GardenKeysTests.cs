@@ -32,6 +32,9 @@ public class GardenKeysTests
         g.Give("1", 3);
         g.host.RunFrames(2);
         var cell = PickFromBag(g);
+        // The ring stays on the flower in hand while the mark shows where it would land.
+        Assert.True(Es(g).FocusVisible);
+        Assert.Same(cell.Node, Es(g).FocusedNode);
         var first = Keys(g).Target!.name;
         g.host.PressKey(Key.Enter);
         g.host.RunFrames(2);

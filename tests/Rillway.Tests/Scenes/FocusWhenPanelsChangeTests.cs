@@ -60,4 +60,32 @@ public class FocusWhenPanelsChangeTests
         Assert.Equal(new[] { "B2", "B3", "B4", "RewardBtn" }, seen);
         Assert.True(es.FocusVisible);
     }
+
+    [Fact]
+    public void TheRewardBreakDoesNotTakeTheRingByItselfSoASecondEnterCannotThrowTheRewardAway()
+    {
+        using var s = new PlayScene(1, beforeLoad: e => e.Services.NativeSdk = new Rillway.Services.DesktopQuillonSdk(e.DataDirectory));
+        Assert.True(s.WaitForPlay());
+        Economy.EndPanelKit.UseProgressFlowers(("8", 1), ("9", 8));
+        Economy.EndPanelKit.Finish(s, 1);
+        s.host.RunSeconds(Rillway.Economy.EndPanelController.BarSeconds + 2f);
+        var es = s.host.Engine.GetSystem<EventSystem>();
+        s.host.PressKey(Key.Tab);
+        Assert.Equal("Canvas/EndPanel/Panel2/GetFlowerNBtn", es.FocusedNode!.GetPath());
+        s.host.PressKey(Key.Enter);
+        Assert.True(s.host.RunUntil(() => Shown(s.host, Rillway.Services.RewardBreak.NodeName), 60));
+        s.host.RunSeconds(0.6f);
+        Assert.False(es.FocusVisible);
+        // Enter again, as a player pressing twice would: the break goes on.
+        s.host.PressKey(Key.Enter);
+        s.host.RunSeconds(0.5f);
+        Assert.True(Shown(s.host, Rillway.Services.RewardBreak.NodeName));
+        // A key shows the ring on its one button.
+        s.host.PressKey(Key.Tab);
+        Assert.EndsWith("Card/Close", es.FocusedNode!.GetPath());
+        Assert.True(es.FocusVisible);
+        // Waited out, it pays: the flower is the player's.
+        Assert.True(s.host.RunUntil(() => !Shown(s.host, Rillway.Services.RewardBreak.NodeName), 60 * 8));
+        Assert.True(Economy.EndPanelKit.Flower("8").isOwn);
+    }
 }
