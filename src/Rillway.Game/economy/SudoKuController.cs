@@ -73,8 +73,8 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
     public Action? action;
 
     /// <summary>
-    /// The box owed from a win before the game last closed: its level-end reward was paid at the start,
-    /// so leaving it goes back to the board instead of to the level-end panel.
+    /// The box owed from a win before the game last closed: the level-end panel still follows it, with
+    /// that win's reward and flower progress, but the board it returns to is already the next one.
     /// </summary>
     public bool owedFromEarlierStart;
 
@@ -531,16 +531,11 @@ public sealed class SudoKuController : SceneSingleton<SudoKuController>
         ui.CloseCtlCurrentPanel();
         // Shown outside the panel switch (a test, a tool), it still goes away.
         if (Node.ActiveSelf) Node.SetActive(false);
-        if (owedFromEarlierStart)
-        {
-            owedFromEarlierStart = false;
-            action = null;
-            Engine.Settings.Save();
-            return;
-        }
         ui.OpenCtlCurrentPanel(UIManager.EndPanelName);
         var end = this.Require<EndPanelController>();
-        if (action != null) end.action = action;
+        if (owedFromEarlierStart) end.action = null;
+        else if (action != null) end.action = action;
+        owedFromEarlierStart = false;
         action = null;
     }
 }

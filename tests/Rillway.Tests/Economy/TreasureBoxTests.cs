@@ -203,7 +203,8 @@ public class TreasureBoxTests
             var box = OpenBox(s, new int[9], flowersOwned: false);
             Assert.Equal(offered, box.goods!.picName);
             Assert.Equal("Sprite/Garden/" + offered, s.host.Find(Panel + "/Text/Skin")!.GetComponent<Image>()!.sprite!.Name);
-            int coins = UserManager.Instance.GetCoin();
+            // Box coins still in the air are credited at the next start.
+            int coins = UserManager.Instance.GetCoin() + RevealedCoins.Amount;
 
             foreach (var b in new[] { "B1", "B2", "B3" }) Tap(s, "Clicks/" + b);
             Tap(s, "RewardBtn");
@@ -306,9 +307,12 @@ public class TreasureBoxTests
             }
             using var again = new PlayScene(dataDirectory: killed);
             Assert.True(again.WaitForPlay());
-            // The level's pending 10 and both boxes' 5 + 10, each once.
-            Assert.Equal(before + 10 + 15, UserManager.Instance.GetCoin());
+            // Both boxes' 5 + 10, each once; the level's 10 waits for the level-end panel that follows
+            // the box, which opens again for its last free pick.
+            Assert.Equal(before + 15, UserManager.Instance.GetCoin());
             Assert.Equal(0, RevealedCoins.Amount);
+            Assert.Equal(10, PendingReward.Amount);
+            Assert.True(again.host.RunUntil(() => again.host.Find(Panel)!.ActiveSelf, 60));
         }
         finally
         {
@@ -380,9 +384,9 @@ public class TreasureBoxTests
 
     /// <summary>
     /// A box left before its free picks were used (the window closed, or the game killed) is not lost with
-    /// the keys it cost: it opens again at the next start with the free picks left, and leaving it then
-    /// goes back to the board, whose level-end reward was paid at that start. A box whose free picks were
-    /// all taken is done.
+    /// the keys it cost: it opens again at the next start with the free picks left, and the level-end
+    /// panel of its win follows it, paying that win's reward once and moving its flower bar on. A box
+    /// whose free picks were all taken is done, and its win's reward is paid at the start.
     /// </summary>
     [Theory]
     [InlineData(0, false)]
@@ -400,6 +404,8 @@ public class TreasureBoxTests
             Assert.True(s.host.RunUntil(() => s.host.Find(Panel)!.ActiveSelf, 400));
             for (int i = 1; i <= picksTaken; i++) Tap(s, "Clicks/B" + i);
             s.host.RunSeconds(1.5f);
+            // Box coins still in the air are credited at the next start.
+            int coins = UserManager.Instance.GetCoin() + RevealedCoins.Amount;
             if (killed) s.host.KillAndRestart();
             else s.host.Restart();
             s.host.LoadScene("Main");
@@ -410,8 +416,10 @@ public class TreasureBoxTests
             if (picksTaken == 3)
             {
                 Assert.False(s.host.Find(Panel)!.ActiveSelf);
+                Assert.Equal(coins + EndPanelController.RewardCoins, UserManager.Instance.GetCoin());
                 return;
             }
+            Assert.Equal(coins, UserManager.Instance.GetCoin());
             Assert.True(s.host.Find(Panel)!.ActiveSelf);
             // The board under it takes no taps.
             var block = s.Tappable()[0];
@@ -423,18 +431,28 @@ public class TreasureBoxTests
             for (int i = picksTaken + 1; i <= 3; i++) Tap(s, "Clicks/B" + i);
             Assert.Equal("Free picks left: 0", PicksLeft(s));
             s.host.RunSeconds(3.1f);
+            int before = UserManager.Instance.GetCoin();
             Tap(s, "TextBtn");
             s.host.RunSeconds(1f);
             Assert.False(s.host.Find(Panel)!.ActiveSelf);
-            Assert.False(s.host.Find("Canvas/EndPanel")!.ActiveSelf);
+            Assert.True(s.host.Find(EndPanelKit.Panel)!.ActiveSelf);
+            Assert.Equal("20%", EndPanelKit.Percent(s));
+            s.host.RunSeconds(2f);
+            EndPanelKit.Claim(s);
+            s.host.RunSeconds(3f);
+            Assert.Equal(before + EndPanelController.RewardCoins, UserManager.Instance.GetCoin());
+            Assert.Equal(0, PendingReward.Amount);
+            // Play goes on on the board that was already built.
             Assert.Equal(GameState.PlayGame, s.Gm.currentState);
             Assert.Equal(2, s.Gm.gameLevel);
 
+            int paid = UserManager.Instance.GetCoin();
             s.host.Restart();
             s.host.LoadScene("Main");
             Assert.True(s.WaitForPlay());
             s.host.RunFrames(30);
             Assert.False(s.host.Find(Panel)!.ActiveSelf);
+            Assert.Equal(paid, UserManager.Instance.GetCoin());
         }
         finally
         {

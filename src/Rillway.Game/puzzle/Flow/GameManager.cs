@@ -71,7 +71,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>, ISettingP
         int stored = PlayerPrefs.GetInt(LevelKey, 0);
         gameLevel = stored <= 0 ? 1 : stored;
         SaveGameLevel(gameLevel);
-        Economy.PendingReward.CreditLeftOver(Wallet);
+        // A box still owed leads to its win's level-end panel, which pays that reward.
+        if (Economy.OwedBox.Picks == 0) Economy.PendingReward.CreditLeftOver(Wallet);
         Economy.RevealedCoins.CreditLeftOver(Wallet);
         CreatMap();
         Services.QuillonAppInteraction.GameLogEvent(Services.AnalyticsEvent.CustomGameMain, "");
