@@ -13,6 +13,9 @@ public sealed partial class GameManager
 
     private readonly List<Routine> completionChecks = new();
 
+    /// <summary>Every target is met and the win is being checked: the board must stay as it is.</summary>
+    public bool WinPending => currentState == GameState.PlayGame && !gameLevelComplete && levelTargetCount > 0 && connectTarget.Count == levelTargetCount;
+
     public void SetLevelTargetCount(int count)
     {
         if (!IsOnGameMain) return;

@@ -9,7 +9,8 @@ namespace Rillway.Puzzle;
 /// The garden button of the play screen ("GameMenu/GoGarden", its first child the "new" badge).
 /// A press plays the click and, 0.14 s of game time later, logs "garden_entry_click"; only while
 /// a board is being played does it then clear the badge, disable itself and go to the garden
-/// through the loading scene. During a build or after a win the press is dropped.
+/// through the loading scene. During a build, while a win is being checked or after one, the press
+/// is dropped: leaving then would throw the solved board away.
 /// </summary>
 public sealed class GoGardenButton : Component
 {
@@ -40,7 +41,7 @@ public sealed class GoGardenButton : Component
     {
         QuillonAppInteraction.GameLogEvent(AnalyticsEvent.GardenEntryClick, "");
         var gm = Game;
-        if (gm.currentState != GameState.PlayGame) return;
+        if (gm.currentState != GameState.PlayGame || gm.WinPending) return;
         SaveTools.SaveBool(PreferenceKey.UpDateGardenIcon, false);
         if (Node.ChildCount > 0) Node.GetChild(0).SetActive(false);
         var button = GetComponent<Button>();

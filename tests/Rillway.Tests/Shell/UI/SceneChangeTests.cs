@@ -117,6 +117,22 @@ public class SceneChangeTests
         Assert.Equal(1, host.Engine.Settings.GetInt(GameManager.GardenIconKey, 1));
     }
 
+    [Fact]
+    public void AGardenPressWhileTheWinIsBeingCheckedKeepsTheWin()
+    {
+        using var s = new PlayScene(4);
+        var host = s.host;
+        Assert.True(s.WaitForPlay());
+        // Every flower in bloom: the level is won 2 s later unless the board changes. Leaving now
+        // would throw the solved board away.
+        s.SolveByTapping();
+        Assert.True(host.RunUntil(() => s.Gm.connectTarget.Count == s.Gm.levelTargetCount, 120));
+        ShellKit.TapPath(host, "Canvas/GameMenu/GoGarden");
+        Assert.True(host.RunUntil(() => host.Find("Canvas/EndPanel")!.ActiveSelf, 200));
+        Assert.Equal("Main", ShellKit.Active(host));
+        Assert.Equal(5, host.Engine.Settings.GetInt(GameManager.LevelKey));
+    }
+
     [Theory]
     [InlineData("Nowhere")]
     [InlineData("")]
