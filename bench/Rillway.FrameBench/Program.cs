@@ -11,12 +11,14 @@ if (args.Length > 0 && args[0] == "floor")
 }
 if (args.Length > 0 && args[0] == "compare")
 {
-    if (args.Length < 3)
+    var files = args.Skip(1).Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (i == 0 || args[i] != "--within")).ToList();
+    var within = Options.Value(args, "--within")?.Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+    if (files.Count < 2 || within is { Length: not 4 })
     {
-        Console.Error.WriteLine("usage: compare A.png B.png [MARKED.png]");
+        Console.Error.WriteLine("usage: compare A.png B.png [MARKED.png] [--within x0,y0,x1,y1]");
         return 2;
     }
-    var d = Pictures.Compare(args[1], args[2], args.Length > 3 ? args[3] : null);
+    var d = Pictures.Compare(files[0], files[1], files.Count > 2 ? files[2] : null, within is { } w ? (w[0], w[1], w[2], w[3]) : null);
     Console.WriteLine(d);
     return d.Problem == null ? 0 : 1;
 }
