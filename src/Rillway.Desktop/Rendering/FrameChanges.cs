@@ -97,26 +97,11 @@ internal sealed class FrameChanges : IDrawBounds
 
         var world = World;
         var back = Backdrop;
-        bool hasBackdrop = false;
-        opaque.Begin();
-        for (int i = 0; i < list.Opaque.Count; i++)
-        {
-            var d = list.Opaque[i];
-            bool background = SceneRenderer.IsBackground(d.Material);
-            hasBackdrop |= background;
-            opaque.Add(new DrawKey(d.Renderer, d.SubMesh), MeshState.Of(d), MeshRect(d), background ? back : world);
-        }
+        bool hasBackdrop = TrackMeshes(opaque, list.Opaque, world, back);
         // A draw that goes may have been the backdrop's.
         opaque.End(world, back);
         for (int i = 0; i < joined.Count; i++) (SceneRenderer.IsBackground(list.Opaque[joined[i]].Material) ? back : world).Add(opaque.Rect(joined[i]));
-        transparent.Begin();
-        for (int i = 0; i < list.TransparentMeshes.Count; i++)
-        {
-            var d = list.TransparentMeshes[i];
-            bool background = SceneRenderer.IsBackground(d.Material);
-            hasBackdrop |= background;
-            transparent.Add(new DrawKey(d.Renderer, d.SubMesh), MeshState.Of(d), MeshRect(d), background ? back : world);
-        }
+        hasBackdrop |= TrackMeshes(transparent, list.TransparentMeshes, world, back);
         transparent.End(world, back);
         if (hasBackdrop != BackdropKept) full = true;
         BackdropKept = hasBackdrop;
@@ -273,6 +258,22 @@ internal sealed class FrameChanges : IDrawBounds
     private static readonly (int a, int b)[] BoxEdges = { (0, 1), (2, 3), (4, 5), (6, 7), (0, 2), (1, 3), (4, 6), (5, 7), (0, 4), (1, 5), (2, 6), (3, 7) };
 
     private static readonly (int a, int b)[] QuadEdges = { (0, 1), (1, 2), (2, 3), (3, 0) };
+
+    /// <summary>Begins the tracker and adds this frame's mesh draws to it, each marking the backdrop's
+    /// picture or the world's; says whether any draw was the backdrop's.</summary>
+    private bool TrackMeshes(DrawTracker<MeshState> tracker, IReadOnlyList<RenderListMesh> draws, DirtyRegion world, DirtyRegion back)
+    {
+        bool hasBackdrop = false;
+        tracker.Begin();
+        for (int i = 0; i < draws.Count; i++)
+        {
+            var d = draws[i];
+            bool background = SceneRenderer.IsBackground(d.Material);
+            hasBackdrop |= background;
+            tracker.Add(new DrawKey(d.Renderer, d.SubMesh), MeshState.Of(d), MeshRect(d), background ? back : world);
+        }
+        return hasBackdrop;
+    }
 
     private PixelRect MeshRect(in RenderListMesh d)
     {
